@@ -1,0 +1,54 @@
+using ThreeLaps.Runtime;
+
+namespace ThreeLaps.Game;
+
+/// <summary>The race clock: minutes, seconds and tenths of the lap being driven, shown in three boxes.</summary>
+public sealed class LapTimeManager : Script
+{
+    public static int MinuteCount;
+    public static int SecondCount;
+    public static float MilliCount;
+    public static string MilliDisplay = string.Empty;
+
+    public SceneObject MinuteBox;
+    public SceneObject SecondBox;
+    public SceneObject MilliBox;
+    public SceneObject raceEndedPanel;
+
+    public static float rawTime;
+
+    /// <summary>Zeroes the clock; the tenths text keeps its last value.</summary>
+    public static void Zero()
+    {
+        MinuteCount = 0;
+        SecondCount = 0;
+        MilliCount = 0;
+        rawTime = 0;
+    }
+
+    public override void Awake() => raceEndedPanel.SetActive(false);
+
+    public override void Update()
+    {
+        float dt = Time.DeltaTime;
+        rawTime += dt;
+        MilliCount += dt * 10f;
+        MilliDisplay = LapTimeText.TenthsRounded(MilliCount);
+        SetText(MilliBox, MilliDisplay);
+        if (MilliCount >= 10f)
+        {
+            // The part above 10 is dropped, not carried: the counters fall behind rawTime by design.
+            MilliCount = 0;
+            SecondCount += 1;
+        }
+        SetText(SecondBox, LapTimeText.Seconds(SecondCount));
+        if (SecondCount >= 60)
+        {
+            SecondCount = 0;
+            MinuteCount += 1;
+        }
+        SetText(MinuteBox, LapTimeText.Minutes(MinuteCount));
+    }
+
+    internal static void SetText(SceneObject box, string text) => box.GetComponent<Text>().text = text;
+}

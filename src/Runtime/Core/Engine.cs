@@ -1,0 +1,150 @@
+namespace ThreeLaps.Runtime;
+
+/// <summary>What to do when a script throws: tests and the headless host fail loudly, the window logs and goes on.</summary>
+public enum ScriptErrorPolicy { Throw, LogAndContinue }
+
+public sealed class EngineOptions
+{
+    public SceneCatalogue Catalogue { get; set; }
+    public Preferences Prefs { get; set; }
+    public GameLog Log { get; set; }
+    public GameServices Services { get; set; }
+    public ScriptErrorPolicy ScriptErrors { get; set; } = ScriptErrorPolicy.Throw;
+}
+
+/// <summary>
+/// The game runtime: one thread, one scene at a time, and the fixed frame order:
+/// starts, physics steps, starts again, frame ticks, due routines, late ticks, drawing, scene switch.
+/// </summary>
+public sealed class Engine
+{
+    // Summed 0.02 s steps are not exact in binary; a step is owed once the accumulator is within this of it.
+    private const double StepEpsilon = 1e-7;
+    private double _accumulator;
+
+    public Engine(EngineOptions options)
+    {
+        if (options.Catalogue == null || options.Catalogue.Count == 0) throw new ArgumentException("The engine needs a scene catalogue with at least one scene.");
+        Log = options.Log ?? GameLog.Silent();
+        Prefs = options.Prefs ?? Preferences.InMemory();
+        Services = options.Services ?? GameServices.Headless(Log);
+        ScriptErrors = options.ScriptErrors;
+        Time = new GameTime();
+        Input = new InputState();
+        Routines = new RoutineRunner(this);
+        Lifecycle = new Lifecycle(this);
+        Physics = new PhysicsWorld(this);
+        Scenes = new SceneManager(this, options.Catalogue);
+    }
+
+    public GameTime Time { get; }
+    public InputState Input { get; }
+    public Preferences Prefs { get; }
+    public GameLog Log { get; }
+    public GameServices Services { get; }
+    public SceneManager Scenes { get; }
+    public PhysicsWorld Physics { get; }
+    public RoutineRunner Routines { get; }
+    public Lifecycle Lifecycle { get; }
+    public ScriptErrorPolicy ScriptErrors { get; }
+    /// <summary>Step 7: the desktop host draws here; the headless host leaves it empty.</summary>
+    public Action<Engine> Draw { get; set; }
+    /// <summary>Set by a script that asks the application to end.</summary>
+    public bool QuitRequested { get; private set; }
+    public int PhysicsStepsLastFrame { get; private set; }
+
+    public void Quit()
+    {
+        QuitRequested = true;
+        Log.Write("Quit requested");
+    }
+
+    /// <summary>Loads the first scene (or a named one) at once, before the first frame.</summary>
+    public void Boot(string sceneName = null)
+    {
+        Scenes.LoadNow(sceneName ?? Scenes.Catalogue.Scenes[0].Name);
+    }
+
+    /// <summary>Runs one frame that lasted <paramref name="realDeltaSeconds"/> of real time.</summary>
+    public void RunFrame(float realDeltaSeconds)
+    {
+        if (Scenes.Current == null) Boot();
+        float real = Math.Clamp(realDeltaSeconds, 0f, GameTime.MaxFrameTime);
+        Time.FrameCount++;
+        Time.UnscaledDeltaTime = real;
+        Time.RealTimeSinceStart += real;
+        float scaled = real * Time.TimeScale;
+        Time.DeltaTime = scaled;
+        Time.TimeSinceStart += scaled;
+        Scenes.BuildPendingAsync();
+        var scene = Scenes.Current;
+
+        Lifecycle.RunStarts(scene);                       // 1
+
+        _accumulator += scaled;                            // 2
+        int steps = 0;
+        while (_accumulator + StepEpsilon >= GameTime.FixedStep)
+        {
+            _accumulator -= GameTime.FixedStep;
+            FixedStep(scene);
+            steps++;
+        }
+        if (_accumulator < 0) _accumulator = 0;
+        PhysicsStepsLastFrame = steps;
+
+        Lifecycle.RunStarts(scene);                       // 3
+
+        foreach (var s in scene.Scripts)                   // 4
+            if (s.Hooks.Update && s.IsTicking) Guard(s, 0);
+
+        Routines.RunDue();                                 // 5
+
+        foreach (var s in scene.Scripts)                   // 6
+            if (s.Hooks.LateUpdate && s.IsTicking) Guard(s, 1);
+
+        Draw?.Invoke(this);                                // 7
+
+        Scenes.SwitchIfPending();                          // 8
+        if (Scenes.Current != scene) _accumulator = 0;
+        Prefs.CommitIfDirty();
+        Input.EndFrame();
+    }
+
+    private void FixedStep(Scene scene)
+    {
+        float frameDt = Time.DeltaTime;
+        Time.InFixedStep = true;
+        Time.DeltaTime = GameTime.FixedStep;
+        foreach (var s in scene.Scripts)
+            if (s.Hooks.FixedUpdate && s.IsTicking) Guard(s, 2);
+        Physics.Step(GameTime.FixedStep);
+        Time.DeltaTime = frameDt;
+        Time.InFixedStep = false;
+    }
+
+    private void Guard(Script s, int phase)
+    {
+        if (ScriptErrors == ScriptErrorPolicy.Throw)
+        {
+            Tick(s, phase);
+            return;
+        }
+        try { Tick(s, phase); }
+        catch (Exception e) { ReportScriptError(s, e); }
+    }
+
+    private static void Tick(Script s, int phase)
+    {
+        switch (phase)
+        {
+            case 0: s.Update(); break;
+            case 1: s.LateUpdate(); break;
+            default: s.FixedUpdate(); break;
+        }
+    }
+
+    internal void ReportScriptError(Script s, Exception e)
+    {
+        Log.Write($"Script error in {s.GetType().Name} on '{s.SceneObject.Name}': {e}");
+    }
+}

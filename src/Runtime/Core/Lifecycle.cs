@@ -1,0 +1,82 @@
+namespace ThreeLaps.Runtime;
+
+/// <summary>Creation, enabling and activation of scripts: the rules of when Awake, OnEnable and OnDisable run.</summary>
+public sealed class Lifecycle
+{
+    private readonly Engine _engine;
+    private readonly List<Script> _scratch = new();
+
+    internal Lifecycle(Engine engine) => _engine = engine;
+
+    /// <summary>Raised after a script hook runs; tests record the frame order with it.</summary>
+    public Action<Script, string> Trace;
+
+    internal void Awaken(Script s)
+    {
+        if (s.Awoken) return;
+        s.Awoken = true;
+        Call(s, ScriptHook.Awake);
+        if (s.enabled && s.SceneObject.ActiveInHierarchy) Call(s, ScriptHook.OnEnable);
+    }
+
+    /// <summary>Awake for every script of a freshly loaded scene on an active object, enabled or not, in scene order.</summary>
+    internal void AwakenScene(Scene scene)
+    {
+        foreach (var s in scene.Scripts)
+        {
+            if (s.SceneObject.ActiveInHierarchy && !s.SceneObject.IsDestroyed) Awaken(s);
+        }
+    }
+
+    internal void OnActiveChanged(SceneObject o, bool active)
+    {
+        _scratch.Clear();
+        foreach (var c in o.Components) if (c is Script s) _scratch.Add(s);
+        if (active)
+        {
+            foreach (var s in _scratch)
+            {
+                if (!s.Awoken) Awaken(s);
+                else if (s.enabled) Call(s, ScriptHook.OnEnable);
+            }
+        }
+        else
+        {
+            foreach (var s in _scratch) if (s.Awoken && s.enabled) Call(s, ScriptHook.OnDisable);
+            _engine.Routines.StopForObject(o);
+        }
+        _engine.Physics.OnActiveChanged(o, active);
+    }
+
+    internal void Call(Script s, ScriptHook hook)
+    {
+        switch (hook)
+        {
+            case ScriptHook.Awake: s.Awake(); break;
+            case ScriptHook.OnEnable: s.OnEnable(); break;
+            case ScriptHook.OnDisable: s.OnDisable(); break;
+            case ScriptHook.Start: s.Start(); break;
+            case ScriptHook.OnDestroy: s.OnDestroy(); break;
+        }
+        Trace?.Invoke(s, hook.ToString());
+    }
+
+    /// <summary>Starts every script that is enabled, on an active object and not started yet. Repeats until none is left,
+    /// so a script enabled by another script's Start starts in the same pass.</summary>
+    internal void RunStarts(Scene scene)
+    {
+        bool any = true;
+        while (any)
+        {
+            any = false;
+            foreach (var s in scene.Scripts)
+            {
+                if (s.Started || !s.Awoken || !s.IsLive) continue;
+                s.Started = true;
+                any = true;
+                Call(s, ScriptHook.Start);
+                if (_engine.Scenes.Current != scene) return;
+            }
+        }
+    }
+}

@@ -1,0 +1,118 @@
+namespace ThreeLaps.Runtime;
+
+/// <summary>A set of objects built by a scene builder; loaded into an engine, it becomes the running world.</summary>
+public sealed class Scene
+{
+    private readonly List<SceneObject> _roots = new();
+    private Script[] _scripts = Array.Empty<Script>();
+    private int _scriptCount;
+    private bool _orderDirty = true;
+
+    public Scene(string name, int buildIndex = -1)
+    {
+        Name = name;
+        BuildIndex = buildIndex;
+    }
+
+    public string Name { get; }
+    public int BuildIndex { get; internal set; }
+    public Engine Engine { get; internal set; }
+    public bool IsLoaded { get; internal set; }
+    public IReadOnlyList<SceneObject> Roots => _roots;
+
+    public SceneObject CreateObject(string name, SceneObject parent = null)
+    {
+        var o = new SceneObject(this, name);
+        if (parent != null)
+        {
+            if (parent.Scene != this) throw new InvalidOperationException("Parent belongs to another scene.");
+            o.Transform.SetParent(parent.Transform);
+        }
+        else _roots.Add(o);
+        MarkOrderDirty();
+        return o;
+    }
+
+    internal void DetachRoot(SceneObject o) => _roots.Remove(o);
+
+    internal void MarkOrderDirty() => _orderDirty = true;
+
+    /// <summary>Every object in hierarchy order, active or not.</summary>
+    public void GetAllObjects(List<SceneObject> results)
+    {
+        foreach (var r in _roots) Collect(r, results);
+    }
+
+    private static void Collect(SceneObject o, List<SceneObject> results)
+    {
+        results.Add(o);
+        foreach (var c in o.Transform.Children) Collect(c.SceneObject, results);
+    }
+
+    /// <summary>Finds an object by name anywhere in the scene (first in hierarchy order).</summary>
+    public SceneObject Find(string name)
+    {
+        foreach (var r in _roots)
+        {
+            var f = FindIn(r, name);
+            if (f != null) return f;
+        }
+        return null;
+    }
+
+    private static SceneObject FindIn(SceneObject o, string name)
+    {
+        if (o.Name == name) return o;
+        foreach (var c in o.Transform.Children)
+        {
+            var f = FindIn(c.SceneObject, name);
+            if (f != null) return f;
+        }
+        return null;
+    }
+
+    public T FindComponent<T>() where T : class
+    {
+        foreach (var r in _roots)
+        {
+            var list = r.GetComponentsInChildren<T>(includeInactive: true);
+            if (list.Count > 0) return list[0];
+        }
+        return null;
+    }
+
+    /// <summary>All scripts in scene order (hierarchy, then component order). Rebuilt only when the hierarchy changed.</summary>
+    internal ReadOnlySpan<Script> Scripts
+    {
+        get
+        {
+            if (_orderDirty) RebuildOrder();
+            return new ReadOnlySpan<Script>(_scripts, 0, _scriptCount);
+        }
+    }
+
+    private void RebuildOrder()
+    {
+        _orderDirty = false;
+        int n = 0;
+        foreach (var r in _roots) n += CountScripts(r);
+        // A new array each time: a pass that is walking the old order when the hierarchy changes keeps a stable view.
+        _scripts = new Script[n];
+        _scriptCount = 0;
+        foreach (var r in _roots) Fill(r);
+    }
+
+    private static int CountScripts(SceneObject o)
+    {
+        int n = 0;
+        foreach (var c in o.Components) if (c is Script) n++;
+        foreach (var ch in o.Transform.Children) n += CountScripts(ch.SceneObject);
+        return n;
+    }
+
+    private void Fill(SceneObject o)
+    {
+        foreach (var c in o.Components) if (c is Script s) _scripts[_scriptCount++] = s;
+        foreach (var ch in o.Transform.Children) Fill(ch.SceneObject);
+    }
+}

@@ -1,0 +1,131 @@
+using System.Numerics;
+using System.Text;
+
+namespace ThreeLaps.Runtime;
+
+public enum InputAxis { Horizontal, Vertical, MouseX }
+
+public enum Key
+{
+    Escape, F11, Backspace, Enter, Space, Tab,
+    Left, Right, Up, Down,
+    W, A, S, D, P, C, V, R, M,
+}
+
+/// <summary>
+/// Input as the scripts read it: named axes in −1..1, the primary pointer, held and pressed keys, typed text.
+/// The host feeds raw device state each frame (or a test and the autopilot set axes directly).
+/// Digital sources ramp toward their target and reach exactly ±1 while held.
+/// </summary>
+public sealed class InputState
+{
+    /// <summary>Units per second a digital axis moves toward its target.</summary>
+    public const float RampRate = 3f;
+    private const float AnalogDeadZone = 0.15f;
+    private const int KeyCount = (int)Key.M + 1;
+
+    private readonly float[] _ramped = new float[3];
+    private readonly int[] _digital = new int[3];
+    private readonly float[] _analog = new float[3];
+    private readonly float?[] _override = new float?[3];
+    private readonly bool[] _held = new bool[KeyCount];
+    private readonly bool[] _pressed = new bool[KeyCount];
+    private readonly StringBuilder _typed = new();
+
+    public Vector2 PointerPosition { get; private set; }
+    public bool PointerHeld { get; private set; }
+    public bool PointerPressedThisFrame { get; private set; }
+    public bool PointerReleasedThisFrame { get; private set; }
+    public float MouseDeltaX { get; private set; }
+    /// <summary>Characters typed this frame, in order.</summary>
+    public string TypedText => _typed.ToString();
+    public int TypedLength => _typed.Length;
+    public char TypedChar(int i) => _typed[i];
+    public int BackspacesThisFrame { get; private set; }
+
+    public float GetAxis(string name) => GetAxis(ParseAxis(name));
+
+    public float GetAxis(InputAxis axis)
+    {
+        int i = (int)axis;
+        if (_override[i] is float v) return v;
+        if (axis == InputAxis.MouseX) return _analog[i];
+        if (MathF.Abs(_analog[i]) > AnalogDeadZone) return _analog[i];
+        return _ramped[i];
+    }
+
+    /// <summary>Holds an axis at a value until changed or cleared: how tests and the autopilot drive.</summary>
+    public void SetAxis(string name, float value) => SetAxis(ParseAxis(name), value);
+    public void SetAxis(InputAxis axis, float value) => _override[(int)axis] = Math.Clamp(value, -1f, 1f);
+    public void ClearAxis(InputAxis axis) => _override[(int)axis] = null;
+    public bool HasOverride(InputAxis axis) => _override[(int)axis] != null;
+
+    public static InputAxis ParseAxis(string name) => name switch
+    {
+        "Horizontal" => InputAxis.Horizontal,
+        "Vertical" => InputAxis.Vertical,
+        "Mouse X" => InputAxis.MouseX,
+        _ => throw new ArgumentException($"Unknown input axis '{name}'."),
+    };
+
+    public bool GetKey(Key k) => _held[(int)k];
+    public bool GetKeyDown(Key k) => _pressed[(int)k];
+
+    // ---- fed by the host, once per frame, before the frame runs ----
+
+    /// <summary>A digital source's direction this frame (−1, 0, 1): keys, on-screen buttons.</summary>
+    public void FeedDigital(InputAxis axis, int direction) => _digital[(int)axis] = Math.Sign(direction);
+
+    /// <summary>An analog source this frame (gamepad stick or triggers; for Mouse X the pointer movement).</summary>
+    public void FeedAnalog(InputAxis axis, float value) => _analog[(int)axis] = axis == InputAxis.MouseX ? value : Math.Clamp(value, -1f, 1f);
+
+    public void FeedKey(Key k, bool held, bool pressedThisFrame)
+    {
+        _held[(int)k] = held;
+        if (pressedThisFrame) _pressed[(int)k] = true;
+    }
+
+    public void FeedPointer(Vector2 position, bool held, bool pressedThisFrame, bool releasedThisFrame)
+    {
+        PointerPosition = position;
+        PointerHeld = held;
+        PointerPressedThisFrame |= pressedThisFrame;
+        PointerReleasedThisFrame |= releasedThisFrame;
+    }
+
+    public void FeedMouseDelta(float dx)
+    {
+        MouseDeltaX = dx;
+        _analog[(int)InputAxis.MouseX] = dx;
+    }
+
+    public void FeedTypedChar(char c) => _typed.Append(c);
+    public void FeedBackspace() => BackspacesThisFrame++;
+
+    /// <summary>Moves each digital axis toward its target by <see cref="RampRate"/> per second; reversing snaps through 0.</summary>
+    public void Ramp(float realDeltaSeconds)
+    {
+        for (int i = 0; i < 2; i++)
+        {
+            float target = _digital[i];
+            float v = _ramped[i];
+            if (target != 0 && MathF.Sign(v) == -MathF.Sign(target)) v = 0f;
+            float step = RampRate * realDeltaSeconds;
+            if (v < target) v = MathF.Min(target, v + step);
+            else if (v > target) v = MathF.Max(target, v - step);
+            _ramped[i] = v;
+        }
+    }
+
+    /// <summary>End of frame: forget what happened only in this frame.</summary>
+    public void EndFrame()
+    {
+        PointerPressedThisFrame = false;
+        PointerReleasedThisFrame = false;
+        Array.Clear(_pressed);
+        _typed.Clear();
+        BackspacesThisFrame = 0;
+        MouseDeltaX = 0;
+        _analog[(int)InputAxis.MouseX] = 0;
+    }
+}

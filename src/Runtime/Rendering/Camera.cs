@@ -1,0 +1,34 @@
+namespace ThreeLaps.Runtime;
+
+/// <summary>A rectangle in 0..1 of the window, origin at the lower left.</summary>
+public readonly record struct ViewportRect(float X, float Y, float Width, float Height)
+{
+    public static readonly ViewportRect Full = new(0, 0, 1, 1);
+}
+
+/// <summary>Every enabled camera on an active object draws, lowest order first.</summary>
+public sealed class Camera : Behaviour
+{
+    /// <summary>Vertical field of view in degrees.</summary>
+    public float FieldOfView { get; set; } = 60f;
+    public float Near { get; set; } = 0.3f;
+    public float Far { get; set; } = 800f;
+    public ViewportRect Viewport { get; set; } = ViewportRect.Full;
+    public int Order { get; set; }
+    public Color Background { get; set; } = new(0.55f, 0.75f, 0.95f, 1f);
+    /// <summary>Cameras that draw over another (a minimap) clear only depth, not the colour beneath.</summary>
+    public bool ClearColor { get; set; } = true;
+    /// <summary>Layers this camera draws (bit mask); all by default.</summary>
+    public int CullingMask { get; set; } = -1;
+}
+
+public enum LightType { Directional, Point }
+
+public sealed class Light : Behaviour
+{
+    public LightType Type { get; set; } = LightType.Directional;
+    public Color Color { get; set; } = Color.White;
+    public float Intensity { get; set; } = 1f;
+    /// <summary>Reach of a point light in metres.</summary>
+    public float Range { get; set; } = 10f;
+}

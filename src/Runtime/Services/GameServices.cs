@@ -1,0 +1,23 @@
+namespace ThreeLaps.Runtime;
+
+/// <summary>Everything outside the game the scripts talk to, behind interfaces so tests can swap them.</summary>
+public sealed class GameServices
+{
+    public IAnalytics Analytics { get; set; }
+    public IDevice Device { get; set; }
+    public IAdvertising Ads { get; set; }
+    public ResourceStore Resources { get; set; }
+    public QualitySettings Quality { get; set; }
+    /// <summary>Seeded, so a headless run repeats exactly.</summary>
+    public Random Random { get; set; }
+
+    public static GameServices Headless(GameLog log, int seed = 12345) => new()
+    {
+        Analytics = new RecordingAnalytics(),
+        Device = new HeadlessDevice(log),
+        Ads = null,
+        Resources = new ResourceStore(),
+        Quality = new QualitySettings(),
+        Random = new Random(seed),
+    };
+}

@@ -1,0 +1,31 @@
+namespace ThreeLaps.Runtime;
+
+/// <summary>Where the game keeps its files: preferences under the config folder, logs and analytics under the state folder.</summary>
+public sealed class DataPaths
+{
+    public DataPaths(string configDir, string stateDir)
+    {
+        ConfigDir = configDir;
+        StateDir = stateDir;
+    }
+
+    public string ConfigDir { get; }
+    public string StateDir { get; }
+    public string PreferencesFile => Path.Combine(ConfigDir, "preferences.json");
+
+    /// <summary>--data-dir puts everything under one folder; otherwise the XDG folders.</summary>
+    public static DataPaths Resolve(string dataDir = null)
+    {
+        if (!string.IsNullOrEmpty(dataDir))
+        {
+            var root = Path.GetFullPath(dataDir);
+            return new DataPaths(Path.Combine(root, "config"), Path.Combine(root, "state"));
+        }
+        string home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+        string config = Environment.GetEnvironmentVariable("XDG_CONFIG_HOME");
+        string state = Environment.GetEnvironmentVariable("XDG_STATE_HOME");
+        if (string.IsNullOrEmpty(config)) config = Path.Combine(home, ".config");
+        if (string.IsNullOrEmpty(state)) state = Path.Combine(home, ".local", "state");
+        return new DataPaths(Path.Combine(config, "threelaps"), Path.Combine(state, "threelaps"));
+    }
+}

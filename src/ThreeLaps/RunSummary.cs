@@ -1,0 +1,27 @@
+using System.Text.Json;
+using ThreeLaps.Runtime;
+
+namespace ThreeLaps;
+
+/// <summary>The one JSON line printed at exit with --summary.</summary>
+public static class RunSummary
+{
+    /// <summary>Extra fields a game adds (result, coins, ...), written after the common ones.</summary>
+    public static Action<Utf8JsonWriter, Engine> AddGameFields { get; set; }
+
+    public static string Build(Engine engine, double wallSeconds)
+    {
+        using var ms = new MemoryStream();
+        using (var w = new Utf8JsonWriter(ms))
+        {
+            w.WriteStartObject();
+            w.WriteString("scene", engine.Scenes.ActiveName);
+            w.WriteNumber("game_seconds", Math.Round(engine.Time.TimeSinceStart, 3));
+            w.WriteNumber("frames", engine.Time.FrameCount);
+            w.WriteNumber("wall_seconds", Math.Round(wallSeconds, 3));
+            AddGameFields?.Invoke(w, engine);
+            w.WriteEndObject();
+        }
+        return System.Text.Encoding.UTF8.GetString(ms.ToArray());
+    }
+}
