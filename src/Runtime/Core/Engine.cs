@@ -35,6 +35,7 @@ public sealed class Engine
         Lifecycle = new Lifecycle(this);
         Physics = new PhysicsWorld(this);
         Scenes = new SceneManager(this, options.Catalogue);
+        Ui = new UiSystem();
     }
 
     public GameTime Time { get; }
@@ -46,6 +47,9 @@ public sealed class Engine
     public PhysicsWorld Physics { get; }
     public RoutineRunner Routines { get; }
     public Lifecycle Lifecycle { get; }
+    public UiSystem Ui { get; }
+    /// <summary>Drawn above every scene and offered the pointer first, in order (house adverts).</summary>
+    public List<IFrameOverlay> Overlays { get; } = new();
     public ScriptErrorPolicy ScriptErrors { get; }
     /// <summary>Step 7: the desktop host draws here; the headless host leaves it empty.</summary>
     public Action<Engine> Draw { get; set; }
@@ -78,6 +82,11 @@ public sealed class Engine
         Time.TimeSinceStart += scaled;
         Scenes.BuildPendingAsync();
         var scene = Scenes.Current;
+
+        bool captured = false;                             // 0: overlays and UI events
+        foreach (var overlay in Overlays) captured |= overlay.Process(Input, real);
+        Input.Ramp(real);
+        Ui.Process(scene, Input, captured);
 
         Lifecycle.RunStarts(scene);                       // 1
 
