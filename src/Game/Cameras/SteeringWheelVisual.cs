@@ -14,7 +14,12 @@ public sealed class SteeringWheelVisual : Script
     /// <summary>The column's tilt towards the driver, kept while the wheel turns.</summary>
     public float columnTilt = -20f;
 
-    public override void LateUpdate()
+    // The cockpit view switches on mid-frame; turning at once keeps its first drawn frame from showing a straight wheel.
+    public override void OnEnable() => Turn();
+
+    public override void LateUpdate() => Turn();
+
+    private void Turn()
     {
         if (steeredWheel == null) return;
         // A right turn of the road wheels turns the rim clockwise as the driver sees it: a negative turn about +z.
