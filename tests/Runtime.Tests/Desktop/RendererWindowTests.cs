@@ -196,4 +196,54 @@ public sealed class RendererWindowTests
         Assert.True(high.G < low.G * 0.8, $"ground beside the box: {low} at level 0, {high} at level 6");
         Assert.True(lit.G > high.G * 1.2, $"sunlit side {lit}, shadow side {high}");
     }
+
+    [WindowTheory]
+    [InlineData(0f, false)]
+    [InlineData(1f, true)]
+    public void Reflections_at_the_higher_levels_show_only_on_shiny_surfaces(float shininess, bool expectChange)
+    {
+        var quality = new QualitySettings();
+        quality.SetLevel(3);
+        var shots = DrawEach(s =>
+        {
+            // A low camera over a wide slab: the slab is seen at a grazing angle, where a shiny surface mirrors the sky.
+            Camera(s, new Vector3(0, 1.2f, -6), new Vector3(8, 0, 0));
+            Sun(s, new Vector3(40, 180, 0));
+            var slab = Box(s, "Slab", new Vector3(0, -0.5f, 20), new Vector3(60, 1, 60), new Color(0.5f, 0.1f, 0.1f));
+            slab.GetComponent<MeshRenderer>().SharedMaterial.Shininess = shininess;
+        }, 2, (engine, frame) => { if (frame == 1) quality.SetLevel(4); }, quality);
+        var without = shots[0].Pixel(Width / 2, Height * 3 / 4);
+        var with = shots[1].Pixel(Width / 2, Height * 3 / 4);
+        int change = Math.Abs(with.R - without.R) + Math.Abs(with.G - without.G) + Math.Abs(with.B - without.B);
+        if (expectChange) Assert.True(change > 30, $"level 3 {without}, level 4 {with}");
+        else Assert.Equal(without, with);
+    }
+
+    [WindowTheory]
+    [InlineData(0, false)]
+    [InlineData(1, true)]
+    public void The_lowest_level_samples_textures_without_blending(int level, bool expectBlend)
+    {
+        var quality = new QualitySettings();
+        quality.SetLevel(level);
+        var texture = new Texture2D(2, 1);
+        texture.SetPixel(0, 0, BoxRed);
+        texture.SetPixel(1, 0, GroundGreen);
+        texture.Apply();
+        var shot = Draw(s =>
+        {
+            Camera(s, Vector3.Zero, Vector3.Zero);
+            var b = new MeshBuilder();
+            var mesh = b.Quad(new Vector3(-2, -1, 2), new Vector3(-2, 1, 2), new Vector3(2, 1, 2), new Vector3(2, -1, 2)).Build("quad");
+            var uv = new[] { new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(1, 0.5f), new Vector2(0, 0.5f), new Vector2(1, 0.5f), new Vector2(1, 0.5f) };
+            var o = s.CreateObject("Picture");
+            var r = o.AddComponent<MeshRenderer>();
+            r.Mesh = new Mesh("picture", mesh.Vertices, mesh.Normals, mesh.Indices, null, uv);
+            r.SharedMaterial = new Material("picture", Color.White) { Unlit = true, Texture = texture };
+        }, quality: quality);
+        // Between the red and the green texel a bilinear filter gives a ramp of mixed colours; point sampling gives none.
+        int mixed = Count(shot, p => p.R > 60 && p.G > 60 && !IsRed(p) && !IsGreen(p), 0, Width, Height / 2 - 1, Height / 2 + 1);
+        Assert.True(IsRed(shot.Pixel(Width / 2 - 110, Height / 2)) && IsGreen(shot.Pixel(Width / 2 + 110, Height / 2)));
+        Assert.Equal(expectBlend, mixed > 10);
+    }
 }
