@@ -25,6 +25,7 @@ public sealed class Preferences
     private readonly string _path;
     private readonly GameLog _log;
     private bool _dirty;
+    private bool _failing;
 
     /// <summary>Test seam: runs after the temporary file is on disk and before it replaces the old one.</summary>
     internal Action BeforeRename;
@@ -75,12 +76,18 @@ public sealed class Preferences
     public void CommitIfDirty()
     {
         if (!_dirty) return;
-        _dirty = false;
-        if (_path == null) return;
-        try { WriteFile(); }
+        if (_path == null) { _dirty = false; return; }
+        try
+        {
+            WriteFile();
+            _dirty = false;
+            _failing = false;
+        }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            _log.Write($"Preferences could not be saved to {_path}: {e.Message}");
+            // Still dirty, so the next frame tries again; say so once, not every frame.
+            if (!_failing) _log.Write($"Preferences could not be saved to {_path}: {e.Message}; will retry");
+            _failing = true;
         }
     }
 

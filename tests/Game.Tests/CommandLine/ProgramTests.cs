@@ -1,0 +1,51 @@
+using System.Text.Json;
+
+namespace ThreeLaps.Game.Tests.CommandLine;
+
+public sealed class ProgramTests : IDisposable
+{
+    private readonly string _dir = Directory.CreateTempSubdirectory("threelaps-cli-").FullName;
+
+    public void Dispose() => Directory.Delete(_dir, recursive: true);
+
+    private (int status, string stdout, string stderr) Run(params string[] args)
+    {
+        var (oldOut, oldErr) = (Console.Out, Console.Error);
+        var (o, e) = (new StringWriter(), new StringWriter());
+        Console.SetOut(o);
+        Console.SetError(e);
+        try { return (ThreeLaps.Program.Main(args), o.ToString(), e.ToString()); }
+        finally
+        {
+            Console.SetOut(oldOut);
+            Console.SetError(oldErr);
+        }
+    }
+
+    [Fact]
+    public void A_headless_run_prints_one_json_summary_line_and_keeps_its_files_under_the_data_dir()
+    {
+        var (status, stdout, _) = Run("--headless", "--seconds", "3", "--summary", "--data-dir", _dir);
+        Assert.Equal(0, status);
+        var line = Assert.Single(stdout.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        using var json = JsonDocument.Parse(line);
+        Assert.Equal("MainMenu", json.RootElement.GetProperty("scene").GetString());
+        Assert.Equal(3.0, json.RootElement.GetProperty("game_seconds").GetDouble(), 2);
+        Assert.Equal(180, json.RootElement.GetProperty("frames").GetInt32());
+        Assert.True(File.Exists(Path.Combine(_dir, "state", "threelaps.log")));
+    }
+
+    [Theory]
+    [InlineData("--bogus")]
+    [InlineData("--seconds", "soon", "--headless")]
+    [InlineData("--headless")]                 // no way to know when to stop
+    [InlineData("--level")]
+    public void Bad_command_lines_exit_2_with_a_message_and_the_usage(params string[] args)
+    {
+        var (status, stdout, stderr) = Run(args);
+        Assert.Equal(2, status);
+        Assert.Empty(stdout);
+        Assert.StartsWith("ThreeLaps: ", stderr);
+        Assert.Contains("--headless", stderr);
+    }
+}
