@@ -27,7 +27,7 @@ public sealed class CarEngine : Script
     public int wcAIDecelerationSpeedLength;
     public bool increment;
     public SceneObject flag;
-    public Texture2D[] flags;
+    public Sprite[] flags;
 
     /// <summary>The node being driven to; read by the race view and tests.</summary>
     public int CurrentNode => currentNode;
@@ -54,7 +54,7 @@ public sealed class CarEngine : Script
         }
         flag.SetActive(true);
         var picked = flags[Services.Random.Next(flags.Length)];
-        flag.GetComponent<Image>().Sprite = Sprite.Whole(picked);
+        flag.GetComponent<Image>().Sprite = picked;
     }
 
     public override void FixedUpdate()

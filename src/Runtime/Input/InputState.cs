@@ -26,22 +26,32 @@ public sealed class InputState
 
     private readonly float[] _ramped = new float[3];
     private readonly int[] _digital = new int[3];
+    private readonly int[] _touchDigital = new int[3];
     private readonly float[] _analog = new float[3];
     private readonly float?[] _override = new float?[3];
     private readonly bool[] _held = new bool[KeyCount];
     private readonly bool[] _pressed = new bool[KeyCount];
     private readonly StringBuilder _typed = new();
+    private readonly Vector2[] _touches = new Vector2[MaxTouches];
+
+    /// <summary>Touch points a frame can carry; more fingers than this are ignored.</summary>
+    public const int MaxTouches = 10;
+    /// <summary>How a backspace appears among <see cref="TypedText"/>, so edits keep their order within a frame.</summary>
+    public const char BackspaceChar = '\b';
 
     public Vector2 PointerPosition { get; private set; }
     public bool PointerHeld { get; private set; }
     public bool PointerPressedThisFrame { get; private set; }
     public bool PointerReleasedThisFrame { get; private set; }
     public float MouseDeltaX { get; private set; }
-    /// <summary>Characters typed this frame, in order.</summary>
+    /// <summary>Characters typed this frame, in order, with <see cref="BackspaceChar"/> where backspace was pressed.</summary>
     public string TypedText => _typed.ToString();
     public int TypedLength => _typed.Length;
     public char TypedChar(int i) => _typed[i];
     public int BackspacesThisFrame { get; private set; }
+    /// <summary>Fingers on the screen this frame (0 with a mouse); the pointer is the first of them.</summary>
+    public int TouchCount { get; private set; }
+    public Vector2 GetTouch(int i) => (uint)i < (uint)TouchCount ? _touches[i] : throw new ArgumentOutOfRangeException(nameof(i));
 
     public float GetAxis(string name) => GetAxis(ParseAxis(name));
 
@@ -99,15 +109,29 @@ public sealed class InputState
         _analog[(int)InputAxis.MouseX] = dx;
     }
 
+    /// <summary>On-screen touch controls' direction this frame; added to the keys' direction, so opposite sources cancel.</summary>
+    public void FeedTouchDigital(InputAxis axis, int direction) => _touchDigital[(int)axis] = Math.Sign(direction);
+
+    /// <summary>One finger held on the screen this frame, in window pixels (origin lower-left).</summary>
+    public void FeedTouch(Vector2 position)
+    {
+        if (TouchCount < MaxTouches) _touches[TouchCount++] = position;
+    }
+
     public void FeedTypedChar(char c) => _typed.Append(c);
-    public void FeedBackspace() => BackspacesThisFrame++;
+
+    public void FeedBackspace()
+    {
+        BackspacesThisFrame++;
+        _typed.Append(BackspaceChar);
+    }
 
     /// <summary>Moves each digital axis toward its target by <see cref="RampRate"/> per second; reversing snaps through 0.</summary>
     public void Ramp(float realDeltaSeconds)
     {
         for (int i = 0; i < 2; i++)
         {
-            float target = _digital[i];
+            float target = Math.Clamp(_digital[i] + _touchDigital[i], -1, 1);
             float v = _ramped[i];
             if (target != 0 && MathF.Sign(v) == -MathF.Sign(target)) v = 0f;
             float step = RampRate * realDeltaSeconds;
@@ -125,6 +149,7 @@ public sealed class InputState
         Array.Clear(_pressed);
         _typed.Clear();
         BackspacesThisFrame = 0;
+        TouchCount = 0;
         MouseDeltaX = 0;
         _analog[(int)InputAxis.MouseX] = 0;
     }

@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace ThreeLaps.Runtime;
 
 /// <summary>A rectangle in canvas units (the 1280×720 reference), origin at the lower left, y up.</summary>
@@ -49,6 +51,9 @@ public sealed class UiRect : Component
     {
         get
         {
+            // The canvas's own rectangle is the whole window, whatever its anchors say.
+            var canvas = SceneObject.GetComponent<Canvas>();
+            if (canvas != null) return canvas.FullRect;
             Rect parent = ParentRect();
             float x0 = parent.X + parent.Width * AnchorMinX + OffsetMinX;
             float y0 = parent.Y + parent.Height * AnchorMinY + OffsetMinY;
@@ -63,11 +68,42 @@ public sealed class UiRect : Component
 
     private Rect ParentRect()
     {
-        var p = Transform.Parent;
-        if (p == null) return new Rect(0, 0, Canvas.ReferenceWidth, Canvas.ReferenceHeight);
-        var pr = p.SceneObject.GetComponent<UiRect>();
-        if (pr != null) return pr.WorldRect;
+        // Plain grouping objects without a rectangle pass their parent's rectangle through.
+        for (var p = Transform.Parent; p != null; p = p.Parent)
+        {
+            var rect = p.SceneObject.GetComponent<UiRect>();
+            if (rect != null) return rect.WorldRect;
+            var canvas = p.SceneObject.GetComponent<Canvas>();
+            if (canvas != null) return canvas.FullRect;
+        }
         return new Rect(0, 0, Canvas.ReferenceWidth, Canvas.ReferenceHeight);
+    }
+
+    /// <summary>The canvas this rectangle is laid out on: the nearest one on this object or above it.</summary>
+    public Canvas Canvas
+    {
+        get
+        {
+            for (var t = Transform; t != null; t = t.Parent)
+            {
+                var c = t.SceneObject.GetComponent<Canvas>();
+                if (c != null) return c;
+            }
+            return null;
+        }
+    }
+
+    /// <summary>
+    /// A window position (pixels, origin lower-left) in this rectangle's local coordinates, and whether it lies inside
+    /// (left and bottom edges in, right and top edges out).
+    /// </summary>
+    public bool ScreenToLocal(Vector2 screen, out Vector2 local)
+    {
+        var canvas = Canvas;
+        Vector2 c = canvas != null ? canvas.ScreenToCanvas(screen) : screen;
+        var r = WorldRect;
+        local = new Vector2(c.X - r.X, c.Y - r.Y);
+        return r.Contains(c.X, c.Y);
     }
 
     /// <summary>A point in canvas units carried into this rectangle's local coordinates (origin lower-left).</summary>

@@ -1,0 +1,66 @@
+namespace ThreeLaps.Runtime;
+
+/// <summary>
+/// The live canvases of a scene in drawing order (sort order, then hierarchy order) with each canvas's live
+/// elements in hierarchy order, later on top. Rebuilt every frame into the same lists, so nothing is allocated
+/// once the scene's UI has been seen.
+/// </summary>
+public sealed class UiLayers
+{
+    private readonly List<Canvas> _canvases = new();
+    private readonly List<List<UiElement>> _elements = new();
+    private readonly List<int> _order = new();
+
+    public int Count => _canvases.Count;
+
+    /// <summary>The canvas drawn <paramref name="drawIndex"/>-th (0 at the bottom).</summary>
+    public Canvas CanvasAt(int drawIndex) => _canvases[_order[drawIndex]];
+
+    /// <summary>That canvas's live elements, bottom first.</summary>
+    public List<UiElement> ElementsAt(int drawIndex) => _elements[_order[drawIndex]];
+
+    public void Build(Scene scene)
+    {
+        _canvases.Clear();
+        foreach (var list in _elements) list.Clear();
+        _order.Clear();
+        if (scene == null) return;
+        var roots = scene.Roots;
+        for (int i = 0; i < roots.Count; i++) Walk(roots[i], -1);
+        for (int i = 0; i < _canvases.Count; i++) _order.Add(i);
+        // Insertion sort keeps equal sort orders in hierarchy order; there are only ever a handful of canvases.
+        for (int i = 1; i < _order.Count; i++)
+        {
+            int v = _order[i], j = i - 1;
+            while (j >= 0 && _canvases[_order[j]].SortOrder > _canvases[v].SortOrder)
+            {
+                _order[j + 1] = _order[j];
+                j--;
+            }
+            _order[j + 1] = v;
+        }
+    }
+
+    private void Walk(SceneObject o, int slot)
+    {
+        if (!o.ActiveInHierarchy || o.IsDestroyed) return;
+        var components = o.Components;
+        for (int i = 0; i < components.Count; i++)
+        {
+            if (components[i] is not Canvas canvas) continue;
+            // A switched-off canvas hides everything under it, nested canvases included.
+            if (!canvas.enabled) return;
+            slot = _canvases.Count;
+            _canvases.Add(canvas);
+            if (_elements.Count <= slot) _elements.Add(new List<UiElement>());
+            break;
+        }
+        if (slot >= 0)
+        {
+            for (int i = 0; i < components.Count; i++)
+                if (components[i] is UiElement e && e.enabled) _elements[slot].Add(e);
+        }
+        var t = o.Transform;
+        for (int i = 0; i < t.ChildCount; i++) Walk(t.GetChild(i).SceneObject, slot);
+    }
+}

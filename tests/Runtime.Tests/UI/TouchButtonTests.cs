@@ -1,0 +1,81 @@
+using System.Numerics;
+
+namespace ThreeLaps.Runtime.Tests.UI;
+
+public class TouchButtonTests
+{
+    private static UiFixture RaceHud()
+    {
+        return new UiFixture((_, c) =>
+        {
+            UiFixture.Add<TouchButton>(c, "Left", 20, 20, 150, 150).Control = TouchControl.SteerLeft;
+            UiFixture.Add<TouchButton>(c, "Right", 190, 20, 150, 150).Control = TouchControl.SteerRight;
+            UiFixture.Add<TouchButton>(c, "Brake", 940, 20, 150, 150).Control = TouchControl.Brake;
+            UiFixture.Add<TouchButton>(c, "Gas", 1110, 20, 150, 150).Control = TouchControl.Accelerate;
+        });
+    }
+
+    [Theory]
+    [InlineData(1180, 90, "Vertical", 1)]
+    [InlineData(1000, 90, "Vertical", -1)]
+    [InlineData(90, 90, "Horizontal", -1)]
+    [InlineData(260, 90, "Horizontal", 1)]
+    public void Holding_a_control_ramps_its_axis_to_full_and_releasing_returns_it_to_zero(float x, float y, string axis, float full)
+    {
+        var ui = RaceHud();
+        ui.Down(x, y);
+        for (int i = 0; i < 30; i++) ui.Move(x, y);
+        Assert.Equal(full, ui.Input.GetAxis(axis));
+        Assert.True(ui.Host.Find(axis == "Vertical" ? (full > 0 ? "Gas" : "Brake") : (full > 0 ? "Right" : "Left")).GetComponent<TouchButton>().IsHeld);
+
+        ui.Up(x, y);
+        for (int i = 0; i < 30; i++) ui.Host.Frame();
+        Assert.Equal(0f, ui.Input.GetAxis(axis));
+    }
+
+    [Fact]
+    public void Sliding_a_finger_from_one_steering_button_to_the_other_switches_direction()
+    {
+        var ui = RaceHud();
+        ui.Down(90, 90);
+        for (int i = 0; i < 30; i++) ui.Move(90, 90);
+        Assert.Equal(-1f, ui.Input.GetAxis("Horizontal"));
+        for (int i = 0; i < 30; i++) ui.Move(260, 90);
+        Assert.Equal(1f, ui.Input.GetAxis("Horizontal"));
+        for (int i = 0; i < 30; i++) ui.Move(640, 400);   // off every control while still held
+        Assert.Equal(0f, ui.Input.GetAxis("Horizontal"));
+    }
+
+    [Fact]
+    public void Two_fingers_steer_and_accelerate_at_once_and_opposite_steering_cancels()
+    {
+        var ui = RaceHud();
+        for (int i = 0; i < 30; i++)
+        {
+            ui.Input.FeedTouch(new Vector2(90, 90));
+            ui.Input.FeedTouch(new Vector2(1180, 90));
+            ui.Host.Frame();
+        }
+        Assert.Equal(-1f, ui.Input.GetAxis("Horizontal"));
+        Assert.Equal(1f, ui.Input.GetAxis("Vertical"));
+
+        for (int i = 0; i < 30; i++)
+        {
+            ui.Input.FeedTouch(new Vector2(90, 90));
+            ui.Input.FeedTouch(new Vector2(260, 90));
+            ui.Host.Frame();
+        }
+        Assert.Equal(0f, ui.Input.GetAxis("Horizontal"));
+        Assert.Equal(0f, ui.Input.GetAxis("Vertical"));
+    }
+
+    [Fact]
+    public void A_hidden_race_hud_feeds_nothing()
+    {
+        var ui = RaceHud();
+        ui.Host.Find<Canvas>().enabled = false;
+        ui.Down(1180, 90);
+        for (int i = 0; i < 30; i++) ui.Move(1180, 90);
+        Assert.Equal(0f, ui.Input.GetAxis("Vertical"));
+    }
+}
