@@ -162,7 +162,9 @@ public sealed class AIDriverTests
     public void Online_opponents_show_a_flag_drawn_from_the_packed_icons()
     {
         _prefs.SetInt("Online", 1);
-        var icons = new[] { new Texture2D(4, 4, "red"), new Texture2D(4, 4, "blue"), new Texture2D(4, 4, "green") };
+        // A root with no folder in it stands in for the packed icons, so only these three are offered.
+        _services.Resources = new ResourceStore(Path.Combine(Path.GetTempPath(), "threelaps-no-assets-" + Guid.NewGuid()));
+        var icons = new[] { "red", "blue", "green" }.Select(n => Sprite.Whole(new Texture2D(4, 4, n))).ToArray();
         foreach (var icon in icons) _services.Resources.Add("flags", icon);
         _services.Random = new Random(3);
         int expected = new Random(3).Next(3);
@@ -170,13 +172,14 @@ public sealed class AIDriverTests
         Release();
         Assert.True(_flag.ActiveSelf);
         Assert.Equal(icons, _driver.flags);
-        Assert.Same(icons[expected], _flag.GetComponent<Image>().Sprite.Texture);
+        Assert.Same(icons[expected], _flag.GetComponent<Image>().Sprite);
     }
 
     [Fact]
     public void An_online_race_without_icons_hides_the_flag()
     {
         _prefs.SetInt("Online", 1);
+        _services.Resources = new ResourceStore(Path.Combine(Path.GetTempPath(), "threelaps-no-assets-" + Guid.NewGuid()));
         Load(new Vector3(0, 0, 100));
         Release();
         Assert.False(_flag.ActiveSelf);
