@@ -14,13 +14,15 @@ internal static class GarageFleet
     };
 
     private static readonly Mesh BodyMesh = new MeshBuilder()
-        .Box(new Vector3(0, 0.55f, 0), new Vector3(1.9f, 0.55f, 4.3f))
-        .Box(new Vector3(0, 0.62f, 2.05f), new Vector3(1.8f, 0.35f, 0.3f))
-        .Box(new Vector3(0, 0.95f, -1.95f), new Vector3(1.7f, 0.12f, 0.35f))
+        .Box(new Vector3(0, 0.52f, 0), new Vector3(1.9f, 0.42f, 4.3f))
+        .Box(new Vector3(0, 0.80f, 1.35f), new Vector3(1.8f, 0.14f, 1.5f))
+        .Box(new Vector3(0, 1.02f, -2.0f), new Vector3(1.8f, 0.08f, 0.4f))
+        .Box(new Vector3(-0.7f, 0.88f, -2.0f), new Vector3(0.08f, 0.3f, 0.2f))
+        .Box(new Vector3(0.7f, 0.88f, -2.0f), new Vector3(0.08f, 0.3f, 0.2f))
         .Build("garage car body");
 
     private static readonly Mesh CabinMesh = new MeshBuilder()
-        .Box(new Vector3(0, 1.12f, -0.25f), new Vector3(1.6f, 0.6f, 2.0f))
+        .Box(new Vector3(0, 1.0f, -0.35f), new Vector3(1.55f, 0.5f, 1.9f))
         .Build("garage car cabin");
 
     private static readonly Mesh WheelMesh = new MeshBuilder()
@@ -43,7 +45,7 @@ internal static class GarageFleet
         var scene = parent.Scene;
         var car = scene.CreateObject("Car" + spec.Index, parent);
         var paint = new Material($"{spec.Name} paint", spec.BodyColor) { Shininess = 0.6f };
-        var trim = new Material($"{spec.Name} trim", spec.TrimColor);
+        var trim = new Material($"{spec.Name} glass", Color.Lerp(spec.TrimColor, new Color(0.2f, 0.3f, 0.4f), 0.5f)) { Shininess = 0.8f };
 
         body = scene.CreateObject("Body", car);
         Draw(body, BodyMesh, paint);

@@ -55,8 +55,9 @@ internal sealed class GarageStage
         var cam = camera.AddComponent<Camera>();
         cam.Background = sky;
         cam.FieldOfView = 50f;
-        camera.Transform.Position = TurntablePlace + new Vector3(0, 2.6f, -8.5f);
-        camera.Transform.LookAt(TurntablePlace + new Vector3(0, 0.8f, 0));
+        // Aimed left of the turntable, so the car stands clear of the menus' side panel.
+        camera.Transform.Position = TurntablePlace + new Vector3(-2.2f, 2.4f, -8.8f);
+        camera.Transform.LookAt(TurntablePlace + new Vector3(-2.2f, 0.9f, 0));
 
         var sun = scene.CreateObject("Sun");
         var light = sun.AddComponent<Light>();
@@ -87,6 +88,7 @@ internal sealed class GarageStage
         {
             var car = GarageFleet.DisplayModel(turntable, spec, out var body);
             car.Transform.LocalPosition = new Vector3(0, 0.18f, 0);
+            car.Transform.LocalEulerAngles = new Vector3(0, 215f, 0);
             stage.Cars.Add(car);
             stage.Bodies.Add(body);
         }
