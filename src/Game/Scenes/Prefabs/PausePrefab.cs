@@ -118,8 +118,8 @@ public static class PausePrefab
     {
         var o = scene.CreateObject(name, parent);
         o.AddComponent<UiRect>().Place(anchorX, anchorY, x, y, width, height);
-        o.AddComponent<Image>().CornerRadius = 14f;
         var button = o.AddComponent<Button>();
+        button.CornerRadius = 14f;
         var text = scene.CreateObject("Label", o);
         text.AddComponent<UiRect>().Stretch();
         var t = text.AddComponent<Text>();
