@@ -1,4 +1,5 @@
 using ThreeLaps.Runtime;
+using ThreeLaps.Runtime.Desktop;
 
 namespace ThreeLaps;
 
@@ -7,7 +8,56 @@ public static class DesktopRunner
 {
     public static int Run(Engine engine, GameOptions options, GameLog log)
     {
-        Console.Error.WriteLine("ThreeLaps: the window is not available in this build yet; use --headless");
-        return 1;
+        if (!DesktopHost.HasDisplay(out var problem))
+        {
+            Console.Error.WriteLine($"ThreeLaps: {problem}");
+            return 1;
+        }
+        var hostOptions = new DesktopHostOptions
+        {
+            Width = options.Width,
+            Height = options.Height,
+            Fullscreen = options.Fullscreen,
+            FrameCap = options.FrameCap,
+            AntiAliasing = (engine.Services.Quality ?? new QualitySettings()).Current.AntiAliasing,
+        };
+        using var host = new DesktopHost(engine, hostOptions, DesktopLayers.Create(engine, options, log));
+        double limit = options.Seconds ?? double.PositiveInfinity;
+        host.StopWhen = e => e.Time.TimeSinceStart >= limit - 1e-9 || GameSetup.IsFinished(e, options);
+        host.CaptureLastFrame = options.Screenshot != null;
+        try
+        {
+            host.Open();
+        }
+        catch (NoDisplayException e)
+        {
+            Console.Error.WriteLine($"ThreeLaps: {e.Message}");
+            return 1;
+        }
+        catch (InvalidOperationException e)
+        {
+            // A GPU without GLSL 330, or a framebuffer it refuses: say so rather than leave only the log.
+            Console.Error.WriteLine($"ThreeLaps: the window could not start drawing: {e.Message}");
+            log.Write($"Window start failed: {e}");
+            return 1;
+        }
+        host.Run();
+        if (options.Screenshot == null) return 0;
+        if (host.LastCapture == null)
+        {
+            Console.Error.WriteLine("ThreeLaps: no frame was drawn, so there is no screenshot");
+            return 1;
+        }
+        try
+        {
+            host.LastCapture.SavePng(options.Screenshot);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
+        {
+            Console.Error.WriteLine($"ThreeLaps: could not save the screenshot to '{options.Screenshot}': {e.Message}");
+            return 1;
+        }
+        log.Write($"Screenshot saved to {Path.GetFullPath(options.Screenshot)}");
+        return 0;
     }
 }

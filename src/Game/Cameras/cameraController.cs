@@ -1,0 +1,54 @@
+using System.Numerics;
+using ThreeLaps.Runtime;
+
+namespace ThreeLaps.Game;
+
+/// <summary>
+/// The main chase camera. The position is rebuilt from the car every late tick, so the camera never lags the car
+/// along its path; only the swing around the car and the height are smoothed.
+/// </summary>
+public sealed class cameraController : Script
+{
+    // Faster than this backwards and the view swings round to the car's front, so the player sees where it goes.
+    private const float ReverseSwingSpeed = -10.5f;
+
+    public SceneObject car;
+    public float distance = 6.4f;
+    public float height = 1.4f;
+    public float rotationDamping = 3f;
+    public float heightDamping = 2f;
+    public float zoomRatio = 0.5f;
+    public float defaultFOV = 60f;
+    private Vector3 rotationVector;
+
+    private readonly CarBodyLookup _body = new();
+    private Camera _camera;
+
+    public override void Awake() => _camera = GetComponent<Camera>();
+
+    public override void FixedUpdate()
+    {
+        if (car == null) return;
+        Vector3 velocity = _body.VelocityOf(car);
+        float forwardSpeed = car.Transform.InverseTransformDirection(velocity).Z;
+        float heading = car.Transform.EulerAngles.Y;
+        rotationVector.Y = forwardSpeed < ReverseSwingSpeed ? heading + 180f : heading;
+        SpeedZoom.Apply(_camera, defaultFOV, velocity, zoomRatio, Time.DeltaTime);
+    }
+
+    public override void LateUpdate()
+    {
+        if (car == null) return;
+        float dt = Time.DeltaTime;
+        Vector3 carPosition = car.Transform.Position;
+        float wantedHeading = rotationVector.Y;
+        float wantedHeight = carPosition.Y + height;
+        float heading = MathEx.LerpAngle(Transform.EulerAngles.Y, wantedHeading, rotationDamping * dt);
+        float y = MathEx.Lerp(Transform.Position.Y, wantedHeight, heightDamping * dt);
+        Vector3 behind = Vector3.Transform(Vector3.UnitZ, MathEx.Euler(0f, heading, 0f)) * distance;
+        Vector3 position = carPosition - behind;
+        position.Y = y;
+        Transform.Position = position;
+        Transform.LookAt(carPosition);
+    }
+}

@@ -1,0 +1,52 @@
+using ThreeLaps.Runtime;
+
+namespace ThreeLaps.Game;
+
+/// <summary>The garage: one display model at a time, browsed forwards and backwards, committed by the select control.</summary>
+public sealed class SelectCar : Script
+{
+    /// <summary>One display model per car, by car index; inactive in the scene data.</summary>
+    public List<SceneObject> cars = new();
+    /// <summary>The car shown in the garage. Lives across scene loads; only <see cref="selcetCar"/> stores it.</summary>
+    public static int index;
+    public Canvas mainMenu;
+    public Canvas carSelect;
+    /// <summary>The rating prompt, inactive in the scene data.</summary>
+    public SceneObject ratePanel;
+
+    public override void Start()
+    {
+        index = Prefs.GetInt("CarIndex", 0);
+        cars[index].SetActive(true);
+    }
+
+    public void swtichCarNext()
+    {
+        HideAll();
+        index = index + 1 == cars.Count ? 0 : index + 1;
+        cars[index].SetActive(true);
+    }
+
+    public void swtichCarPrev()
+    {
+        HideAll();
+        index = index == 0 ? cars.Count - 1 : index - 1;
+        cars[index].SetActive(true);
+    }
+
+    /// <summary>The choice is stored whatever the player does with the rating prompt.</summary>
+    public void selcetCar()
+    {
+        int ratedUs = Prefs.GetInt("RatingUs", 0);
+        int level = Prefs.GetInt("Level", 0);
+        if (ratedUs == 0 && level >= 2) ratePanel.SetActive(true);
+        Prefs.SetInt("CarIndex", index);
+        mainMenu.enabled = true;
+        carSelect.enabled = false;
+    }
+
+    private void HideAll()
+    {
+        foreach (var car in cars) car.SetActive(false);
+    }
+}

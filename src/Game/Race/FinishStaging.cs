@@ -1,0 +1,21 @@
+using ThreeLaps.Runtime;
+
+namespace ThreeLaps.Game;
+
+/// <summary>The steps every finish shares: the player's car stops being driven while its body stays in the world.</summary>
+internal static class FinishStaging
+{
+    /// <summary>Off and on again around the switch, so the car's scripts see the change as they would a fresh activation.</summary>
+    public static void StopPlayerCar(SceneObject car, bool stopEngineSound)
+    {
+        car.SetActive(false);
+        var controls = car.GetComponent<MovementControls>();
+        if (controls != null) controls.enabled = false;
+        if (stopEngineSound)
+        {
+            var engineSound = car.GetComponent<AudioSource>();
+            if (engineSound != null) engineSound.enabled = false;
+        }
+        car.SetActive(true);
+    }
+}

@@ -1,0 +1,99 @@
+using ThreeLaps.Runtime;
+
+namespace ThreeLaps.Game;
+
+/// <summary>
+/// The finish trigger of a level race: records every collider that leaves it, in order, and decides the race when the
+/// player's car leaves: a win (first out) pays and unlocks the next level, otherwise the player is told the position.
+/// </summary>
+public sealed class LapCompleteHuman : Script
+{
+    public const string LoseText = "YOU LOSE AT POSITION: ";
+    public const string LoseAdvice = "\n\n\n Switch Sports Car for more speed";
+    public const string WinText = "YOU WIN";
+    public const int WinCoins = 100;
+
+    public static readonly string[] position = new string[6];
+    public static int index;
+
+    public IAnalytics analytics;
+    public SceneObject firstLapMinuteDisplay;
+    public SceneObject firstLapSecondDisplay;
+    public SceneObject firstLapMilliDisplay;
+    public SceneObject label;
+    public SceneObject raceEndedPanel;
+    public int mins;
+    public int secs;
+    public float millis;
+    public List<SceneObject> MyCar = new();
+    public List<SceneObject> FinishCam = new();
+    public SceneObject ViewModes;
+    public SceneObject LevelMusic;
+    public AudioSource FinishMusic;
+    public SceneObject TimeManager;
+    public SceneObject halfLineTrigger;
+    public List<SceneObject> lapCompleteAiCars = new();
+    /// <summary>Lets only the exit that completes a car's race laps count; without one every exit counts.</summary>
+    public FinishLapGate lapGate;
+
+    private bool _decided;
+
+    public override void Start() => index = 0;
+
+    public override void OnTriggerExit(Collider other)
+    {
+        string tag = other.SceneObject.Tag;
+        if (lapGate != null && !lapGate.Admits(tag)) return;
+
+        // Six places are kept; a later exit takes no slot, but the player's still ends the race at that position.
+        if (index < position.Length) position[index] = tag;
+
+        if (tag == "playerCar" && !_decided)
+        {
+            // One result per race: a second collider of the car leaving after the first must not pay twice.
+            _decided = true;
+            raceEndedPanel.SetActive(true);
+            int level = RaceLevel.Selected(Prefs);
+            if (index != 0) Lose(level);
+            else Win(level);
+            StageFinish();
+        }
+        index += 1;
+    }
+
+    private void Lose(int level)
+    {
+        label.GetComponent<Text>().text = LoseText + LapTimeText.Whole(index + 1) + LoseAdvice;
+        Tracker.Event("Level Lose", "Level: " + LapTimeText.Whole(level));
+    }
+
+    private void Win(int level)
+    {
+        label.GetComponent<Text>().text = WinText;
+        if (level >= Prefs.GetInt("Level", 0)) Prefs.SetInt("Level", level + 1);
+        Tracker.Event("Level Win", "Level: " + LapTimeText.Whole(level));
+        int online = Prefs.GetInt("Online", 0);
+        long coins = Prefs.GetInt("Coins", 0);
+        coins += online == 1 ? Prefs.GetInt("Prize", 0) : WinCoins;
+        // A balance near the top of the range must not wrap round to a debt.
+        Prefs.SetInt("Coins", (int)Math.Clamp(coins, int.MinValue, int.MaxValue));
+    }
+
+    private void StageFinish()
+    {
+        int car = CarSwitchScript.index;
+        FinishStaging.StopPlayerCar(MyCar[car], stopEngineSound: true);
+        FinishCam[car].SetActive(true);
+        LevelMusic.SetActive(false);
+        ViewModes.SetActive(false);
+        FinishMusic.Play();
+        TimeManager.SetActive(false);
+        foreach (var lapObject in lapCompleteAiCars) lapObject.SetActive(false);
+        halfLineTrigger.SetActive(false);
+    }
+
+    private IAnalytics Tracker => analytics ?? Services.Analytics;
+
+    public void FirstLapFinishTImePopulated() =>
+        LapComplete.ShowTime(firstLapMinuteDisplay, firstLapSecondDisplay, firstLapMilliDisplay, mins, secs, millis);
+}

@@ -1,0 +1,172 @@
+using System.Diagnostics;
+using Raylib_cs;
+
+namespace ThreeLaps.Runtime.Desktop;
+
+/// <summary>
+/// Runs the engine in a window: measures real frame time, lets each layer read its devices, runs the engine's
+/// frame, and in the frame's drawing step draws the 3D world and then each layer's 2D on top.
+/// One window per process: raylib keeps its window in global state.
+/// </summary>
+public sealed class DesktopHost : IDisposable
+{
+    private readonly DesktopHostOptions _options;
+    private readonly IDesktopLayer[] _layers;
+    private readonly Stopwatch _clock = new();
+    private Action<Engine> _previousDraw;
+    private double _lastFrameAt;
+    private bool _captureThisFrame;
+    private int _width, _height;
+
+    public DesktopHost(Engine engine, DesktopHostOptions options, IEnumerable<IDesktopLayer> layers)
+    {
+        Engine = engine ?? throw new ArgumentNullException(nameof(engine));
+        _options = options ?? new DesktopHostOptions();
+        _layers = (layers ?? Array.Empty<IDesktopLayer>()).ToArray();
+        if (Array.IndexOf(_layers, null) >= 0) throw new ArgumentException("A desktop layer is missing (null).", nameof(layers));
+    }
+
+    public Engine Engine { get; }
+    public Renderer Renderer { get; private set; }
+    public bool IsOpen { get; private set; }
+    /// <summary>Decides after each frame, besides a closed window and a quit request, whether that frame was the last.</summary>
+    public Func<Engine, bool> StopWhen { get; set; }
+    /// <summary>Keep the pixels of the frame that turns out to be the last (for --screenshot).</summary>
+    public bool CaptureLastFrame { get; set; }
+    /// <summary>The most recent capture: the last frame, or the frame after <see cref="CaptureNextFrame"/>.</summary>
+    public FrameCapture LastCapture { get; private set; }
+    public int FramesRun { get; private set; }
+
+    /// <summary>Whether a window can be opened at all; opening one without a display crashes the process.</summary>
+    public static bool HasDisplay(out string problem)
+    {
+        if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) ||
+            !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")) || !OperatingSystem.IsLinux())
+        {
+            problem = null;
+            return true;
+        }
+        problem = "no display to open a window on (neither DISPLAY nor WAYLAND_DISPLAY is set); " +
+                  "run with --headless, or under a virtual screen: xvfb-run -a dotnet run --project src/ThreeLaps";
+        return false;
+    }
+
+    public void Open()
+    {
+        if (IsOpen) throw new InvalidOperationException("The window is already open.");
+        if (!HasDisplay(out var problem)) throw new NoDisplayException(problem);
+        if (Raylib.IsWindowReady()) throw new InvalidOperationException("Another window is open in this process.");
+        var x11 = Environment.GetEnvironmentVariable("DISPLAY");
+        if (!string.IsNullOrEmpty(x11) && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")) && X11Display.CanOpen() == false)
+            throw new NoDisplayException($"the display '{x11}' does not answer; start its X server, or run with --headless");
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        var flags = (ConfigFlags)0;
+        if (_options.Resizable) flags |= ConfigFlags.ResizableWindow;
+        if (_options.VSync) flags |= ConfigFlags.VSyncHint;
+        if (_options.AntiAliasing > 0) flags |= ConfigFlags.Msaa4xHint;
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(_options.Width, _options.Height, _options.Title);
+        if (!Raylib.IsWindowReady())
+            throw new NoDisplayException($"the window could not be opened on display '{Environment.GetEnvironmentVariable("DISPLAY") ?? Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")}'; run with --headless, or check the display server");
+        IsOpen = true;
+        try
+        {
+            Raylib.SetWindowMinSize(320, 240);
+            Raylib.SetExitKey(KeyboardKey.Null);
+            Raylib.SetTargetFPS(FrameCap());
+            if (_options.Fullscreen) Raylib.ToggleBorderlessWindowed();
+            Renderer = new Renderer(Engine.Services.Quality ?? new QualitySettings());
+            _previousDraw = Engine.Draw;
+            Engine.Draw = DrawFrame;
+            foreach (var layer in _layers) layer.Open(Engine);
+        }
+        catch
+        {
+            Close();
+            throw;
+        }
+        _clock.Restart();
+        _lastFrameAt = 0;
+    }
+
+    private int FrameCap()
+    {
+        if (_options.FrameCap is int cap) return Math.Max(cap, 0);
+        int refresh = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
+        return refresh > 0 ? refresh : 60;
+    }
+
+    /// <summary>Keeps the pixels of the next frame in <see cref="LastCapture"/>.</summary>
+    public void CaptureNextFrame() => _captureThisFrame = true;
+
+    /// <summary>Runs one frame; false once it was the last (window closed, quit asked, or <see cref="StopWhen"/>).</summary>
+    public bool Frame()
+    {
+        if (!IsOpen) throw new InvalidOperationException("Open the window first.");
+        if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
+        double now = _clock.Elapsed.TotalSeconds;
+        float dt = FramesRun == 0 ? 1f / 60f : (float)(now - _lastFrameAt);
+        _lastFrameAt = now;
+        _width = Raylib.GetRenderWidth();
+        _height = Raylib.GetRenderHeight();
+
+        Raylib.BeginDrawing();
+        bool stop;
+        try
+        {
+            foreach (var layer in _layers) layer.BeforeFrame(Engine, dt);
+            Engine.RunFrame(dt);
+            FramesRun++;
+            stop = Raylib.WindowShouldClose() || Engine.QuitRequested || (StopWhen?.Invoke(Engine) ?? false);
+            if (_captureThisFrame || (stop && CaptureLastFrame))
+            {
+                LastCapture = FrameCapture.FromScreen();
+                _captureThisFrame = false;
+            }
+        }
+        finally
+        {
+            Raylib.EndDrawing();
+        }
+        return !stop;
+    }
+
+    /// <summary>Opens the window (unless open), runs frames until the last, then closes it.</summary>
+    public void Run()
+    {
+        if (!IsOpen) Open();
+        try
+        {
+            while (Frame()) { }
+        }
+        finally
+        {
+            Close();
+        }
+    }
+
+    private void DrawFrame(Engine engine)
+    {
+        Renderer.Render(engine.Scenes.Current, _width, _height);
+        foreach (var layer in _layers) layer.Draw2D(engine, _width, _height);
+    }
+
+    public void Close()
+    {
+        if (!IsOpen) return;
+        Exception first = null;
+        for (int i = _layers.Length - 1; i >= 0; i--)
+        {
+            try { _layers[i].Close(Engine); }
+            catch (Exception e) { first ??= e; }
+        }
+        if (Engine.Draw == DrawFrame) Engine.Draw = _previousDraw;
+        Renderer?.Dispose();
+        Renderer = null;
+        Raylib.CloseWindow();
+        IsOpen = false;
+        if (first != null) throw new InvalidOperationException("A desktop layer failed while closing.", first);
+    }
+
+    public void Dispose() => Close();
+}

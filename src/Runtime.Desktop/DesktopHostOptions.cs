@@ -1,0 +1,17 @@
+namespace ThreeLaps.Runtime.Desktop;
+
+/// <summary>How the window opens and paces itself.</summary>
+public sealed class DesktopHostOptions
+{
+    public string Title { get; set; } = "Three Laps";
+    public int Width { get; set; } = 1280;
+    public int Height { get; set; } = 720;
+    public bool Fullscreen { get; set; }
+    public bool VSync { get; set; } = true;
+    /// <summary>Frames per second at most; null: the monitor's refresh rate (60 when unknown); 0: no cap.
+    /// Vsync alone does not pace everywhere (virtual screens ignore it), so the cap always backs it up.</summary>
+    public int? FrameCap { get; set; }
+    /// <summary>Multisampling asked of the window at creation (0, 2, 4, 8); only 4× is offered by the window system.</summary>
+    public int AntiAliasing { get; set; }
+    public bool Resizable { get; set; } = true;
+}

@@ -1,0 +1,383 @@
+using System.Numerics;
+using Raylib_cs;
+using GameMesh = ThreeLaps.Runtime.Mesh;
+using RlTexture = Raylib_cs.Texture2D;
+
+namespace ThreeLaps.Runtime.Desktop;
+
+/// <summary>Counts from the last drawn frame, for the benchmark and for tests.</summary>
+public struct RenderStats
+{
+    public int Cameras;
+    public int DrawCalls;
+    public int Triangles;
+    public int Culled;
+    public int ShadowCasters;
+    public bool ShadowPass;
+}
+
+/// <summary>
+/// Draws a scene's 3D world into the current window: every live camera, lowest order first, in its viewport,
+/// with the sun (and its shadow map), point lights, a sky and distance fog. Needs an open window (GL context).
+/// </summary>
+public sealed unsafe class Renderer : IDisposable
+{
+    // How far the sun's colour and the sky's tint reach: tuned by eye for a bright, sunny arcade look.
+    private const float SunStrength = 0.8f;
+    private const float FogReach = 1.6f;
+    private const int EvictAfterFrames = 600;
+
+    private readonly QualitySettings _quality;
+    private readonly Dictionary<GameMesh, GpuMesh> _meshes = new(ReferenceEqualityComparer.Instance);
+    private readonly List<GameMesh> _evicted = new();
+    private readonly GpuTextureCache _textures = new();
+    private readonly FrameContents _contents;
+    private readonly ShadowMap _shadow = new();
+    private readonly ShaderProgram _lit;
+    private readonly ShaderProgram _depth;
+    private readonly ShaderProgram _sky;
+    private readonly Raylib_cs.Mesh _skyCube;
+    private readonly LitLocations _litLoc;
+    private readonly int _skyViewPos, _skyZenith, _skyHorizon, _skyGround, _skySunDir, _skySunColor;
+    private readonly Vector3[] _dirToLight = new Vector3[ShaderSources.MaxDirectionalLights];
+    private readonly Vector3[] _dirColor = new Vector3[ShaderSources.MaxDirectionalLights];
+    private readonly Vector3[] _pointPos = new Vector3[ShaderSources.MaxPointLights];
+    private readonly Vector3[] _pointColor = new Vector3[ShaderSources.MaxPointLights];
+    private readonly float[] _pointRange = new float[ShaderSources.MaxPointLights];
+    private readonly int[] _nearestPoints = new int[ShaderSources.MaxPointLights];
+    private int _frame;
+    private Matrix4x4 _lightViewProjection;
+    private bool _shadowReady;
+    private bool _disposed;
+
+    private struct LitLocations
+    {
+        public int ViewPos, Unlit, Emission, Shininess, DirCount, DirToLight, DirColor, PointCount, PointPos, PointColor, PointRange;
+        public int SkyZenith, SkyHorizon, Ground, FogColor, FogDensity, Shadows, ShadowSoft, ShadowTexel, Reflections, LightVp;
+    }
+
+    public Renderer(QualitySettings quality)
+    {
+        _quality = quality ?? throw new ArgumentNullException(nameof(quality));
+        if (!Raylib.IsWindowReady()) throw new InvalidOperationException("The renderer needs an open window.");
+        _contents = new FrameContents(Upload);
+        _lit = new ShaderProgram("lit", ShaderSources.LitVertex, ShaderSources.LitFragment);
+        _depth = new ShaderProgram("shadow depth", ShaderSources.DepthVertex, ShaderSources.DepthFragment);
+        _sky = new ShaderProgram("sky", ShaderSources.SkyVertex, ShaderSources.SkyFragment);
+        _lit.Shader.Locs[(int)ShaderLocationIndex.MapBrdf] = _lit.Location("shadowMap");
+        _litLoc = new LitLocations
+        {
+            ViewPos = _lit.Location("viewPos"), Unlit = _lit.Location("unlit"), Emission = _lit.Location("emission"),
+            Shininess = _lit.Location("shininess"), DirCount = _lit.Location("dirCount"), DirToLight = _lit.Location("dirToLight"),
+            DirColor = _lit.Location("dirColor"), PointCount = _lit.Location("pointCount"), PointPos = _lit.Location("pointPos"),
+            PointColor = _lit.Location("pointColor"), PointRange = _lit.Location("pointRange"), SkyZenith = _lit.Location("skyZenith"),
+            SkyHorizon = _lit.Location("skyHorizon"), Ground = _lit.Location("groundColor"), FogColor = _lit.Location("fogColor"),
+            FogDensity = _lit.Location("fogDensity"), Shadows = _lit.Location("shadows"), ShadowSoft = _lit.Location("shadowSoft"),
+            ShadowTexel = _lit.Location("shadowTexel"), Reflections = _lit.Location("reflections"), LightVp = _lit.Location("lightViewProjection"),
+        };
+        _skyViewPos = _sky.Location("viewPos");
+        _skyZenith = _sky.Location("skyZenith");
+        _skyHorizon = _sky.Location("skyHorizon");
+        _skyGround = _sky.Location("groundColor");
+        _skySunDir = _sky.Location("sunDirection");
+        _skySunColor = _sky.Location("sunColor");
+        _skyCube = Raylib.GenMeshCube(2f, 2f, 2f);
+    }
+
+    public RenderStats Stats { get; private set; }
+    /// <summary>Meshes currently held on the GPU.</summary>
+    public int CachedMeshes => _meshes.Count;
+    public int CachedTextures => _textures.Count;
+
+    /// <summary>Draws every camera of the scene into the window's back buffer; 2D layers draw after this.</summary>
+    public void Render(Scene scene, int width, int height)
+    {
+        if (_disposed) throw new ObjectDisposedException(nameof(Renderer));
+        _frame++;
+        var level = _quality.Current;
+        _textures.SetQualityFilter(level.TextureFilter);
+        _contents.Gather(scene, _frame);
+        var stats = new RenderStats();
+
+        Rlgl.DrawRenderBatchActive();
+        var savedProjection = Rlgl.GetMatrixProjection();
+        Rlgl.ClearColor(0, 0, 0, 255);
+        Rlgl.ClearScreenBuffers();
+
+        CollectLights(out var sun);
+        int main = MainCamera(width, height);
+        _shadowReady = false;
+        _shadow.Ensure(level.Shadows && sun >= 0 ? level.ShadowMapSize : 0);
+        if (_shadow.Size > 0 && main >= 0)
+        {
+            RenderShadowPass(_contents.Cameras[main], _contents.Lights[sun].Direction, level, ref stats);
+            _shadowReady = true;
+        }
+        SetFrameUniforms(level);
+
+        for (int i = 0; i < _contents.Cameras.Count; i++) RenderCamera(_contents.Cameras[i], width, height, level, ref stats);
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.Viewport(0, 0, width, height);
+        Rlgl.SetMatrixProjection(savedProjection);
+        Rlgl.SetMatrixModelView(Matrix4x4.Identity);
+        Rlgl.DisableDepthTest();
+        Rlgl.EnableBackfaceCulling();
+        Stats = stats;
+        if (_frame % 300 == 0) EvictUnused();
+    }
+
+    private GpuMesh Upload(GameMesh mesh)
+    {
+        if (!_meshes.TryGetValue(mesh, out var gpu))
+        {
+            gpu = GpuMesh.Upload(mesh);
+            _meshes.Add(mesh, gpu);
+        }
+        return gpu;
+    }
+
+    // The first camera with the biggest viewport is the player's view: the shadow map is centred on what it sees.
+    private int MainCamera(int width, int height)
+    {
+        int best = -1;
+        float area = 0;
+        for (int i = 0; i < _contents.Cameras.Count; i++)
+        {
+            var vp = _contents.Cameras[i].Camera.Viewport;
+            float a = Math.Clamp(vp.Width, 0, 1) * Math.Clamp(vp.Height, 0, 1);
+            if (a > area) { area = a; best = i; }
+        }
+        return best;
+    }
+
+    private void CollectLights(out int sun)
+    {
+        sun = -1;
+        int dirs = 0;
+        var lights = _contents.Lights;
+        for (int i = 0; i < lights.Count && dirs < _dirToLight.Length; i++)
+        {
+            var l = lights[i].Light;
+            if (l.Type != LightType.Directional) continue;
+            if (sun < 0) sun = i;
+            _dirToLight[dirs] = GpuSpace.Mirror(-Vector3.Normalize(lights[i].Direction));
+            _dirColor[dirs] = Rgb(l.Color) * (l.Intensity * SunStrength);
+            dirs++;
+        }
+        _lit.Set(_litLoc.DirCount, dirs);
+        _lit.Set(_litLoc.DirToLight, _dirToLight, dirs);
+        _lit.Set(_litLoc.DirColor, _dirColor, dirs);
+        if (sun >= 0)
+        {
+            _sky.Set(_skySunDir, _dirToLight[0]);
+            _sky.Set(_skySunColor, _dirColor[0]);
+        }
+        else
+        {
+            _sky.Set(_skySunColor, Vector3.Zero);
+        }
+    }
+
+    /// <summary>The point lights nearest to the camera, as many as the shader takes.</summary>
+    private void SetPointLights(Vector3 cameraPosition)
+    {
+        int count = 0;
+        var lights = _contents.Lights;
+        for (int i = 0; i < lights.Count; i++)
+        {
+            if (lights[i].Light.Type != LightType.Point) continue;
+            float d = Vector3.DistanceSquared(lights[i].Position, cameraPosition);
+            int slot = count < _nearestPoints.Length ? count++ : _nearestPoints.Length;
+            while (slot > 0 && Vector3.DistanceSquared(lights[_nearestPoints[slot - 1]].Position, cameraPosition) > d)
+            {
+                if (slot < _nearestPoints.Length) _nearestPoints[slot] = _nearestPoints[slot - 1];
+                slot--;
+            }
+            if (slot < _nearestPoints.Length) _nearestPoints[slot] = i;
+        }
+        for (int k = 0; k < count; k++)
+        {
+            var lv = lights[_nearestPoints[k]];
+            _pointPos[k] = GpuSpace.Mirror(lv.Position);
+            _pointColor[k] = Rgb(lv.Light.Color) * lv.Light.Intensity;
+            _pointRange[k] = MathF.Max(lv.Light.Range, 0.01f);
+        }
+        _lit.Set(_litLoc.PointCount, count);
+        _lit.Set(_litLoc.PointPos, _pointPos, count);
+        _lit.Set(_litLoc.PointColor, _pointColor, count);
+        _lit.Set(_litLoc.PointRange, _pointRange, count);
+    }
+
+    private void SetFrameUniforms(QualityLevel level)
+    {
+        _lit.Set(_litLoc.Shadows, _shadowReady ? 1 : 0);
+        _lit.Set(_litLoc.ShadowSoft, _shadow.Size >= 2048 ? 1 : 0);
+        _lit.Set(_litLoc.ShadowTexel, _shadow.Size > 0 ? 1f / _shadow.Size : 0f);
+        _lit.Set(_litLoc.Reflections, level.Reflections ? 1 : 0);
+        _lit.Set(_litLoc.LightVp, GpuSpace.ToRaylib(_lightViewProjection));
+        var map = _shadowReady ? _shadow.Depth : default;
+        _lit.GpuMaterial.Maps[(int)MaterialMapIndex.Brdf].Texture = map;
+    }
+
+    private void RenderShadowPass(in CameraView main, Vector3 sunTravel, QualityLevel level, ref RenderStats stats)
+    {
+        var forward = Vector3.Transform(Vector3.UnitZ, main.Rotation);
+        var focus = main.Position + forward * (_shadow.HalfExtent * 0.6f);
+        _shadow.LightMatrices(GpuSpace.Mirror(focus), GpuSpace.Mirror(Vector3.Normalize(sunTravel)), out var view, out var projection);
+        _lightViewProjection = view * projection;
+        var frustum = Frustum.From(_lightViewProjection);
+
+        _shadow.Begin();
+        Rlgl.SetMatrixProjection(GpuSpace.ToRaylib(projection));
+        Rlgl.SetMatrixModelView(GpuSpace.ToRaylib(view));
+        Rlgl.EnableDepthTest();
+        Rlgl.EnableDepthMask();
+        // Back faces into the map: lit fronts then sit in front of the stored depth, which keeps shadow acne away.
+        Rlgl.SetCullFace(0);
+        var items = _contents.Items;
+        for (int i = 0; i < items.Count; i++)
+        {
+            var it = items[i];
+            if (!it.Renderer.CastShadows || it.Material.Unlit || !frustum.Intersects(it.Center, it.Radius)) continue;
+            var model = GpuSpace.ToRaylib(it.Model);
+            foreach (var part in it.Mesh.Parts) Raylib.DrawMesh(part, _depth.GpuMaterial, model);
+            stats.ShadowCasters++;
+        }
+        Rlgl.SetCullFace(1);
+        _shadow.End();
+        stats.ShadowPass = true;
+    }
+
+    private void RenderCamera(in CameraView view, int width, int height, QualityLevel level, ref RenderStats stats)
+    {
+        var cam = view.Camera;
+        var vp = cam.Viewport;
+        int x = (int)MathF.Round(Math.Clamp(vp.X, 0, 1) * width), y = (int)MathF.Round(Math.Clamp(vp.Y, 0, 1) * height);
+        int w = (int)MathF.Round(Math.Clamp(vp.X + vp.Width, 0, 1) * width) - x;
+        int h = (int)MathF.Round(Math.Clamp(vp.Y + vp.Height, 0, 1) * height) - y;
+        if (w <= 0 || h <= 0) return;
+        stats.Cameras++;
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.Viewport(x, y, w, h);
+        Rlgl.EnableScissorTest();
+        Rlgl.Scissor(x, y, w, h);
+        var bg = ColorConvert.ToBytes(cam.Background);
+        if (cam.ClearColor)
+        {
+            Rlgl.ClearColor(bg.R, bg.G, bg.B, 255);
+            Rlgl.ClearScreenBuffers();
+        }
+        else
+        {
+            Rlgl.ColorMask(false, false, false, false);
+            Rlgl.ClearScreenBuffers();
+            Rlgl.ColorMask(true, true, true, true);
+        }
+        Rlgl.DisableScissorTest();
+
+        float near = MathF.Max(cam.Near, 0.01f);
+        float far = MathF.Max(MathF.Min(cam.Far, level.DrawDistance), near + 1f);
+        var projection = GpuSpace.Perspective(Math.Clamp(cam.FieldOfView, 1f, 179f), (float)w / h, near, far);
+        var viewMatrix = GpuSpace.View(view.Position, view.Rotation);
+        var frustum = Frustum.From(viewMatrix * projection);
+        Rlgl.SetMatrixProjection(GpuSpace.ToRaylib(projection));
+        Rlgl.SetMatrixModelView(GpuSpace.ToRaylib(viewMatrix));
+
+        var eye = GpuSpace.Mirror(view.Position);
+        var sky = SkyColors.From(cam.Background);
+        _lit.Set(_litLoc.ViewPos, eye);
+        _lit.Set(_litLoc.SkyZenith, sky.Zenith);
+        _lit.Set(_litLoc.SkyHorizon, sky.Horizon);
+        _lit.Set(_litLoc.Ground, sky.Ground);
+        _lit.Set(_litLoc.FogColor, cam.ClearColor ? sky.Horizon : sky.Horizon);
+        _lit.Set(_litLoc.FogDensity, FogReach / far);
+        SetPointLights(view.Position);
+
+        if (cam.ClearColor) DrawSky(eye, near, far, sky);
+
+        Rlgl.EnableDepthTest();
+        Rlgl.EnableDepthMask();
+        var items = _contents.Items;
+        // Opaque first, then see-through surfaces over them.
+        for (int pass = 0; pass < 2; pass++)
+        {
+            for (int i = 0; i < items.Count; i++)
+            {
+                var it = items[i];
+                if ((it.LayerBit & cam.CullingMask) == 0) continue;
+                bool seeThrough = it.Material.Color.a < 0.999f;
+                if (seeThrough != (pass == 1)) continue;
+                if (!frustum.Intersects(it.Center, it.Radius)) { if (pass == 0 || seeThrough) stats.Culled++; continue; }
+                DrawItem(it, ref stats);
+            }
+        }
+    }
+
+    private void DrawItem(in DrawItem it, ref RenderStats stats)
+    {
+        var m = it.Material;
+        _lit.Set(_litLoc.Unlit, m.Unlit ? 1 : 0);
+        _lit.Set(_litLoc.Emission, m.Emission);
+        _lit.Set(_litLoc.Shininess, Math.Clamp(m.Shininess, 0f, 1f));
+        var albedo = &_lit.GpuMaterial.Maps[(int)MaterialMapIndex.Albedo];
+        albedo->Color = ColorConvert.ToBytes(m.Color);
+        albedo->Texture = m.Texture != null ? _textures.Get(m.Texture) : DefaultTexture;
+        var model = GpuSpace.ToRaylib(it.Model);
+        foreach (var part in it.Mesh.Parts)
+        {
+            Raylib.DrawMesh(part, _lit.GpuMaterial, model);
+            stats.DrawCalls++;
+            stats.Triangles += part.TriangleCount;
+        }
+    }
+
+    private static RlTexture DefaultTexture => new() { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+
+    private void DrawSky(Vector3 eye, float near, float far, in SkyColors sky)
+    {
+        _sky.Set(_skyViewPos, eye);
+        _sky.Set(_skyZenith, sky.Zenith);
+        _sky.Set(_skyHorizon, sky.Horizon);
+        _sky.Set(_skyGround, sky.Ground);
+        // Any size between the clip planes will do: the sky ignores depth and is drawn first.
+        float size = Math.Clamp(far * 0.5f, near * 4f, 10f);
+        var model = Matrix4x4.CreateScale(size) * Matrix4x4.CreateTranslation(eye);
+        Rlgl.DisableDepthTest();
+        Rlgl.DisableDepthMask();
+        Rlgl.DisableBackfaceCulling();
+        Raylib.DrawMesh(_skyCube, _sky.GpuMaterial, GpuSpace.ToRaylib(model));
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.EnableDepthMask();
+    }
+
+    private void EvictUnused()
+    {
+        _evicted.Clear();
+        foreach (var (mesh, gpu) in _meshes)
+            if (_frame - gpu.LastUsedFrame > EvictAfterFrames) _evicted.Add(mesh);
+        foreach (var mesh in _evicted)
+        {
+            _meshes[mesh].Unload();
+            _meshes.Remove(mesh);
+        }
+    }
+
+    private static Vector3 Rgb(Color c) => new(c.r, c.g, c.b);
+
+    public void Dispose()
+    {
+        if (_disposed) return;
+        _disposed = true;
+        foreach (var gpu in _meshes.Values) gpu.Unload();
+        _meshes.Clear();
+        _textures.Dispose();
+        _shadow.Dispose();
+        Raylib.UnloadMesh(_skyCube);
+        _lit.Dispose();
+        _depth.Dispose();
+        _sky.Dispose();
+    }
+}

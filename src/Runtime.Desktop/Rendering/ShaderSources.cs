@@ -1,0 +1,190 @@
+namespace ThreeLaps.Runtime.Desktop;
+
+/// <summary>GLSL 330 sources: the lit world, the depth-only shadow pass and the sky.</summary>
+internal static class ShaderSources
+{
+    public const int MaxPointLights = 4;
+    public const int MaxDirectionalLights = 2;
+
+    public const string LitVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        uniform mat4 matModel;
+        uniform mat4 matNormal;
+        uniform mat4 lightViewProjection;
+        out vec3 fragPosition;
+        out vec2 fragTexCoord;
+        out vec4 fragColor;
+        out vec3 fragNormal;
+        out vec4 fragShadow;
+        void main()
+        {
+            vec4 world = matModel * vec4(vertexPosition, 1.0);
+            fragPosition = world.xyz;
+            fragTexCoord = vertexTexCoord;
+            fragColor = vertexColor;
+            fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+            fragShadow = lightViewProjection * world;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    public const string LitFragment = """
+        #version 330
+        in vec3 fragPosition;
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        in vec3 fragNormal;
+        in vec4 fragShadow;
+        uniform sampler2D texture0;
+        uniform sampler2D shadowMap;
+        uniform vec4 colDiffuse;
+        uniform vec3 viewPos;
+        uniform int unlit;
+        uniform float emission;
+        uniform float shininess;
+        uniform int dirCount;
+        uniform vec3 dirToLight[2];
+        uniform vec3 dirColor[2];
+        uniform int pointCount;
+        uniform vec3 pointPos[4];
+        uniform vec3 pointColor[4];
+        uniform float pointRange[4];
+        uniform vec3 skyZenith;
+        uniform vec3 skyHorizon;
+        uniform vec3 groundColor;
+        uniform vec3 fogColor;
+        uniform float fogDensity;
+        uniform int shadows;
+        uniform int shadowSoft;
+        uniform float shadowTexel;
+        uniform int reflections;
+        out vec4 finalColor;
+
+        vec3 skyColor(vec3 dir)
+        {
+            float up = dir.y;
+            if (up >= 0.0) return mix(skyHorizon, skyZenith, pow(up, 0.6));
+            return mix(skyHorizon, groundColor, clamp(-up * 3.0, 0.0, 1.0));
+        }
+
+        float shadowDepth(vec2 uv) { return texture(shadowMap, uv).r; }
+
+        float sunVisibility(float ndl)
+        {
+            vec3 p = fragShadow.xyz / fragShadow.w * 0.5 + 0.5;
+            if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0) return 1.0;
+            float bias = max(0.004 * (1.0 - ndl), 0.0012);
+            if (shadowSoft == 0) return p.z - bias > shadowDepth(p.xy) ? 0.0 : 1.0;
+            float lit = 0.0;
+            for (int x = -1; x <= 1; x++)
+                for (int y = -1; y <= 1; y++)
+                    lit += p.z - bias > shadowDepth(p.xy + vec2(x, y) * shadowTexel) ? 0.0 : 1.0;
+            return lit / 9.0;
+        }
+
+        void main()
+        {
+            vec4 base = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
+            vec3 toEye = viewPos - fragPosition;
+            float dist = length(toEye);
+            vec3 v = toEye / max(dist, 0.0001);
+            vec3 color;
+            if (unlit == 1)
+            {
+                color = base.rgb;
+            }
+            else
+            {
+                vec3 n = normalize(fragNormal);
+                if (!gl_FrontFacing) n = -n;
+                // Hemisphere ambient: the sky from above, warm ground bounce from below.
+                vec3 light = mix(groundColor * 0.62, skyZenith * 0.55 + vec3(0.2, 0.19, 0.16), n.y * 0.5 + 0.5);
+                float spec = 0.0;
+                for (int i = 0; i < dirCount; i++)
+                {
+                    float ndl = max(dot(n, dirToLight[i]), 0.0);
+                    float vis = (i == 0 && shadows == 1 && ndl > 0.0) ? sunVisibility(ndl) : 1.0;
+                    light += dirColor[i] * ndl * vis;
+                    if (reflections == 1 && shininess > 0.0)
+                    {
+                        vec3 h = normalize(dirToLight[i] + v);
+                        spec += pow(max(dot(n, h), 0.0), mix(16.0, 200.0, shininess)) * shininess * vis * ndl;
+                    }
+                }
+                for (int i = 0; i < pointCount; i++)
+                {
+                    vec3 d = pointPos[i] - fragPosition;
+                    float len = length(d);
+                    float fall = clamp(1.0 - (len * len) / (pointRange[i] * pointRange[i]), 0.0, 1.0);
+                    light += pointColor[i] * max(dot(n, d / max(len, 0.0001)), 0.0) * fall * fall;
+                }
+                color = base.rgb * light;
+                if (reflections == 1 && shininess > 0.0)
+                {
+                    float fresnel = 0.04 + 0.96 * pow(1.0 - max(dot(n, v), 0.0), 5.0);
+                    vec3 env = skyColor(reflect(-v, n));
+                    color = mix(color, env, clamp(fresnel * shininess, 0.0, 1.0) * 0.8);
+                    color += dirColor[0] * spec;
+                }
+            }
+            color += base.rgb * emission;
+            // Cubed rather than squared: clear air near the car, and still fully fogged where the draw distance cuts off.
+            float fog = 1.0 - exp(-pow(dist * fogDensity, 3.0));
+            color = mix(color, fogColor, clamp(fog, 0.0, 1.0));
+            finalColor = vec4(color, base.a);
+        }
+        """;
+
+    public const string DepthVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        uniform mat4 mvp;
+        void main() { gl_Position = mvp * vec4(vertexPosition, 1.0); }
+        """;
+
+    public const string DepthFragment = """
+        #version 330
+        out vec4 finalColor;
+        void main() { finalColor = vec4(1.0); }
+        """;
+
+    public const string SkyVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        uniform mat4 mvp;
+        uniform mat4 matModel;
+        out vec3 fragWorld;
+        void main()
+        {
+            fragWorld = (matModel * vec4(vertexPosition, 1.0)).xyz;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    public const string SkyFragment = """
+        #version 330
+        in vec3 fragWorld;
+        uniform vec3 viewPos;
+        uniform vec3 skyZenith;
+        uniform vec3 skyHorizon;
+        uniform vec3 groundColor;
+        uniform vec3 sunDirection;
+        uniform vec3 sunColor;
+        out vec4 finalColor;
+        void main()
+        {
+            vec3 dir = normalize(fragWorld - viewPos);
+            vec3 color;
+            if (dir.y >= 0.0) color = mix(skyHorizon, skyZenith, pow(dir.y, 0.6));
+            else color = mix(skyHorizon, groundColor, clamp(-dir.y * 3.0, 0.0, 1.0));
+            float s = max(dot(dir, sunDirection), 0.0);
+            color += sunColor * (pow(s, 900.0) * 1.5 + pow(s, 12.0) * 0.18);
+            finalColor = vec4(color, 1.0);
+        }
+        """;
+}

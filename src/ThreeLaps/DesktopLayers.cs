@@ -1,0 +1,19 @@
+using ThreeLaps.Runtime;
+using ThreeLaps.Runtime.Desktop;
+
+namespace ThreeLaps;
+
+/// <summary>The desktop host's layers beside the 3D renderer, in the order they run each frame.</summary>
+public static class DesktopLayers
+{
+    public static List<IDesktopLayer> Create(Engine engine, GameOptions options, GameLog log)
+    {
+        // Input first (it fills the engine's axes before the frame), then the UI painter, audio, and the advert overlays on top.
+        return new List<IDesktopLayer>
+        {
+            new DesktopInput(),
+            new UiPainter(),
+            new DesktopAudio(log),
+        };
+    }
+}

@@ -1,0 +1,116 @@
+using System.Numerics;
+using ThreeLaps.Runtime;
+
+namespace ThreeLaps.Game.Tests.Cameras;
+
+public sealed class CameraRigPrefabTests
+{
+    private sealed class Fixture
+    {
+        public HeadlessHost Host;
+        public CarRig Car;
+        public CameraRig Rig;
+        public Minimap Map;
+
+        public Fixture(bool rigStartsInactive = false)
+        {
+            Host = HeadlessHost.ForScene("rig", scene =>
+            {
+                Car = TinyCar.Build(scene, position: new Vector3(30, 0, 10), heading: 90f);
+                Rig = CameraRigPrefab.Build(scene, Car);
+                if (rigStartsInactive) Rig.Root.SetActive(false);
+                Map = MinimapPrefab.Build(scene, Car.Root);
+            });
+            Host.Frame(GameTime.FixedStep);
+        }
+
+        public string ActiveViews => string.Join(",", Rig.Mode.allCams.Where(v => v.ActiveInHierarchy).Select(v => v.Name));
+    }
+
+    [Fact]
+    public void The_view_button_steps_through_chase_mounted_cockpit_and_overhead_and_back()
+    {
+        var f = new Fixture();
+        var seen = new List<string> { f.ActiveViews };
+        for (int i = 0; i < 4; i++)
+        {
+            f.Rig.ViewButton.Click();
+            f.Host.Frame();
+            seen.Add(f.ActiveViews);
+        }
+        Assert.Equal(new[] { "ChaseCamera", "MountedCamera", "CockpitCamera", "OverheadCamera", "ChaseCamera" }, seen);
+        Assert.Equal(CameraRigPrefab.ViewButtonText, f.Rig.ViewButton.GetComponentInChildren<Text>().text);
+    }
+
+    [Fact]
+    public void Every_view_follows_the_car_it_was_built_for()
+    {
+        var f = new Fixture();
+        var carTransform = f.Car.Root.Transform;
+        foreach (var view in f.Rig.Mode.allCams)
+        {
+            f.Rig.ViewButton.Click();
+            f.Host.Frames(120, GameTime.FixedStep);
+            var camera = f.Rig.Mode.allCams[f.Rig.Mode.camMode].Transform;
+            var toCar = carTransform.Position - camera.Position;
+            var flat = new Vector2(toCar.X, toCar.Z);
+            Assert.True(flat.Length() < 8f, $"{camera.SceneObject.Name} is {flat.Length()} from the car");
+            // Every view faces the way the car points or down on it: never away from it.
+            Assert.True(Vector3.Dot(camera.Forward, carTransform.Forward) > -0.01f, $"{camera.SceneObject.Name} looks away");
+        }
+    }
+
+    [Fact]
+    public void A_rig_built_inactive_takes_over_when_the_race_activates_it()
+    {
+        var f = new Fixture(rigStartsInactive: true);
+        var chase = f.Rig.Chase.Transform;
+        var before = chase.Position;
+        f.Car.Root.Transform.Position += new Vector3(0, 0, 40);
+        f.Host.Frame(GameTime.FixedStep);
+        Assert.Equal(before, chase.Position);
+
+        f.Rig.Root.SetActive(true);
+        f.Host.Frame(GameTime.FixedStep);
+        var offset = f.Car.Root.Transform.Position - chase.Position;
+        Assert.Equal(6.4f, new Vector2(offset.X, offset.Z).Length(), 2);
+        Assert.True(f.Rig.ViewButton.IsLive);
+    }
+
+    [Theory]
+    [InlineData(0f, 0f)]
+    [InlineData(20f, -20f)]     // a right turn turns the rim clockwise for the driver
+    [InlineData(-12.5f, 12.5f)]
+    public void The_steering_wheel_turns_with_the_front_wheels(float steerAngle, float rimTurn)
+    {
+        var f = new Fixture();
+        f.Car.Wheels[0].SteerAngle = steerAngle;
+        // The wheel belongs to the cockpit view; it is right in the first frame that view shows.
+        f.Rig.ViewButton.Click();
+        f.Rig.ViewButton.Click();
+        f.Host.Frame();
+        Assert.Equal("CockpitCamera", f.ActiveViews);
+        var expected = MathEx.Euler(f.Rig.SteeringWheel.columnTilt, 0f, rimTurn);
+        var actual = f.Rig.SteeringWheel.Transform.LocalRotation;
+        Assert.True(MathF.Abs(Quaternion.Dot(expected, actual)) > 0.99999f, $"rim at {MathEx.ToEuler(actual)}");
+    }
+
+    [Fact]
+    public void The_minimap_sits_over_the_car_heading_up_and_only_it_draws_the_car_arrow()
+    {
+        var f = new Fixture();
+        f.Car.Root.Transform.Position = new Vector3(-5, 2, 17);
+        f.Host.Frame();
+        var map = f.Map.Transform;
+        Assert.Equal(-5f, map.Position.X, 4);
+        Assert.Equal(17f, map.Position.Z, 4);
+        Assert.True(map.Position.Y > 50f);
+        Assert.True(Vector3.Distance(f.Car.Root.Transform.Forward, map.Up) < 1e-4f, "the car's heading is up on the map");
+
+        int marker = 1 << MinimapPrefab.MarkerLayer;
+        Assert.NotEqual(0, f.Map.GetComponent<Camera>().CullingMask & marker);
+        foreach (var view in f.Rig.Mode.allCams)
+            Assert.Equal(0, view.GetComponent<Camera>().CullingMask & marker);
+        Assert.Contains(f.Car.Root.Transform.Children, c => c.SceneObject.Layer == MinimapPrefab.MarkerLayer);
+    }
+}
