@@ -6,7 +6,8 @@ namespace ThreeLaps.Runtime.Desktop;
 /// <summary>What one audio source sounds through: a sound alias for one-shots, a stream for loops.</summary>
 internal sealed class AudioVoice : IDisposable
 {
-    public const int StreamChunk = 4096;
+    // Two halves of this many frames are queued: ~0.37 s at 44.1 kHz rides out a slow frame such as a scene load.
+    public const int StreamChunk = 8192;
     private readonly float[] _chunk = new float[StreamChunk];
     private Sound _alias;
     private bool _hasAlias;

@@ -59,7 +59,7 @@ public sealed class DesktopAudio : IDesktopLayer
         if (scene != null)
         {
             var roots = scene.Roots;
-            for (int i = 0; i < roots.Count; i++) roots[i].GetComponentsInChildren(_sources, includeInactive: true);
+            for (int i = 0; i < roots.Count; i++) Collect(roots[i]);
         }
         foreach (var source in _sources)
         {
@@ -81,6 +81,17 @@ public sealed class DesktopAudio : IDesktopLayer
             _voices[source].Dispose();
             _voices.Remove(source);
         }
+    }
+
+    // Inactive objects too: their sources must be seen to be silenced. Indexed walk, so a frame allocates nothing.
+    private void Collect(SceneObject o)
+    {
+        if (o.IsDestroyed) return;
+        var components = o.Components;
+        for (int i = 0; i < components.Count; i++)
+            if (components[i] is AudioSource a) _sources.Add(a);
+        var t = o.Transform;
+        for (int i = 0; i < t.ChildCount; i++) Collect(t.GetChild(i).SceneObject);
     }
 
     private Sound SoundFor(AudioClip clip)
