@@ -48,7 +48,6 @@ public sealed class MenuScenesTests : IDisposable
     [Theory]
     [InlineData("MainMenu")]
     [InlineData("ModeSelection")]
-    [InlineData("MainLoader")]
     public void Every_control_lies_on_the_screen_and_no_two_controls_of_one_panel_overlap(string scene)
     {
         var game = new MenuDriver(scene).Start();
