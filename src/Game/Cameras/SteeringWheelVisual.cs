@@ -5,12 +5,13 @@ namespace ThreeLaps.Game;
 
 /// <summary>
 /// Turns the cockpit's steering wheel with the car's front wheels, so the cockpit view shows the steering the player feels.
-/// The wheel turns about its own column (local z), a few times further than the road wheels, as a real steering ratio would.
+/// The rim sits at minus the front wheel's steer angle about its own column (local z), the same place the player's car
+/// controller puts it, so the two agree where both run; cars driven by a controller without a steering model still get one.
 /// </summary>
 public sealed class SteeringWheelVisual : Script
 {
     public Wheel steeredWheel;
-    public float steeringRatio = 8f;
+    public float steeringRatio = 1f;
     /// <summary>The column's tilt towards the driver, kept while the wheel turns.</summary>
     public float columnTilt = -20f;
 

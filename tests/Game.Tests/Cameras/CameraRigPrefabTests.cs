@@ -79,8 +79,8 @@ public sealed class CameraRigPrefabTests
 
     [Theory]
     [InlineData(0f, 0f)]
-    [InlineData(20f, -160f)]    // a right turn turns the rim clockwise for the driver, eight times the road wheel
-    [InlineData(-12.5f, 100f)]
+    [InlineData(20f, -20f)]     // a right turn turns the rim clockwise for the driver
+    [InlineData(-12.5f, 12.5f)]
     public void The_steering_wheel_turns_with_the_front_wheels(float steerAngle, float rimTurn)
     {
         var f = new Fixture();

@@ -177,8 +177,8 @@ public static class CameraRigPrefab
         viewModes.AddComponent<UiRect>().Stretch();
         var buttonObject = scene.CreateObject("ViewButton", viewModes);
         buttonObject.AddComponent<UiRect>().Place(1f, 0.5f, -90f, 40f, 130f, 70f);
-        buttonObject.AddComponent<Image>().CornerRadius = 14f;
         var button = buttonObject.AddComponent<Button>();
+        button.CornerRadius = 14f;
         button.OnClick = mode.camSwitch;
         var label = scene.CreateObject("Label", buttonObject);
         label.AddComponent<UiRect>().Stretch();
