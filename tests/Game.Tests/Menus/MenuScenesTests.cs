@@ -308,6 +308,20 @@ public sealed class MenuScenesTests : IDisposable
     }
 
     [Fact]
+    public void The_back_key_ends_the_game_from_the_mode_selection_but_not_from_the_hub()
+    {
+        var hub = new MenuDriver().Start();
+        hub.Input.FeedKey(Key.Escape, true, true);
+        hub.Host.Frame();
+        Assert.False(hub.Host.Engine.QuitRequested);
+
+        var modes = new MenuDriver("ModeSelection").Start();
+        modes.Input.FeedKey(Key.Escape, true, true);
+        modes.Host.Frame();
+        Assert.True(modes.Host.Engine.QuitRequested);
+    }
+
+    [Fact]
     public void The_time_challenge_button_of_the_main_menu_leads_to_the_mode_selection()
     {
         var game = new MenuDriver();
