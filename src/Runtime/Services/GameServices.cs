@@ -15,7 +15,8 @@ public sealed class GameServices
     {
         Analytics = new RecordingAnalytics(),
         Device = new HeadlessDevice(log),
-        Ads = null,
+        // Answers every request but never fills until an engine processes it as an overlay (HouseAds.Install).
+        Ads = new HouseAds(new AdSettings(), log),
         Resources = new ResourceStore(),
         Quality = new QualitySettings(),
         Random = new Random(seed),

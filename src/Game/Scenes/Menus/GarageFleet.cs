@@ -44,7 +44,7 @@ internal static class GarageFleet
     {
         var scene = parent.Scene;
         var car = scene.CreateObject("Car" + spec.Index, parent);
-        var paint = new Material($"{spec.Name} paint", spec.BodyColor) { Shininess = 0.6f };
+        var paint = CarPaints.For(scene, spec);
         var trim = new Material($"{spec.Name} glass", Color.Lerp(spec.TrimColor, new Color(0.2f, 0.3f, 0.4f), 0.5f)) { Shininess = 0.8f };
 
         body = scene.CreateObject("Body", car);
