@@ -45,6 +45,35 @@ public sealed class MenuScenesTests : IDisposable
         Assert.Empty(unbound);
     }
 
+    [Theory]
+    [InlineData("MainMenu")]
+    [InlineData("ModeSelection")]
+    public void Every_control_lies_on_the_screen_and_no_two_controls_of_one_panel_overlap(string scene)
+    {
+        var game = new MenuDriver(scene).Start();
+        var all = new List<SceneObject>();
+        game.Host.Scene.GetAllObjects(all);
+        var screen = new Rect(0, 0, Canvas.ReferenceWidth, Canvas.ReferenceHeight);
+        var controls = all.Where(o => o.GetComponent<Button>() != null || o.GetComponent<InputField>() != null || o.GetComponent<Dropdown>() != null).ToList();
+        Assert.NotEmpty(controls);
+        foreach (var c in controls)
+        {
+            var r = c.GetComponent<UiRect>().WorldRect;
+            Assert.True(r.X >= 0 && r.Y >= 0 && r.XMax <= screen.XMax && r.YMax <= screen.YMax, $"{c.Name} at {r} is off the screen");
+        }
+        foreach (var group in controls.GroupBy(c => c.Transform.Parent))
+        {
+            var rects = group.Select(c => (c.Name, Rect: c.GetComponent<UiRect>().WorldRect)).ToList();
+            for (int i = 0; i < rects.Count; i++)
+            for (int j = i + 1; j < rects.Count; j++)
+            {
+                var (a, b) = (rects[i].Rect, rects[j].Rect);
+                bool overlap = a.X < b.XMax && b.X < a.XMax && a.Y < b.YMax && b.Y < a.YMax;
+                Assert.False(overlap, $"{rects[i].Name} overlaps {rects[j].Name}");
+            }
+        }
+    }
+
     [Fact]
     public void A_new_player_names_themselves_picks_level_1_and_reaches_its_race_after_the_loading_screen()
     {
@@ -276,6 +305,20 @@ public sealed class MenuScenesTests : IDisposable
         track.Press("ModeCanvas/ChooseTrackButton");
         Assert.True(track.Press("ModeCanvas/SelectorPanel/Card/BestTimeAttackNewButton"));
         Assert.Equal("bestTimeAttackNew", track.SceneName);
+    }
+
+    [Fact]
+    public void The_back_key_ends_the_game_from_the_mode_selection_but_not_from_the_hub()
+    {
+        var hub = new MenuDriver().Start();
+        hub.Input.FeedKey(Key.Escape, true, true);
+        hub.Host.Frame();
+        Assert.False(hub.Host.Engine.QuitRequested);
+
+        var modes = new MenuDriver("ModeSelection").Start();
+        modes.Input.FeedKey(Key.Escape, true, true);
+        modes.Host.Frame();
+        Assert.True(modes.Host.Engine.QuitRequested);
     }
 
     [Fact]

@@ -11,6 +11,8 @@ public static class ModeSelectionScene
     {
         GarageStage.Build(scene, Array.Empty<CarSpec>(), MenuPalette.DuskSky);
         scene.CreateObject("Billboard");
+        // The back key leaves the game from here, the screen that already offers to quit.
+        scene.CreateObject("BackKeyWatch").AddComponent<CameraController>();
 
         var canvas = Canvas(scene, "ModeCanvas", 0);
         var root = canvas.SceneObject;
