@@ -30,6 +30,8 @@ public sealed class HouseAdsBanner : IBannerView
     public bool IsVisible { get; private set; } = true;
     public bool IsDestroyed { get; private set; }
     public bool IsLoading => _load.Pending;
+    /// <summary>The request of the latest load, as sent.</summary>
+    public AdRequest LastRequest { get; private set; }
     /// <summary>On screen now: loaded, not hidden, not destroyed.</summary>
     public bool IsShowing => IsLoaded && IsVisible && !IsDestroyed;
 
@@ -40,6 +42,7 @@ public sealed class HouseAdsBanner : IBannerView
             _service.Refuse($"banner {AdSettings.Masked(UnitId)} was destroyed; its load is ignored");
             return;
         }
+        LastRequest = request;
         _load.Begin(_service.LoadSeconds);
     }
 

@@ -22,6 +22,8 @@ public sealed class HouseAdsInterstitial : IInterstitialAd
     public string UnitId { get; }
     public bool IsDestroyed { get; private set; }
     public bool IsLoading => _load.Pending;
+    /// <summary>The request of the latest load, as sent.</summary>
+    public AdRequest LastRequest { get; private set; }
 
     public bool IsLoaded() => _loaded && !IsDestroyed;
 
@@ -32,6 +34,7 @@ public sealed class HouseAdsInterstitial : IInterstitialAd
             _service.Refuse($"interstitial {AdSettings.Masked(UnitId)} was destroyed; its load is ignored");
             return;
         }
+        LastRequest = request;
         _load.Begin(_service.LoadSeconds);
     }
 

@@ -24,6 +24,8 @@ public sealed class HouseAdsRewardedVideo : IRewardedVideo
     /// <summary>The unit of the latest request.</summary>
     public string UnitId { get; private set; } = "";
     public bool IsLoading => _load.Pending;
+    /// <summary>The request of the latest load, as sent.</summary>
+    public AdRequest LastRequest { get; private set; }
     /// <summary>How many handlers listen to each event now; a scene that leaves should take its handlers with it.</summary>
     public int LoadedHandlerCount => Loaded?.GetInvocationList().Length ?? 0;
 
@@ -33,6 +35,7 @@ public sealed class HouseAdsRewardedVideo : IRewardedVideo
     {
         UnitId = unitId ?? "";
         _loaded = false;
+        LastRequest = request;
         _load.Begin(_service.LoadSeconds);
     }
 
