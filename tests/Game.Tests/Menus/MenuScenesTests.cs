@@ -1,3 +1,4 @@
+using System.Numerics;
 using ThreeLaps.Runtime;
 
 namespace ThreeLaps.Game.Tests.Menus;
@@ -167,6 +168,22 @@ public sealed class MenuScenesTests : IDisposable
         Assert.Equal(1, game.Prefs.GetInt("CarIndex", -1));
         Assert.True(game.IsShowing("MainMenuCanvas"));
         Assert.False(game.IsShowing("GarageCanvas"));
+    }
+
+    [Fact]
+    public void The_shown_car_stands_still_on_the_turntable()
+    {
+        var game = new MenuDriver();
+        game.Prefs.SetString("NameCollected", "Ana");
+        game.Prefs.SetInt("CarIndex", 2);
+        game.Start();
+        var car = game.Get<SelectCar>("GarageCanvas").cars[2];
+        var turntable = game.Find("Garage/Turntable").Transform;
+        var before = turntable.InverseTransformPoint(car.Transform.Position);
+        game.Host.RunFor(3.0);
+        var after = turntable.InverseTransformPoint(car.Transform.Position);
+        Assert.True(Vector3.Distance(before, after) < 1e-3f, $"the car moved from {before} to {after}");
+        Assert.Equal(Fleet.Cars[2].Name + " paint", game.Find("Garage/Turntable/Car2/Body").GetComponent<MeshRenderer>().SharedMaterial.Name);
     }
 
     [Fact]
