@@ -62,7 +62,8 @@ public sealed partial class PhysicsWorld
         _world = new World
         {
             SolveMode = SolveMode.Deterministic,
-            AllowDeactivation = false,
+            // Keeping every island awake makes Jitter treat the static road as live too: steps go from tens of
+            // microseconds to milliseconds. Bodies sleep, and anything we push wakes them.
             Gravity = Gravity,
         };
         _world.BroadPhaseFilter = new LayerPairFilter(this);
@@ -302,6 +303,7 @@ public sealed partial class PhysicsWorld
         var t = b.Rigidbody.Transform;
         b.Jitter.Position = b.Rigidbody.WorldCenterOfMass;
         b.Jitter.Orientation = t.Rotation;
+        b.Jitter.SetActivationState(true);
         b.PoseVersion = ChainVersion(t);
     }
 
@@ -314,6 +316,8 @@ public sealed partial class PhysicsWorld
             var rb = b.Rigidbody;
             Vector3 v = body.Velocity;
             Vector3 w = body.AngularVelocity;
+            if (b.Force != Vector3.Zero || b.Torque != Vector3.Zero) body.SetActivationState(true);
+            if (!body.IsActive) continue;
             if (b.Force != Vector3.Zero) v += b.Force * (dt / rb.Mass);
             if (b.Torque != Vector3.Zero)
             {
@@ -349,8 +353,9 @@ public sealed partial class PhysicsWorld
         b.PoseVersion = ChainVersion(t);
     }
 
-    internal IReadOnlyList<PhysicsBody> Bodies => _bodies;
-    internal IReadOnlyList<PhysicsShape> Statics => _statics;
+    // Lists, not interfaces: the step walks them every time and an interface's enumerator would be a new object each walk.
+    internal List<PhysicsBody> Bodies => _bodies;
+    internal List<PhysicsShape> Statics => _statics;
 
     // ---- ray casts ----
 
