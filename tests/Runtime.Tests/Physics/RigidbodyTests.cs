@@ -155,4 +155,24 @@ public class RigidbodyTests
         }));
         Assert.Contains("Hull", e.Message);
     }
+
+    [Fact]
+    public void A_body_that_fell_asleep_on_the_ground_wakes_when_pushed_or_given_a_velocity()
+    {
+        Rigidbody box = null;
+        var host = HeadlessHost.ForScene("t", s =>
+        {
+            PhysicsFixtures.Ground(s);
+            box = PhysicsFixtures.Box(s, "Box", new Vector3(0, 0.5f, 0));
+        });
+        host.RunFor(5);
+        var at = box.Transform.Position;
+        box.AddForce(new Vector3(2000, 0, 0));
+        host.Frame(Step);
+        Assert.True(box.Transform.Position.X > at.X + 1e-3f, "a force moves a resting body");
+        host.RunFor(5);
+        box.Velocity = new Vector3(0, 0, 3);
+        host.Frame(Step);
+        Assert.True(box.Velocity.Z > 2f);
+    }
 }
