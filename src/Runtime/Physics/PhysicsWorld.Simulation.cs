@@ -72,13 +72,15 @@ public sealed partial class PhysicsWorld
         _ray = new RayQuery(this);
     }
 
+    /// <summary>Takes in every body, collider and wheel of the scene that is not in yet, or whose body changed,
+    /// in scene order. Run at load, and again when components were added later; what is already in stays as it is.</summary>
     private void Register(Scene scene)
     {
         var all = new List<SceneObject>();
         scene.GetAllObjects(all);
         foreach (var o in all)
             foreach (var c in o.Components)
-                if (c is Rigidbody rb)
+                if (c is Rigidbody rb && rb.Body == null)
                 {
                     rb.Body = new PhysicsBody(rb);
                     _bodies.Add(rb.Body);
@@ -92,17 +94,41 @@ public sealed partial class PhysicsWorld
                     var owner = col.AttachedRigidbody?.Body;
                     if (owner != null && col is MeshCollider)
                         throw new InvalidOperationException($"Mesh collider on '{o.Name}' sits under the rigid body of '{owner.Rigidbody.SceneObject.Name}': mesh colliders are static geometry only.");
+                    if (col.Shape != null && col.Shape.Owner == owner) continue;
+                    if (col.Shape != null) Detach(col.Shape);
                     var entry = new PhysicsShape(col, owner);
                     col.Shape = entry;
-                    if (owner != null) owner.Colliders.Add(entry);
+                    if (owner != null)
+                    {
+                        owner.Colliders.Add(entry);
+                        owner.ShapesChanged = true;
+                    }
                     else _statics.Add(entry);
                 }
                 else if (c is Wheel w)
                 {
-                    w.Body = FindBody(o);
-                    w.Body?.Wheels.Add(w);
+                    var body = FindBody(o);
+                    if (w.Body == body) continue;
+                    w.Body?.Wheels.Remove(w);
+                    w.Body = body;
+                    body?.Wheels.Add(w);
                 }
             }
+    }
+
+    /// <summary>A collider whose body changed (a Rigidbody was added above it) leaves its old place.</summary>
+    private void Detach(PhysicsShape s)
+    {
+        if (s.Owner == null)
+        {
+            if (s.InWorld) RemoveStatic(s);
+            _statics.Remove(s);
+        }
+        else
+        {
+            s.Owner.Colliders.Remove(s);
+            s.Owner.ShapesChanged = true;
+        }
     }
 
     private static PhysicsBody FindBody(SceneObject o)
@@ -115,26 +141,14 @@ public sealed partial class PhysicsWorld
         return null;
     }
 
-    /// <summary>Components were added at run time: take the whole scene in again, keeping velocities and collider identities,
-    /// so touching pairs carry on as stays.</summary>
-    private void Rescan()
-    {
-        _rescan = false;
-        foreach (var b in _bodies)
-        {
-            if (b.InWorld) RemoveBody(b);
-            b.Rigidbody.Body = null;
-        }
-        foreach (var s in _statics) if (s.InWorld) RemoveStatic(s);
-        _bodies.Clear();
-        _statics.Clear();
-        Register(_scene);
-    }
-
     partial void OnStep(float dt)
     {
         if (_world == null) return;
-        if (_rescan) Rescan();
+        if (_rescan)
+        {
+            _rescan = false;
+            Register(_scene);
+        }
         SyncIntoWorld();
         foreach (var b in _bodies)
             if (b.IsDynamic && b.Wheels.Count > 0) WheelSimulation.Step(this, b, dt);
