@@ -56,6 +56,9 @@ public sealed class DesktopHost : IDisposable
         if (IsOpen) throw new InvalidOperationException("The window is already open.");
         if (!HasDisplay(out var problem)) throw new NoDisplayException(problem);
         if (Raylib.IsWindowReady()) throw new InvalidOperationException("Another window is open in this process.");
+        var x11 = Environment.GetEnvironmentVariable("DISPLAY");
+        if (!string.IsNullOrEmpty(x11) && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")) && X11Display.CanOpen() == false)
+            throw new NoDisplayException($"the display '{x11}' does not answer; start its X server, or run with --headless");
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = (ConfigFlags)0;
         if (_options.Resizable) flags |= ConfigFlags.ResizableWindow;

@@ -34,6 +34,13 @@ public static class DesktopRunner
             Console.Error.WriteLine($"ThreeLaps: {e.Message}");
             return 1;
         }
+        catch (InvalidOperationException e)
+        {
+            // A GPU without GLSL 330, or a framebuffer it refuses: say so rather than leave only the log.
+            Console.Error.WriteLine($"ThreeLaps: the window could not start drawing: {e.Message}");
+            log.Write($"Window start failed: {e}");
+            return 1;
+        }
         host.Run();
         if (options.Screenshot == null) return 0;
         if (host.LastCapture == null)

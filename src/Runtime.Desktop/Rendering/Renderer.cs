@@ -23,8 +23,8 @@ public struct RenderStats
 public sealed unsafe class Renderer : IDisposable
 {
     // How far the sun's colour and the sky's tint reach: tuned by eye for a bright, sunny arcade look.
-    private const float SunStrength = 0.85f;
-    private const float FogReach = 1.45f;
+    private const float SunStrength = 0.8f;
+    private const float FogReach = 1.6f;
     private const int EvictAfterFrames = 600;
 
     private readonly QualitySettings _quality;

@@ -103,7 +103,7 @@ internal static class ShaderSources
                 vec3 n = normalize(fragNormal);
                 if (!gl_FrontFacing) n = -n;
                 // Hemisphere ambient: the sky from above, warm ground bounce from below.
-                vec3 light = mix(groundColor * 0.55, skyZenith * 0.55 + vec3(0.12), n.y * 0.5 + 0.5);
+                vec3 light = mix(groundColor * 0.62, skyZenith * 0.55 + vec3(0.2, 0.19, 0.16), n.y * 0.5 + 0.5);
                 float spec = 0.0;
                 for (int i = 0; i < dirCount; i++)
                 {
@@ -133,7 +133,8 @@ internal static class ShaderSources
                 }
             }
             color += base.rgb * emission;
-            float fog = 1.0 - exp(-pow(dist * fogDensity, 2.0));
+            // Cubed rather than squared: clear air near the car, and still fully fogged where the draw distance cuts off.
+            float fog = 1.0 - exp(-pow(dist * fogDensity, 3.0));
             color = mix(color, fogColor, clamp(fog, 0.0, 1.0));
             finalColor = vec4(color, base.a);
         }

@@ -35,6 +35,11 @@ public sealed class Scene
 
     internal void DetachRoot(SceneObject o) => _roots.Remove(o);
 
+    internal void AttachRoot(SceneObject o)
+    {
+        if (!_roots.Contains(o)) _roots.Add(o);
+    }
+
     internal void MarkOrderDirty() => _orderDirty = true;
 
     /// <summary>Every object in hierarchy order, active or not.</summary>

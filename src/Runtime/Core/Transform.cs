@@ -73,9 +73,12 @@ public sealed class Transform
             if (p == this) throw new InvalidOperationException($"'{SceneObject.Name}' cannot become a child of its own descendant.");
         Vector3 worldPos = Position;
         Quaternion worldRot = Rotation;
+        // A root that gets a parent leaves the scene's roots (else it is walked, ticked and drawn twice), and back.
+        if (Parent == null) SceneObject.Scene.DetachRoot(SceneObject);
         Parent?._children.Remove(this);
         Parent = parent;
         parent?._children.Add(this);
+        if (parent == null) SceneObject.Scene.AttachRoot(SceneObject);
         if (keepWorld) { Position = worldPos; Rotation = worldRot; }
         Version++;
         SceneObject.OnParentChanged();

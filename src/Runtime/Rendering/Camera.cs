@@ -11,7 +11,8 @@ public sealed class Camera : Behaviour
 {
     /// <summary>Vertical field of view in degrees.</summary>
     public float FieldOfView { get; set; } = 60f;
-    public float Near { get; set; } = 0.3f;
+    /// <summary>Half a metre keeps enough depth precision far off that a road laid on the ground does not flicker through it.</summary>
+    public float Near { get; set; } = 0.5f;
     public float Far { get; set; } = 800f;
     public ViewportRect Viewport { get; set; } = ViewportRect.Full;
     public int Order { get; set; }

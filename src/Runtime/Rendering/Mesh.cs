@@ -3,7 +3,7 @@ using System.Numerics;
 namespace ThreeLaps.Runtime;
 
 /// <summary>Triangles in the game's axes (x right, y up, z forward). Front faces wind clockwise seen from the front;
-/// the renderer's z mirror turns that into the GPU's counter-clockwise.</summary>
+/// the renderer mirrors z for the GPU and reverses each triangle's winding to match its counter-clockwise fronts.</summary>
 public sealed class Mesh
 {
     public Mesh(string name, Vector3[] vertices, Vector3[] normals, int[] indices, Color[] colors = null, Vector2[] uv = null)
