@@ -22,6 +22,8 @@ public static class GameSetup
             ScriptErrors = options.Headless ? ScriptErrorPolicy.Throw : ScriptErrorPolicy.LogAndContinue,
         });
         if (options.Quality is int q) services.Quality.SetLevel(q);
+        // Before the first scene, whose placement scripts ask for adverts when they start.
+        HouseAds.Install(engine, paths);
         engine.Boot(options.Scene);
         return engine;
     }
