@@ -383,7 +383,11 @@ public sealed partial class PhysicsWorld
         // A script that looks at the ground in its Start runs before the scene's first step has put anything in the world.
         if (!_synced || _rescan)
         {
-            if (_rescan) Rescan();
+            if (_rescan)
+            {
+                _rescan = false;
+                Register(_scene);
+            }
             SyncIntoWorld();
             _synced = true;
         }
