@@ -23,6 +23,8 @@ public static class GameSetup
         });
         HouseAds.Install(engine, paths);
         if (options.Quality is int q) services.Quality.SetLevel(q);
+        // Before the first scene, whose placement scripts ask for adverts when they start.
+        HouseAds.Install(engine, paths);
         engine.Boot(options.Scene);
         return engine;
     }
