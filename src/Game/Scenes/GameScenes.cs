@@ -8,7 +8,7 @@ public static class GameScenes
     public static SceneCatalogue Create()
     {
         var catalogue = new SceneCatalogue();
-        catalogue.Add("MainMenu", BareScene.Build);
+        MenuScenes.AddTo(catalogue);
         return catalogue;
     }
 }

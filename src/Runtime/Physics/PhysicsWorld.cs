@@ -2,46 +2,59 @@ using System.Numerics;
 
 namespace ThreeLaps.Runtime;
 
-/// <summary>Handle of a body inside the simulation; the physics layer implements it.</summary>
-internal abstract class PhysicsBody
-{
-    public abstract Vector3 Velocity { get; set; }
-    public abstract Vector3 AngularVelocity { get; set; }
-    public abstract void AddForce(Vector3 force, Vector3 worldPoint);
-    public abstract void AddTorque(Vector3 torque);
-    public virtual void OnMassChanged() { }
-    public virtual void OnCenterOfMassChanged() { }
-    public virtual void OnKinematicChanged() { }
-}
-
-/// <summary>Handle of a collider's shape inside the simulation.</summary>
-internal abstract class PhysicsShape
-{
-    public virtual void OnChanged() { }
-}
-
 /// <summary>
 /// The rigid-body world of the running scene: fixed steps, collisions and triggers with their callbacks,
 /// a 32×32 layer matrix and ray casts. Single-threaded and deterministic.
 /// </summary>
 public sealed partial class PhysicsWorld
 {
-    public const int DefaultRaycastLayers = ~(1 << 2); // every layer but "ignore raycast" (2)
+    public const int IgnoreRaycastLayer = 2;
+    public const int DefaultRaycastLayers = ~(1 << IgnoreRaycastLayer);
+    public const int AllLayers = ~0;
     public static readonly Vector3 Gravity = new(0, -9.81f, 0);
 
     private readonly Engine _engine;
     private readonly bool[,] _ignore = new bool[32, 32];
+    // Per layer, the layers it touches; kept beside the matrix so the wheels read it without a loop.
+    private readonly int[] _touchMask = Enumerable.Repeat(~0, 32).ToArray();
 
     internal PhysicsWorld(Engine engine) => _engine = engine;
 
     /// <summary>Whether colliders on the two layers touch (and reach each other's triggers).</summary>
     public void SetLayerCollision(int a, int b, bool collide)
     {
+        CheckLayer(a);
+        CheckLayer(b);
         _ignore[a, b] = !collide;
         _ignore[b, a] = !collide;
+        SetBit(a, b, collide);
+        SetBit(b, a, collide);
     }
 
-    public bool LayersCollide(int a, int b) => !_ignore[a, b];
+    public bool LayersCollide(int a, int b)
+    {
+        CheckLayer(a);
+        CheckLayer(b);
+        return !_ignore[a, b];
+    }
+
+    /// <summary>The layers that colliders on <paramref name="layer"/> touch, as a mask.</summary>
+    public int CollisionMask(int layer)
+    {
+        CheckLayer(layer);
+        return _touchMask[layer];
+    }
+
+    private void SetBit(int row, int bit, bool on)
+    {
+        if (on) _touchMask[row] |= 1 << bit;
+        else _touchMask[row] &= ~(1 << bit);
+    }
+
+    private static void CheckLayer(int layer)
+    {
+        if ((uint)layer > 31) throw new ArgumentOutOfRangeException(nameof(layer), "Layers are 0..31.");
+    }
 
     internal void LoadScene(Scene scene) => OnLoadScene(scene);
     internal void UnloadScene(Scene scene) => OnUnloadScene(scene);
@@ -62,7 +75,7 @@ public sealed partial class PhysicsWorld
         return found;
     }
 
-    /// <summary>As <see cref="Raycast"/>, skipping every collider of <paramref name="ignoreBody"/>.</summary>
+    /// <summary>As <see cref="Raycast(Vector3, Vector3, out RaycastHit, float, int, bool)"/>, skipping every collider of <paramref name="ignoreBody"/>.</summary>
     public bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance, int layerMask, Rigidbody ignoreBody)
     {
         hit = default;

@@ -8,33 +8,37 @@ public sealed class Rigidbody : Component
     internal PhysicsBody Body;
 
     private float _mass = 1f;
-    public float Mass { get => _mass; set { if (value <= 0) throw new ArgumentOutOfRangeException(nameof(value)); _mass = value; Body?.OnMassChanged(); } }
+    public float Mass { get => _mass; set { if (!(value > 0) || float.IsInfinity(value)) throw new ArgumentOutOfRangeException(nameof(value), "Mass must be positive and finite."); _mass = value; Body?.MarkChanged(); } }
     /// <summary>Velocity is scaled by 1/(1 + drag·dt) each step.</summary>
     public float Drag { get; set; }
+    /// <summary>Angular velocity is scaled by 1/(1 + angular drag·dt) each step.</summary>
     public float AngularDrag { get; set; } = 0.05f;
-    public bool UseGravity { get; set; } = true;
+
+    private bool _useGravity = true;
+    public bool UseGravity { get => _useGravity; set { _useGravity = value; Body?.MarkChanged(); } }
 
     private Vector3 _centerOfMass;
     /// <summary>Centre of mass in the object's local coordinates.</summary>
-    public Vector3 CenterOfMass { get => _centerOfMass; set { _centerOfMass = value; Body?.OnCenterOfMassChanged(); } }
+    public Vector3 CenterOfMass { get => _centerOfMass; set { _centerOfMass = value; Body?.MarkChanged(); } }
 
     private bool _kinematic;
-    /// <summary>Held where it is: not moved by forces, collisions or wheels.</summary>
-    public bool IsKinematic { get => _kinematic; set { _kinematic = value; Body?.OnKinematicChanged(); } }
+    /// <summary>Held where its transform puts it: not moved by forces, collisions or wheels.</summary>
+    public bool IsKinematic { get => _kinematic; set { _kinematic = value; Body?.MarkChanged(); } }
+
+    internal Vector3 _pendingVelocity, _pendingAngular;
 
     public Vector3 Velocity
     {
-        get => Body?.Velocity ?? _pendingVelocity;
+        get => Body != null ? Body.Velocity : _pendingVelocity;
         set { if (Body != null) Body.Velocity = value; else _pendingVelocity = value; }
     }
 
+    /// <summary>Radians per second about the world axes.</summary>
     public Vector3 AngularVelocity
     {
-        get => Body?.AngularVelocity ?? _pendingAngular;
+        get => Body != null ? Body.AngularVelocity : _pendingAngular;
         set { if (Body != null) Body.AngularVelocity = value; else _pendingAngular = value; }
     }
-
-    internal Vector3 _pendingVelocity, _pendingAngular;
 
     /// <summary>World position of the centre of mass.</summary>
     public Vector3 WorldCenterOfMass => Transform.TransformPoint(_centerOfMass);
@@ -45,8 +49,11 @@ public sealed class Rigidbody : Component
     /// <summary>A force in newtons for the coming step, applied at a world point.</summary>
     public void AddForceAtPosition(Vector3 force, Vector3 worldPoint) => Body?.AddForce(force, worldPoint);
 
+    /// <summary>A torque in newton-metres about the world axes for the coming step.</summary>
     public void AddTorque(Vector3 torque) => Body?.AddTorque(torque);
 
     /// <summary>Velocity of the body at a world point, rotation included.</summary>
     public Vector3 GetPointVelocity(Vector3 worldPoint) => Velocity + Vector3.Cross(AngularVelocity, worldPoint - WorldCenterOfMass);
+
+    internal override void OnAttached() => PhysicsWorld.OnComponentAttached(this);
 }

@@ -2,39 +2,6 @@ using System.Numerics;
 
 namespace ThreeLaps.Runtime;
 
-/// <summary>Tyre grip against slip: up to an extremum, down to an asymptote, flat after, times stiffness.</summary>
-public struct FrictionCurve
-{
-    public float ExtremumSlip;
-    public float ExtremumValue;
-    public float AsymptoteSlip;
-    public float AsymptoteValue;
-    public float Stiffness;
-
-    public static FrictionCurve Forward => new() { ExtremumSlip = 0.4f, ExtremumValue = 1f, AsymptoteSlip = 0.8f, AsymptoteValue = 0.5f, Stiffness = 1f };
-    public static FrictionCurve Sideways => new() { ExtremumSlip = 0.2f, ExtremumValue = 1f, AsymptoteSlip = 0.5f, AsymptoteValue = 0.75f, Stiffness = 1f };
-
-    public readonly float Evaluate(float slip)
-    {
-        float s = MathF.Abs(slip);
-        float v;
-        if (s <= ExtremumSlip) v = ExtremumSlip <= 0 ? ExtremumValue : s / ExtremumSlip * ExtremumValue;
-        else if (s < AsymptoteSlip) v = ExtremumValue + (AsymptoteValue - ExtremumValue) * ((s - ExtremumSlip) / (AsymptoteSlip - ExtremumSlip));
-        else v = AsymptoteValue;
-        return v * Stiffness;
-    }
-}
-
-public struct WheelHit
-{
-    public Vector3 Point;
-    public Vector3 Normal;
-    public float Force;
-    public float ForwardSlip;
-    public float SidewaysSlip;
-    public Collider Collider;
-}
-
 /// <summary>
 /// A raycast wheel on a child object of a car body. Inputs: motor torque, brake torque, steer angle.
 /// Outputs: signed rpm, grounded flag, ground hit, the world pose for its model. Makes no collision callbacks.
@@ -46,9 +13,9 @@ public sealed class Wheel : Component
     public float SuspensionDistance { get; set; } = 0.2f;
     public float Spring { get; set; } = 35000f;
     public float Damper { get; set; } = 4500f;
-    /// <summary>Rest point along the travel, 0 fully extended .. 1 fully compressed.</summary>
+    /// <summary>Where along the travel the spring is relaxed, 0 fully extended .. 1 fully compressed.</summary>
     public float TargetPosition { get; set; } = 0.5f;
-    /// <summary>Centre in the wheel object's local coordinates.</summary>
+    /// <summary>Top of the suspension travel in the wheel object's local coordinates; the wheel hangs below it.</summary>
     public Vector3 Center { get; set; }
     public FrictionCurve ForwardFriction { get; set; } = FrictionCurve.Forward;
     public FrictionCurve SidewaysFriction { get; set; } = FrictionCurve.Sideways;
@@ -64,8 +31,14 @@ public sealed class Wheel : Component
     internal WheelHit Hit;
     /// <summary>Current suspension compression from full extension, metres.</summary>
     public float Compression { get; internal set; }
+    /// <summary>Rolling angle of the model, radians, kept in 0..2π.</summary>
     internal float SpinAngle;
+    /// <summary>Compression this step before clamping to the travel.</summary>
+    internal float RawCompression;
+    internal Vector3 PendingImpulse;
+    /// <summary>Spin, radians per second; positive rolls forward.</summary>
     internal float AngularVelocity;
+    internal PhysicsBody Body;
 
     public bool GetGroundHit(out WheelHit hit)
     {
@@ -84,4 +57,6 @@ public sealed class Wheel : Component
 
     /// <summary>Centre point in world coordinates.</summary>
     public Vector3 WorldCenter => Transform.TransformPoint(Center);
+
+    internal override void OnAttached() => PhysicsWorld.OnComponentAttached(this);
 }

@@ -1,0 +1,14 @@
+using ThreeLaps.Runtime;
+
+namespace ThreeLaps.Game;
+
+/// <summary>The back key ends the game at once in the scenes that carry this; nothing is saved on the way out.</summary>
+public sealed class CameraController : Script
+{
+    public override void Update()
+    {
+        if (!Input.GetKey(Key.Escape)) return;
+        Engine.Quit();
+        Services.Device?.Quit();
+    }
+}

@@ -1,0 +1,48 @@
+using System.Numerics;
+using ThreeLaps.Runtime;
+
+namespace ThreeLaps.Game;
+
+/// <summary>The garage's display models: the fleet's own cars, held still on the turntable, with doors that can swing.</summary>
+internal static class GarageFleet
+{
+    public static IReadOnlyList<CarSpec> Cars => Fleet.Cars;
+
+    private const float DoorThickness = 0.06f;
+    private const float DoorLength = 1.05f;
+
+    /// <summary>
+    /// One car's display model under <paramref name="parent"/>, inactive as the garage expects.
+    /// <paramref name="body"/> is the object whose renderer's shared material is the car's paint.
+    /// </summary>
+    public static SceneObject DisplayModel(SceneObject parent, CarSpec spec, out SceneObject body)
+    {
+        var rig = CarPrefab.Build(parent.Scene, spec, Vector3.Zero, 0f, "Untagged");
+        var car = rig.Root;
+        car.Name = "Car" + spec.Index;
+        car.Transform.SetParent(parent.Transform);
+        car.Transform.LocalPosition = Vector3.Zero;
+        // A showroom car: it turns with the turntable and is never pushed about by its own wheels.
+        rig.Body.IsKinematic = true;
+        rig.Body.UseGravity = false;
+        body = car.Transform.Find("Body").SceneObject;
+
+        var shape = CarShape.For(spec.Style);
+        float height = shape.BeltLine - shape.Floor;
+        // Hinged at the front edge, so a turn about its own y swings it open like a door.
+        var doorMesh = new MeshBuilder()
+            .Box(new Vector3(0, 0, -DoorLength / 2f), new Vector3(DoorThickness, height, DoorLength))
+            .Build(spec.Name + " door");
+        foreach (var (name, side) in new[] { ("DoorLeft", -1f), ("DoorRight", 1f) })
+        {
+            var door = parent.Scene.CreateObject(name, car);
+            door.Transform.LocalPosition = new Vector3(side * (shape.Width / 2f - DoorThickness / 2f + 0.005f), shape.Floor + height / 2f, shape.CabinFront);
+            var r = door.AddComponent<MeshRenderer>();
+            r.Mesh = doorMesh;
+            r.SharedMaterial = rig.Paint;
+        }
+
+        car.SetActive(false);
+        return car;
+    }
+}

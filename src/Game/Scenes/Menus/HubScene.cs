@@ -1,0 +1,283 @@
+using ThreeLaps.Runtime;
+using static ThreeLaps.Game.MenuPrefabs;
+
+namespace ThreeLaps.Game;
+
+/// <summary>Which screen of the hub is showing when the scene opens.</summary>
+public enum HubOpening { MainMenu, LevelSelect }
+
+/// <summary>
+/// The hub: the garage world with every menu screen laid over it as a canvas (main menu, level select, garage,
+/// paint shop, online races), the balances, the pop-up panels, and the player-name entry on top.
+/// "MainMenu" opens it on the main menu, "levels" on the level select.
+/// </summary>
+public static class HubScene
+{
+    public const int LevelCount = 10;
+
+    /// <summary>The online races: "level,stake" as the online entry reads it.</summary>
+    public static readonly IReadOnlyList<string> OnlineRaces = new[] { "1,50", "2,100", "3,150", "4,250", "5,400" };
+
+    public static void BuildMainMenu(Scene scene) => Build(scene, HubOpening.MainMenu);
+    public static void BuildLevels(Scene scene) => Build(scene, HubOpening.LevelSelect);
+
+    public static void Build(Scene scene, HubOpening opening)
+    {
+        var stage = GarageStage.Build(scene, GarageFleet.Cars, MenuPalette.Sky);
+        var turntable = stage.Turntable.AddComponent<rotate>();
+        turntable.tracker = scene.Engine.Services.Analytics;
+        turntable.a = opening == HubOpening.LevelSelect ? 1 : 0;
+        stage.Sign.AddComponent<change_color>().obj = stage.Sign;
+        scene.CreateObject("BannerBottom");
+        scene.CreateObject("BannerTop");
+
+        var controller = scene.CreateObject("MenuController");
+        var menu = controller.AddComponent<MenuButtons1>();
+        var quality = controller.AddComponent<Quality>();
+        var rate = controller.AddComponent<RateScript>();
+
+        var mainCanvas = Canvas(scene, "MainMenuCanvas", 0, opening == HubOpening.MainMenu);
+        var levelCanvas = Canvas(scene, "LevelCanvas", 0, opening == HubOpening.LevelSelect);
+        var garageCanvas = Canvas(scene, "GarageCanvas", 0, false);
+        var paintCanvas = Canvas(scene, "PaintCanvas", 0, false);
+        var onlineCanvas = Canvas(scene, "OnlineCanvas", 0, false);
+        var balanceCanvas = Canvas(scene, "BalanceCanvas", 5);
+        var popupCanvas = Canvas(scene, "PopupCanvas", 10);
+        var nameCanvas = Canvas(scene, "NameEntryCanvas", 20);
+
+        menu.color = paintCanvas;
+        menu.levels = levelCanvas;
+        menu.mainmenu = mainCanvas;
+        menu.multiPlay = onlineCanvas;
+
+        var popups = Popups(popupCanvas, quality, rate);
+        menu.coinPanel = popups.CoinPanel;
+        var nameEntry = NameEntry(nameCanvas);
+        var balances = Balances(balanceCanvas, nameEntry);
+        menu.coin = balances.coin;
+
+        MainMenuScreen(mainCanvas, menu, quality, rate, garageCanvas, paintCanvas, nameEntry);
+        LevelSelectScreen(levelCanvas, menu, mainCanvas);
+        GarageScreen(garageCanvas, menu, mainCanvas, stage, popups.RatingDialog);
+        PaintScreen(paintCanvas, menu, mainCanvas);
+        OnlineScreen(onlineCanvas, menu, mainCanvas);
+        // Last: they look up the balance, the coin pop-up and the buttons made above.
+        PaintPrefab.AttachTo(paintCanvas, stage.Bodies);
+        AdsPrefab.AttachTo(scene);
+    }
+
+    private static void MainMenuScreen(Canvas canvas, MenuButtons1 menu, Quality quality, RateScript rate, Canvas garage, Canvas paint, MainMenu nameEntry)
+    {
+        var root = canvas.SceneObject;
+        var side = Panel(root, "SidePanel", 0f, 0.5f, 220f, 0, 440f, 760f, MenuPalette.SidePanel, 0f).SceneObject;
+        Label(side, "Title", "THREE LAPS", 0.5f, 1f, 0, -92f, 400f, 80f, 62f, MenuPalette.Title, bold: true);
+        Label(side, "Subtitle", "three laps  ·  three rivals  ·  one winner", 0.5f, 1f, 0, -140f, 400f, 30f, 20f, MenuPalette.Muted);
+
+        float y = -215f;
+        Button(side, "PlayButton", "PLAY", 0.5f, 1f, 0, y, 360f, 78f, () => menu.selectCanvas(menu.levels), MenuPalette.Primary, 38f);
+        y -= 88f;
+        (string name, string caption, Action click)[] entries =
+        {
+            ("GarageButton", "GARAGE", () => menu.selectCanvas(garage)),
+            ("PaintButton", "PAINT SHOP  ·  100", () => menu.colorCanvas(paint)),
+            ("OnlineButton", "ONLINE RACES", menu.multiCanvas),
+            ("TimeChallengeButton", "TIME CHALLENGE", nameEntry.NextScene),
+        };
+        foreach (var (name, caption, click) in entries)
+        {
+            Button(side, name, caption, 0.5f, 1f, 0, y, 360f, 60f, click, MenuPalette.Secondary, 28f);
+            y -= 70f;
+        }
+        Button(side, "SettingsButton", "SETTINGS", 0.5f, 0f, -92f, 62f, 176f, 52f, quality.showSetting, MenuPalette.Quiet, 22f);
+        Button(side, "RateButton", "RATE US", 0.5f, 0f, 92f, 62f, 176f, 52f, rate.showRate, MenuPalette.Quiet, 22f);
+
+        // The free-coins control's operation belongs to the advertising side of the game, which binds it.
+        Button(root, "FreeCoinsButton", "FREE COINS  +100", 1f, 0f, -170f, 70f, 280f, 70f, null, MenuPalette.Gold, 26f);
+    }
+
+    private static void LevelSelectScreen(Canvas canvas, MenuButtons1 menu, Canvas mainCanvas)
+    {
+        var root = canvas.SceneObject;
+        var select = root.AddComponent<load_level>();
+        Cover(root, "Backdrop", MenuPalette.Shade);
+        Label(root, "Title", "SELECT LEVEL", 0.5f, 1f, 0, -120f, 800f, 80f, 56f, MenuPalette.Title, bold: true);
+        Label(root, "Hint", "Win a race to open the next level", 0.5f, 1f, 0, -168f, 800f, 34f, 24f, MenuPalette.Muted);
+
+        select.locks = new SceneObject[LevelCount];
+        for (int i = 0; i < LevelCount; i++)
+        {
+            int row = i / 5, col = i % 5;
+            string level = (i + 1).ToString();
+            var button = Button(root, "Level" + level, level, 0.5f, 0.5f, (col - 2) * 200f, 55f - row * 180f, 170f, 150f,
+                () => select.loadScene(level), i % 2 == 0 ? MenuPalette.Primary : MenuPalette.Secondary, 64f);
+            var caption = Label(button.SceneObject, "Caption", "LEVEL", 0.5f, 0f, 0, 24f, 150f, 28f, 20f, MenuPalette.Body, bold: true);
+            caption.Shadow = false;
+            // Drawn over the button without taking its clicks: the level select itself decides what a locked level does.
+            var lockOverlay = Panel(button.SceneObject, "Lock", 0.5f, 0.5f, 0, 0, 170f, 150f, MenuPalette.Lock, 18f);
+            lockOverlay.BlocksPointer = false;
+            Label(lockOverlay.SceneObject, "Padlock", "LOCKED", 0.5f, 0.5f, 0, 0, 160f, 40f, 24f, MenuPalette.Muted, bold: true);
+            select.locks[i] = lockOverlay.SceneObject;
+            // Level 1 is always open, so its overlay is never drawn; the level select never touches it.
+            if (i == 0) lockOverlay.SceneObject.SetActive(false);
+        }
+        Button(root, "BackButton", "BACK", 0f, 0f, 130f, 60f, 200f, 64f, () => menu.selectCanvas(mainCanvas), MenuPalette.Quiet);
+    }
+
+    private static void GarageScreen(Canvas canvas, MenuButtons1 menu, Canvas mainCanvas, GarageStage stage, SceneObject ratingDialog)
+    {
+        var root = canvas.SceneObject;
+        var garage = root.AddComponent<SelectCar>();
+        garage.cars = stage.Cars;
+        garage.mainMenu = mainCanvas;
+        garage.carSelect = canvas;
+        garage.ratePanel = ratingDialog;
+
+        Label(root, "Title", "GARAGE", 0.5f, 1f, 0, -120f, 600f, 80f, 56f, MenuPalette.Title, bold: true);
+        Label(root, "Hint", "Choose the car you race with", 0.5f, 1f, 0, -168f, 600f, 32f, 24f, MenuPalette.Body);
+        Button(root, "PrevButton", "<", 0f, 0.5f, 110f, 0, 110f, 110f, garage.swtichCarPrev, MenuPalette.Secondary, 60f);
+        Button(root, "NextButton", ">", 1f, 0.5f, -110f, 0, 110f, 110f, garage.swtichCarNext, MenuPalette.Secondary, 60f);
+        Button(root, "SelectButton", "SELECT", 0.5f, 0f, 0, 70f, 300f, 80f, garage.selcetCar, MenuPalette.Go, 36f);
+        // Back without choosing: the stored car stays; both screens switch, as the select control does.
+        Button(root, "BackButton", "BACK", 0f, 0f, 130f, 60f, 200f, 64f, () =>
+        {
+            menu.selectCanvas(mainCanvas);
+            canvas.enabled = false;
+        }, MenuPalette.Quiet);
+    }
+
+    private static void PaintScreen(Canvas canvas, MenuButtons1 menu, Canvas mainCanvas)
+    {
+        var root = canvas.SceneObject;
+        Panel(root, "Backdrop", 0f, 0.5f, 260f, 0, 520f, 760f, MenuPalette.SidePanel, 0f);
+        Label(root, "Title", "PAINT SHOP", 0f, 1f, 260f, -70f, 480f, 70f, 50f, MenuPalette.Title, bold: true);
+        Label(root, "Hint", "Drag the knobs to mix your colour", 0f, 1f, 260f, -116f, 480f, 30f, 22f, MenuPalette.Body);
+
+        // The colour picker finds these by name as its own children.
+        var square = Panel(root, "SaturationValue", 0f, 0.5f, 210f, 20f, 320f, 320f, Color.White, 0f).SceneObject;
+        Knob(square, 26f, 26f);
+        var hue = Panel(root, "Hue", 0f, 0.5f, 430f, 20f, 48f, 320f, Color.White, 0f).SceneObject;
+        Knob(hue, 60f, 12f);
+        Panel(root, "Result", 0f, 0.5f, 260f, -200f, 420f, 56f, Color.Red, 14f);
+
+        // Leaving the paint shop is the colour picker's own operation, bound where the picker is set up.
+        Button(root, "PaintDoneButton", "DONE", 0f, 0f, 260f, 70f, 260f, 72f, null, MenuPalette.Go, 32f);
+    }
+
+    private static void Knob(SceneObject widget, float width, float height)
+    {
+        var knob = Panel(widget, "Knob", 0f, 0f, 0, 0, width, height, Color.White, MathF.Min(width, height) / 2f);
+        knob.BlocksPointer = false;
+        var ring = Panel(knob.SceneObject, "Ring", 0.5f, 0.5f, 0, 0, width - 6f, height - 6f, MenuPalette.Ink, MathF.Min(width, height) / 2f - 3f);
+        ring.BlocksPointer = false;
+    }
+
+    private static void OnlineScreen(Canvas canvas, MenuButtons1 menu, Canvas mainCanvas)
+    {
+        var root = canvas.SceneObject;
+        var entry = root.AddComponent<load_level_multi>();
+        Cover(root, "Backdrop", MenuPalette.Shade);
+        Label(root, "Title", "ONLINE RACES", 0.5f, 1f, 0, -120f, 800f, 80f, 56f, MenuPalette.Title, bold: true);
+        Label(root, "Hint", "Stake your coins and win double", 0.5f, 1f, 0, -168f, 800f, 34f, 24f, MenuPalette.Muted);
+
+        for (int i = 0; i < OnlineRaces.Count; i++)
+        {
+            string values = OnlineRaces[i];
+            var parts = values.Split(',');
+            float y = 110f - i * 86f;
+            var card = Button(root, "OnlineRace" + parts[0], $"LEVEL {parts[0]}", 0.5f, 0.5f, 0, y, 640f, 78f, () => entry.load(values), MenuPalette.Secondary, 32f);
+            var label = card.SceneObject.Transform.Find("Label").SceneObject.GetComponent<UiRect>();
+            label.Stretch(30, 0, 300, 0);
+            label.SceneObject.GetComponent<Text>().Align = TextAlign.Left;
+            var stake = Label(card.SceneObject, "Stake", $"STAKE {parts[1]}  ·  WIN {2 * int.Parse(parts[1])}", 1f, 0.5f, -150f, 0, 280f, 60f, 24f, MenuPalette.Coin, bold: true, align: TextAlign.Right);
+            stake.Shadow = false;
+        }
+        Button(root, "BackButton", "BACK", 0f, 0f, 130f, 60f, 200f, 64f, () => menu.selectCanvas(mainCanvas), MenuPalette.Quiet);
+
+        // Laid over the online screen so nothing under them takes a press while they show.
+        entry.connPanel = Modal(canvas, "ConnectingPanel", "CONNECTING…", "Looking for rivals on the network");
+        entry.nonetPanel = Modal(canvas, "NoInternetPanel", "NO CONNECTION", "Online races need an internet connection.\nCheck your network and try again.");
+        CloseButton(CardOf(entry.nonetPanel), entry.nonetPanel, "OK", 0.5f, 0f, 0, 62f);
+        entry.nocoin = Modal(canvas, "NoCoinsPanel", "NOT ENOUGH COINS", "Your coins do not cover this stake.\nWin a race or take the free coins.");
+        CloseButton(CardOf(entry.nocoin), entry.nocoin, "OK", 0.5f, 0f, 0, 62f);
+    }
+
+    private sealed record PopupPanels(SceneObject CoinPanel, SceneObject RatingDialog);
+
+    private static PopupPanels Popups(Canvas canvas, Quality quality, RateScript rate)
+    {
+        var coinPanel = Modal(canvas, "CoinPanel", "NOT ENOUGH COINS", "The paint shop costs 100 coins.\nWin races or take the free coins.");
+        CloseButton(CardOf(coinPanel), coinPanel, "OK", 0.5f, 0f, 0, 62f);
+
+        quality.setting = Modal(canvas, "SettingsPanel", "SETTINGS", null, 700f, 470f);
+        var card = CardOf(quality.setting);
+        Label(card, "QualityLabel", "Graphics quality", 0.5f, 1f, -150f, -120f, 260f, 50f, 28f, MenuPalette.Body, align: TextAlign.Left);
+        quality.set = Dropdown(card, "QualityList", new[] { "Choose…", "Low", "Normal", "High" }, 0.5f, 1f, 150f, -120f, 260f, 54f);
+        var explain = quality.setting.AddComponent<ValueChange>();
+        explain.list = quality.set;
+        explain.texture = ExplainRow(card, "Texture", "Textures", "Normal", -190f);
+        explain.reflection = ExplainRow(card, "Reflection", "Reflections", "Yes", -240f);
+        explain.shadow = ExplainRow(card, "Shadow", "Shadows", "No", -290f);
+        quality.set.OnValueChanged = _ => explain.setValues();
+        Button(card, "ApplyButton", "APPLY", 0.5f, 0f, -125f, 62f, 220f, 70f, quality.applySetting, MenuPalette.Go);
+        CloseButton(card, quality.setting, "CLOSE", 0.5f, 0f, 125f, 62f);
+
+        rate.ratePanel = Modal(canvas, "RatePanel", "ENJOYING THREE LAPS?", "A rating on the store helps us make more tracks.");
+        Button(CardOf(rate.ratePanel), "RateNowButton", "RATE NOW", 0.5f, 0f, -125f, 62f, 220f, 70f, rate.playStore, MenuPalette.Go);
+        Button(CardOf(rate.ratePanel), "LaterButton", "LATER", 0.5f, 0f, 125f, 62f, 220f, 70f, rate.hidePanel, MenuPalette.Quiet);
+
+        var dialog = Modal(canvas, "RatingDialog", "Do you like Three Laps?", null);
+        var dialogCard = CardOf(dialog);
+        var ask = dialog.AddComponent<Chech_Rating>();
+        ask.ratingPanel = dialog;
+        ask.title = dialogCard.Transform.Find("Title").SceneObject.GetComponent<Text>();
+        var no = Button(dialogCard, "NoButton", "Not really", 0.5f, 0f, -140f, 70f, 250f, 74f, ask.hide, MenuPalette.Quiet);
+        var yes = Button(dialogCard, "YesButton", Chech_Rating.AskingText, 0.5f, 0f, 140f, 70f, 250f, 74f, ask.yesBtn, MenuPalette.Go);
+        ask.b1 = no.SceneObject.Transform.Find("Label").SceneObject.GetComponent<Text>();
+        ask.b2 = yes.SceneObject.Transform.Find("Label").SceneObject.GetComponent<Text>();
+
+        return new PopupPanels(coinPanel, dialog);
+    }
+
+    private static Text ExplainRow(SceneObject card, string name, string caption, string value, float y)
+    {
+        Label(card, name + "Caption", caption, 0.5f, 1f, -150f, y, 260f, 40f, 24f, MenuPalette.Muted, align: TextAlign.Left);
+        return Label(card, name + "Value", value, 0.5f, 1f, 150f, y, 260f, 40f, 24f, MenuPalette.Body, bold: true, align: TextAlign.Left);
+    }
+
+    private static MainMenu NameEntry(Canvas canvas)
+    {
+        var entry = canvas.SceneObject.AddComponent<MainMenu>();
+        entry.infoContainer = Modal(canvas, "NameEntryPanel", "WELCOME, DRIVER!", "What should we call you?", 680f, 380f);
+        var card = CardOf(entry.infoContainer);
+        entry.nameCollector = InputField(card, "NameField", "Your name", 0.5f, 0.5f, 0, -20f, 480f, 64f);
+        entry.nameCollector.OnSubmit = _ => entry.CollectedInfo();
+        Button(card, "NameOkButton", "LET'S RACE", 0.5f, 0f, 0, 62f, 300f, 72f, entry.CollectedInfo, MenuPalette.Primary, 30f);
+        return entry;
+    }
+
+    private static SetCoin Balances(Canvas canvas, MainMenu nameEntry)
+    {
+        var root = canvas.SceneObject;
+        var balances = root.AddComponent<SetCoin>();
+
+        var badge = Panel(root, "NameBadge", 1f, 1f, -560f, -42f, 320f, 56f, MenuPalette.Card, 28f).SceneObject;
+        Label(badge, "Caption", "DRIVER", 0f, 0.5f, 52f, 0, 90f, 40f, 18f, MenuPalette.Muted, bold: true);
+        nameEntry.displayText = Label(badge, "PlayerName", "", 0f, 0.5f, 200f, 0, 200f, 40f, 24f, MenuPalette.Body, bold: true, align: TextAlign.Left);
+        nameEntry.infoCollected = badge;
+
+        var coins = Panel(root, "CoinBalance", 1f, 1f, -300f, -42f, 180f, 56f, MenuPalette.Card, 28f).SceneObject;
+        Panel(coins, "CoinIcon", 0f, 0.5f, 30f, 0, 36f, 36f, MenuPalette.Coin, 18f).BlocksPointer = false;
+        balances.coin = Label(coins, "CoinText", "0", 0f, 0.5f, 110f, 0, 110f, 40f, 28f, MenuPalette.Coin, bold: true, align: TextAlign.Left);
+
+        var diamonds = Panel(root, "DiamondBalance", 1f, 1f, -110f, -42f, 160f, 56f, MenuPalette.Card, 28f).SceneObject;
+        Panel(diamonds, "DiamondIcon", 0f, 0.5f, 30f, 0, 30f, 30f, MenuPalette.Diamond, 6f).BlocksPointer = false;
+        balances.diamond = Label(diamonds, "DiamondText", "3", 0f, 0.5f, 100f, 0, 100f, 40f, 28f, MenuPalette.Diamond, bold: true, align: TextAlign.Left);
+
+        var offer = Panel(root, "FreeCoinsOffer", 1f, 1f, -230f, -104f, 400f, 46f, MenuPalette.Gold.Normal, 23f);
+        offer.BlocksPointer = false;
+        Label(offer.SceneObject, "Text", "Out of coins? Take the FREE COINS!", 0.5f, 0.5f, 0, 0, 390f, 40f, 20f, MenuPalette.Ink, bold: true).Shadow = false;
+        offer.SceneObject.SetActive(false);
+        balances.collect = offer.SceneObject;
+        return balances;
+    }
+}

@@ -1,0 +1,8 @@
+namespace ThreeLaps.Runtime;
+
+public sealed class SphereCollider : Collider
+{
+    private float _radius = 0.5f;
+
+    public float Radius { get => _radius; set { _radius = value; Changed(); } }
+}

@@ -1,0 +1,96 @@
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.LinearMath;
+
+namespace ThreeLaps.Runtime;
+
+/// <summary>
+/// After each step, finds every (trigger, solid collider with a body) pair that overlaps, among live colliders whose
+/// layers touch, and compares with the step before: new is an enter, kept a stay, gone (apart, deactivated, disabled) an exit.
+/// Triggers never reach the contact solver, so the overlap is tested here: bounds from the tree, then the exact shapes.
+/// </summary>
+internal sealed class TriggerTracker
+{
+    private readonly PhysicsWorld _physics;
+    private readonly List<IDynamicTreeProxy> _candidates = new();
+    private List<TriggerPair> _now = new(), _before = new();
+    private readonly HashSet<long> _nowKeys = new(), _beforeKeys = new();
+    private static readonly Comparison<TriggerPair> ByKey = (x, y) => x.Key.CompareTo(y.Key);
+
+    public TriggerTracker(PhysicsWorld physics) => _physics = physics;
+
+    public void Update()
+    {
+        (_now, _before) = (_before, _now);
+        _beforeKeys.Clear();
+        foreach (var p in _before) _beforeKeys.Add(p.Key);
+        _now.Clear();
+        _nowKeys.Clear();
+        foreach (var s in _physics.Statics)
+            if (s.InWorld && s.IsTrigger) Probe(s);
+        foreach (var b in _physics.Bodies)
+        {
+            if (!b.InWorld) continue;
+            foreach (var c in b.Colliders)
+                if (c.InWorld && c.IsTrigger) Probe(c);
+        }
+        _now.Sort(ByKey);
+    }
+
+    private void Probe(PhysicsShape trigger)
+    {
+        if (!trigger.Collider.IsLive) return;
+        var tree = _physics.JitterWorld.DynamicTree;
+        foreach (var shape in trigger.Shapes)
+        {
+            _candidates.Clear();
+            var box = shape.WorldBoundingBox;
+            tree.Query(_candidates, in box);
+            foreach (var proxy in _candidates)
+            {
+                var other = PhysicsShape.Of(proxy);
+                if (other == null || other == trigger || other.IsTrigger || other.Owner == null) continue;
+                if (other.Owner == trigger.Owner || !other.Collider.IsLive) continue;
+                if (!_physics.LayersCollide(trigger.Layer, other.Layer)) continue;
+                long key = ((long)trigger.Id << 32) | (uint)other.Id;
+                if (_nowKeys.Contains(key)) continue;
+                if (!Overlaps(shape, (RigidBodyShape)proxy)) continue;
+                _nowKeys.Add(key);
+                _now.Add(new TriggerPair { Key = key, Trigger = trigger, Other = other });
+            }
+        }
+    }
+
+    private static bool Overlaps(RigidBodyShape a, RigidBodyShape b)
+    {
+        var ba = a.RigidBody;
+        var bb = b.RigidBody;
+        JQuaternion oa = ba.Orientation, ob = bb.Orientation;
+        JVector pa = ba.Position, pb = bb.Position;
+        return NarrowPhase.Overlap(a, b, oa, ob, pa, pb);
+    }
+
+    public void Dispatch()
+    {
+        foreach (var p in _now) Send(p, _beforeKeys.Contains(p.Key) ? PairEvent.Stay : PairEvent.Enter);
+        foreach (var p in _before)
+            if (!_nowKeys.Contains(p.Key)) Send(p, PairEvent.Exit);
+    }
+
+    /// <summary>To the trigger's object, the other collider's object, and that collider's body's object when it differs.</summary>
+    private void Send(TriggerPair p, int kind)
+    {
+        SendToObject(p.Trigger.Collider.SceneObject, kind, p.Other.Collider);
+        var otherObject = p.Other.Collider.SceneObject;
+        SendToObject(otherObject, kind, p.Trigger.Collider);
+        var bodyObject = p.Other.Owner.Rigidbody.SceneObject;
+        if (bodyObject != otherObject) SendToObject(bodyObject, kind, p.Trigger.Collider);
+    }
+
+    private void SendToObject(SceneObject o, int kind, Collider other)
+    {
+        var components = o.Components;
+        for (int i = 0; i < components.Count; i++)
+            if (components[i] is Script s && s.Hooks.Triggers && s.IsTicking) _physics.CallTrigger(s, kind, other);
+    }
+}

@@ -1,0 +1,206 @@
+using System.Numerics;
+using Jitter2.Dynamics;
+
+namespace ThreeLaps.Runtime;
+
+/// <summary>
+/// The raycast wheels of one body, each step before the solver: suspension from a ray down the wheel's up axis,
+/// tyre forces from slip clamped to a friction ellipse, and wheel spin integrated against the ground in sub-steps.
+/// Forces go in as impulses at the contact so they act in this very step.
+/// </summary>
+internal static class WheelSimulation
+{
+    /// <summary>Sub-steps of the spin: a 20 kg wheel under 2,500 N·m on a stiff tyre needs about a millisecond to stay stable.</summary>
+    private const int SpinSubsteps = 20;
+    /// <summary>Below this rolling speed slip is measured against it, so a car at rest sees small, smooth slips.</summary>
+    private const float LowSpeed = 1f;
+    /// <summary>A driven wheel spins at most this far past the ground speed (as a ratio): the tyre saturates instead of running away.</summary>
+    private const float MaxSlipRatio = 1f;
+    /// <summary>Fastest rim speed, m/s, for a wheel spun in the air.</summary>
+    private const float MaxRimSpeed = 120f;
+
+    public static void Step(PhysicsWorld world, PhysicsBody body, float dt)
+    {
+        int grounded = 0;
+        var wheels = body.Wheels;
+        for (int i = 0; i < wheels.Count; i++)
+        {
+            var w = wheels[i];
+            if (!w.SceneObject.ActiveInHierarchy) continue;
+            if (Suspend(world, body, w)) grounded++;
+        }
+        for (int i = 0; i < wheels.Count; i++)
+        {
+            var w = wheels[i];
+            if (!w.SceneObject.ActiveInHierarchy) continue;
+            if (w.IsGrounded) Drive(body, w, grounded, dt);
+            else SpinFree(w, dt);
+            w.SpinAngle = WrapAngle(w.SpinAngle + w.AngularVelocity * dt);
+            w.Rpm = w.AngularVelocity * 60f / MathF.Tau;
+        }
+        // Every wheel judged the same motion; pushing in between would let each correct the last one's push and ring.
+        for (int i = 0; i < wheels.Count; i++)
+        {
+            var w = wheels[i];
+            if (!w.IsGrounded || !w.SceneObject.ActiveInHierarchy) continue;
+            JitterImpulse(body.Jitter, w.PendingImpulse, w.Hit.Point);
+            var groundBody = w.Hit.Collider.Shape?.Owner;
+            if (groundBody != null && groundBody.IsDynamic) JitterImpulse(groundBody.Jitter, -w.PendingImpulse, w.Hit.Point);
+        }
+    }
+
+    /// <summary>Casts the suspension ray and finds the compression; the force follows once all wheels know whether they touch.</summary>
+    private static bool Suspend(PhysicsWorld world, PhysicsBody body, Wheel w)
+    {
+        var t = w.Transform;
+        Vector3 up = t.Up;
+        Vector3 top = t.TransformPoint(w.Center);
+        float travel = MathF.Max(w.SuspensionDistance, 0f);
+        float radius = MathF.Max(w.Radius, 1e-3f);
+        // Start a radius above the top of the travel, inside the car's own (ignored) body, so a hard landing cannot put the start under the road.
+        float lead = radius;
+        int mask = world.CollisionMask(w.SceneObject.Layer);
+        if (!world.CastRay(top + up * lead, -up, lead + travel + radius, mask, body, out var hit))
+        {
+            w.IsGrounded = false;
+            w.Compression = 0f;
+            w.Hit = default;
+            return false;
+        }
+        float fromTop = hit.Distance - lead;
+        float compression = travel + radius - fromTop;
+        w.IsGrounded = true;
+        w.RawCompression = compression;
+        w.Compression = Math.Clamp(compression, 0f, travel);
+        w.Hit = new WheelHit { Point = hit.Point, Normal = hit.Normal, Collider = hit.Collider };
+        return true;
+    }
+
+    private static void Drive(PhysicsBody body, Wheel w, int grounded, float dt)
+    {
+        var jb = body.Jitter;
+        var t = w.Transform;
+        Vector3 up = t.Up;
+        Vector3 n = w.Hit.Normal;
+        Vector3 p = w.Hit.Point;
+        float travel = MathF.Max(w.SuspensionDistance, 0f);
+        float radius = MathF.Max(w.Radius, 1e-3f);
+        Vector3 com = jb.Position;
+        Vector3 r = p - com;
+        Vector3 v = (Vector3)jb.Velocity + Vector3.Cross(jb.AngularVelocity, r);
+        var groundBody = w.Hit.Collider.Shape?.Owner;
+        if (groundBody != null && groundBody.IsDynamic) v -= groundBody.Jitter.Velocity + Vector3.Cross(groundBody.Jitter.AngularVelocity, p - (Vector3)groundBody.Jitter.Position);
+
+        // Suspension: spring about the rest point plus damping of the compression speed; it pushes, never pulls.
+        // Past the end of the travel the spring keeps pushing rather than letting the body sink onto the road.
+        float compression = w.RawCompression;
+        float compressionSpeed = -Vector3.Dot(v, up);
+        float load = w.Spring * (compression - w.TargetPosition * travel) + w.Damper * compressionSpeed;
+        load = MathF.Max(load, 0f);
+        w.Hit.Force = load;
+
+        // Tyre axes on the ground plane: the steered forward, and sideways to its right.
+        Vector3 forward = Vector3.Transform(t.Forward, Quaternion.CreateFromAxisAngle(up, w.SteerAngle * MathEx.Deg2Rad));
+        forward -= n * Vector3.Dot(forward, n);
+        if (forward.LengthSquared() < 1e-8f) forward = Vector3.Cross(t.Right, n);
+        forward = Vector3.Normalize(forward);
+        Vector3 side = Vector3.Cross(n, forward);
+
+        float vLong = Vector3.Dot(v, forward);
+        float vLat = Vector3.Dot(v, side);
+        float share = 1f / MathF.Max(grounded, 1);
+        float massLong = EffectiveMass(jb, r, forward) * share;
+        float massLat = EffectiveMass(jb, r, side) * share;
+
+        var fc = w.ForwardFriction;
+        var sc = w.SidewaysFriction;
+        float maxLong = fc.Peak * load;
+        float maxLat = sc.Peak * load;
+
+        // Sideways: grip from the slip angle, never more than it takes to stop the slide in this step.
+        float latSlip = vLat / MathF.Max(MathF.Abs(vLong), LowSpeed);
+        float lat = -MathF.Sign(vLat) * sc.Evaluate(latSlip) * load;
+        float latStop = -vLat * massLat / dt;
+        if (MathF.Abs(lat) > MathF.Abs(latStop)) lat = latStop;
+
+        // Along: the wheel and the car's share of mass, coupled through the tyre, in small steps.
+        float inertia = MathF.Max(0.5f * w.Mass * radius * radius, 1e-4f);
+        float h = dt / SpinSubsteps;
+        float omega = w.AngularVelocity;
+        float ground = vLong;
+        float coupled = 1f / (1f / massLong + radius * radius / inertia);
+        float sumLong = 0f, sumLat = 0f, longSlip = 0f;
+        float brake = MathF.Abs(w.BrakeTorque);
+        for (int k = 0; k < SpinSubsteps; k++)
+        {
+            float slipSpeed = omega * radius - ground;
+            longSlip = slipSpeed / MathF.Max(MathF.Abs(ground), LowSpeed);
+            float f = MathF.Sign(slipSpeed) * fc.Evaluate(longSlip) * load;
+            float stop = slipSpeed * coupled / h;
+            if (MathF.Abs(f) > MathF.Abs(stop)) f = stop;
+            float scale = EllipseScale(f, maxLong, lat, maxLat);
+            float fLong = f * scale;
+            float fLat = lat * scale;
+
+            omega += (w.MotorTorque - fLong * radius) / inertia * h;
+            omega = ApplyBrake(omega, brake / inertia * h);
+            float limit = MaxSlipRatio * MathF.Max(MathF.Abs(ground), LowSpeed);
+            omega = Math.Clamp(omega, (ground - limit) / radius, (ground + limit) / radius);
+            ground += fLong / massLong * h;
+            sumLong += fLong;
+            sumLat += fLat;
+        }
+        w.AngularVelocity = omega;
+        w.Hit.ForwardSlip = longSlip;
+        w.Hit.SidewaysSlip = latSlip;
+
+        w.PendingImpulse = (n * load + forward * (sumLong / SpinSubsteps) + side * (sumLat / SpinSubsteps)) * dt;
+    }
+
+    private static void SpinFree(Wheel w, float dt)
+    {
+        float radius = MathF.Max(w.Radius, 1e-3f);
+        float inertia = MathF.Max(0.5f * w.Mass * radius * radius, 1e-4f);
+        float omega = w.AngularVelocity + w.MotorTorque / inertia * dt;
+        omega = ApplyBrake(omega, MathF.Abs(w.BrakeTorque) / inertia * dt);
+        float limit = MaxRimSpeed / radius;
+        w.AngularVelocity = Math.Clamp(omega, -limit, limit);
+    }
+
+    /// <summary>Brake torque slows the spin towards zero and never past it.</summary>
+    private static float ApplyBrake(float omega, float change)
+    {
+        if (MathF.Abs(omega) <= change) return 0f;
+        return omega - MathF.Sign(omega) * change;
+    }
+
+    /// <summary>The factor that brings (along, sideways) inside the friction ellipse.</summary>
+    private static float EllipseScale(float along, float maxAlong, float sideways, float maxSideways)
+    {
+        if (maxAlong <= 0 || maxSideways <= 0) return 0f;
+        float x = along / maxAlong, y = sideways / maxSideways;
+        float e = x * x + y * y;
+        return e > 1f ? 1f / MathF.Sqrt(e) : 1f;
+    }
+
+    /// <summary>Mass the body shows to a push at offset <paramref name="r"/> from its centre along <paramref name="direction"/>.</summary>
+    private static float EffectiveMass(RigidBody body, Vector3 r, Vector3 direction)
+    {
+        Vector3 rn = Vector3.Cross(r, direction);
+        Vector3 turned = (Vector3)Jitter2.LinearMath.JVector.Transform(rn, body.Data.InverseInertiaWorld);
+        float inverse = 1f / body.Mass + Vector3.Dot(rn, turned);
+        return inverse > 0 ? 1f / inverse : 0f;
+    }
+
+    private static void JitterImpulse(RigidBody body, Vector3 impulse, Vector3 point)
+    {
+        Jitter2.LinearMath.JVector j = impulse, at = point;
+        body.ApplyImpulse(j, at);
+    }
+
+    private static float WrapAngle(float a)
+    {
+        a %= MathF.Tau;
+        return a < 0 ? a + MathF.Tau : a;
+    }
+}

@@ -1,0 +1,85 @@
+using ThreeLaps.Runtime;
+
+namespace ThreeLaps.Game.Tests.Pause;
+
+/// <summary>A race-like scene with a running clock and the pause menu, beside a stand-in main menu.</summary>
+internal sealed class PauseFixture : IDisposable
+{
+    public const string RaceScene = "race";
+    /// <summary>Counts builds of the race scene, so a test can tell a fresh scene from the old one.</summary>
+    public static int RaceBuilds;
+
+    public PauseFixture(bool timeChallenge = false, Preferences prefs = null)
+    {
+        Reset();
+        Prefs = prefs ?? Preferences.InMemory();
+        Log = GameLog.Silent();
+        Services = GameServices.Headless(Log);
+        Device = (HeadlessDevice)Services.Device;
+        var catalogue = new SceneCatalogue()
+            .Add("MainMenu", s => s.CreateObject("stand-in main menu"))
+            .Add(RaceScene, scene =>
+            {
+                RaceBuilds++;
+                var canvasObject = scene.CreateObject("Hud");
+                canvasObject.AddComponent<UiRect>().Stretch();
+                var canvas = canvasObject.AddComponent<Canvas>();
+                Text Box(string name)
+                {
+                    var o = scene.CreateObject(name, canvasObject);
+                    o.AddComponent<UiRect>().Place(0, 1, 80, -40, 80, 40);
+                    return o.AddComponent<Text>();
+                }
+                var clock = scene.CreateObject("LapTimer").AddComponent<LapTimeManager>();
+                clock.MinuteBox = Box("Min").SceneObject;
+                clock.SecondBox = Box("Sec").SceneObject;
+                clock.MilliBox = Box("Milli").SceneObject;
+                clock.raceEndedPanel = scene.CreateObject("RaceEnded");
+                Menu = PausePrefab.Build(scene, canvas, timeChallenge);
+            });
+        Host = new HeadlessHost(catalogue, Prefs, Log, Services);
+        Host.Boot(RaceScene);
+        Host.Frame();
+    }
+
+    public HeadlessHost Host { get; }
+    public PauseMenu Menu { get; private set; }
+    public Preferences Prefs { get; }
+    public GameLog Log { get; }
+    public GameServices Services { get; }
+    public HeadlessDevice Device { get; }
+    public float TimeScale => Host.Engine.Time.TimeScale;
+    public string SceneName => Host.Scene.Name;
+
+    public string VisiblePanels
+    {
+        get
+        {
+            var shown = new List<string>();
+            if (Menu.PausePanel.ActiveSelf) shown.Add("pause");
+            if (Menu.ConfirmationPanel.ActiveSelf) shown.Add("leave?");
+            if (Menu.ConfirmationPanelRestart.ActiveSelf) shown.Add("restart?");
+            return string.Join(",", shown);
+        }
+    }
+
+    public void PressKey(Key key)
+    {
+        Host.Engine.Input.FeedKey(key, held: true, pressedThisFrame: true);
+        Host.Frame();
+        Host.Engine.Input.FeedKey(key, held: false, pressedThisFrame: false);
+    }
+
+    public static void Reset()
+    {
+        LapTimeManager.Zero();
+        LapComplete.lapdone_Human = 1;
+        RaceBuilds = 0;
+    }
+
+    public void Dispose()
+    {
+        // The time scale belongs to the engine, but the statics outlive the test.
+        Reset();
+    }
+}
