@@ -21,21 +21,27 @@ public sealed class UiPainter : IDesktopLayer
     private const float CaretBlinkSeconds = 0.53f;
     private readonly UiLayers _layers = new();
     private readonly Dictionary<Texture2D, UploadedTexture> _textures = new();
-    private readonly FontAtlas _fonts;
+    private FontAtlas _fonts;
     private byte[] _utf8 = new byte[256];
     private Engine _engine;
     private float _toPixels = 1f;   // window pixels per UI-system pixel (differs only where render size ≠ screen size)
     private int _height;
 
-    public UiPainter(FontAtlas fonts = null) => _fonts = fonts ?? new FontAtlas();
+    /// <summary>Draws with the given fonts, or with the shipped ones found beside the program.</summary>
+    public UiPainter(FontAtlas fonts = null) => _fonts = fonts;
 
-    public void Open(Engine engine) => _engine = engine;
+    public void Open(Engine engine)
+    {
+        _engine = engine;
+        _fonts ??= new FontAtlas(log: engine.Log);
+    }
 
     public void BeforeFrame(Engine engine, float realDeltaSeconds) { }
 
     public void Draw2D(Engine engine, int width, int height)
     {
         _engine = engine;
+        _fonts ??= new FontAtlas(log: engine.Log);
         _height = height;
         _toPixels = engine.Ui.ScreenWidth > 0 ? width / (float)engine.Ui.ScreenWidth : 1f;
         _layers.Build(engine.Scenes.Current);
@@ -59,7 +65,7 @@ public sealed class UiPainter : IDesktopLayer
     {
         foreach (var t in _textures.Values) Raylib.UnloadTexture(t.Texture);
         _textures.Clear();
-        _fonts.Dispose();
+        _fonts?.Dispose();
     }
 
     private void DrawElement(UiElement e, float s)

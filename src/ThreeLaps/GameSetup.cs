@@ -9,6 +9,7 @@ public static class GameSetup
     public static Engine CreateEngine(GameOptions options, DataPaths paths, GameLog log, Preferences prefs)
     {
         var services = GameServices.Headless(log);
+        services.Analytics = JsonLinesAnalytics.InStateFolder(paths.StateDir, log);
         Engine engine = null;
         // A windowed game asks the real system about the network and opens links in the user's browser.
         if (!options.Headless) services.Device = new SystemDevice(log, () => engine.Quit());
@@ -21,6 +22,8 @@ public static class GameSetup
             ScriptErrors = options.Headless ? ScriptErrorPolicy.Throw : ScriptErrorPolicy.LogAndContinue,
         });
         if (options.Quality is int q) services.Quality.SetLevel(q);
+        // Before the first scene, whose placement scripts ask for adverts when they start.
+        HouseAds.Install(engine, paths);
         engine.Boot(options.Scene);
         return engine;
     }

@@ -1,27 +1,14 @@
 namespace ThreeLaps.Runtime;
 
+/// <summary>Full width spans the screen and lets the service choose the height; standard is the classic 320×50 strip.</summary>
 public enum BannerSize { FullWidth, Standard }
 public enum AdPosition { Bottom, Top }
 
 /// <summary>A request for an advert; it may name test devices.</summary>
 public sealed class AdRequest
 {
-    public AdRequest(IReadOnlyList<string> testDevices) => TestDevices = testDevices;
+    public AdRequest(IReadOnlyList<string> testDevices) => TestDevices = testDevices ?? Array.Empty<string>();
     public IReadOnlyList<string> TestDevices { get; }
-}
-
-/// <summary>The identifiers issued by the advertising service and the store page address: settings, not code.</summary>
-public sealed class AdSettings
-{
-    public string ApplicationId { get; set; } = "";
-    public string BottomBannerUnit { get; set; } = "";
-    public string TopBannerUnit { get; set; } = "";
-    public string InterstitialUnit { get; set; } = "";
-    public string RewardedVideoUnit { get; set; } = "";
-    public string SecondBottomBannerUnit { get; set; } = "";
-    public string SecondInterstitialUnit { get; set; } = "";
-    public string TestDeviceId { get; set; } = "";
-    public string StoreUrl { get; set; } = "";
 }
 
 public interface IBannerView
@@ -31,19 +18,31 @@ public interface IBannerView
     event Action Opening;
     event Action Closed;
     event Action LeavingApplication;
+    string UnitId { get; }
+    BannerSize Size { get; }
     AdPosition Position { get; }
     bool IsLoaded { get; }
     bool IsVisible { get; }
     void LoadAd(AdRequest request);
     void Hide();
     void Show();
+    /// <summary>Takes the banner off the screen for good; a destroyed view loads nothing more.</summary>
+    void Destroy();
 }
 
 public interface IInterstitialAd
 {
+    event Action Loaded;
+    event Action<string> FailedToLoad;
+    event Action Opening;
+    event Action Closed;
+    event Action LeavingApplication;
+    string UnitId { get; }
+    /// <summary>True from a successful load until the advert is shown; each load is shown at most once.</summary>
     bool IsLoaded();
     void LoadAd(AdRequest request);
     void Show();
+    void Destroy();
 }
 
 /// <summary>The one rewarded-video object of the process.</summary>

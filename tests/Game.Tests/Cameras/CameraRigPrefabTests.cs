@@ -12,11 +12,17 @@ public sealed class CameraRigPrefabTests
         public CameraRig Rig;
         public Minimap Map;
 
-        public Fixture(bool rigStartsInactive = false)
+        public Fixture(bool rigStartsInactive = false, bool carSteeringWheel = false)
         {
             Host = HeadlessHost.ForScene("rig", scene =>
             {
                 Car = TinyCar.Build(scene, position: new Vector3(30, 0, 10), heading: 90f);
+                if (carSteeringWheel)
+                {
+                    var own = scene.CreateObject(CameraRigPrefab.SteeringWheelName, Car.Root);
+                    own.Transform.LocalPosition = new Vector3(-0.4f, 0.9f, 0.5f);
+                    own.Transform.LocalEulerAngles = new Vector3(-33f, 0f, 0f);
+                }
                 Rig = CameraRigPrefab.Build(scene, Car);
                 if (rigStartsInactive) Rig.Root.SetActive(false);
                 Map = MinimapPrefab.Build(scene, Car.Root);
@@ -78,21 +84,23 @@ public sealed class CameraRigPrefabTests
     }
 
     [Theory]
-    [InlineData(0f, 0f)]
-    [InlineData(20f, -20f)]     // a right turn turns the rim clockwise for the driver
-    [InlineData(-12.5f, 12.5f)]
-    public void The_steering_wheel_turns_with_the_front_wheels(float steerAngle, float rimTurn)
+    [InlineData(false, 0f, 0f)]
+    [InlineData(false, 20f, -20f)]     // a right turn turns the rim clockwise for the driver
+    [InlineData(true, -12.5f, 12.5f)]  // a car that brings its own wheel keeps it, tilt and all
+    public void The_steering_wheel_turns_with_the_front_wheels_about_its_own_column(bool carHasWheel, float steerAngle, float rimTurn)
     {
-        var f = new Fixture();
+        var f = new Fixture(carSteeringWheel: carHasWheel);
+        var wheel = f.Rig.SteeringWheel.Transform;
+        var rest = wheel.LocalRotation;
         f.Car.Wheels[0].SteerAngle = steerAngle;
-        // The wheel belongs to the cockpit view; it is right in the first frame that view shows.
-        f.Rig.ViewButton.Click();
-        f.Rig.ViewButton.Click();
         f.Host.Frame();
-        Assert.Equal("CockpitCamera", f.ActiveViews);
-        var expected = MathEx.Euler(f.Rig.SteeringWheel.columnTilt, 0f, rimTurn);
-        var actual = f.Rig.SteeringWheel.Transform.LocalRotation;
-        Assert.True(MathF.Abs(Quaternion.Dot(expected, actual)) > 0.99999f, $"rim at {MathEx.ToEuler(actual)}");
+
+        var expected = rest * MathEx.Euler(0f, 0f, rimTurn);
+        Assert.True(MathF.Abs(Quaternion.Dot(expected, wheel.LocalRotation)) > 0.99999f, $"rim at {MathEx.ToEuler(wheel.LocalRotation)}");
+        Assert.Single(f.Car.Root.Transform.Children, c => c.SceneObject.Name == CameraRigPrefab.SteeringWheelName);
+        // The cockpit camera sits behind and above the wheel, looking over it.
+        var eye = f.Rig.Cockpit.Transform.LocalPosition - wheel.LocalPosition;
+        Assert.True(eye.Z < -0.3f && eye.Y > 0.2f, $"eye {eye} from the wheel");
     }
 
     [Fact]

@@ -1,3 +1,4 @@
+using System.Numerics;
 using ThreeLaps.Runtime;
 
 namespace ThreeLaps.Game.Tests.Menus;
@@ -43,6 +44,35 @@ public sealed class MenuScenesTests : IDisposable
         var unbound = all.Select(o => o.GetComponent<Button>()).Where(b => b != null && b.OnClick == null && !BoundElsewhere.Contains(b.SceneObject.Name))
             .Select(b => b.SceneObject.Name).ToList();
         Assert.Empty(unbound);
+    }
+
+    [Theory]
+    [InlineData("MainMenu")]
+    [InlineData("ModeSelection")]
+    public void Every_control_lies_on_the_screen_and_no_two_controls_of_one_panel_overlap(string scene)
+    {
+        var game = new MenuDriver(scene).Start();
+        var all = new List<SceneObject>();
+        game.Host.Scene.GetAllObjects(all);
+        var screen = new Rect(0, 0, Canvas.ReferenceWidth, Canvas.ReferenceHeight);
+        var controls = all.Where(o => o.GetComponent<Button>() != null || o.GetComponent<InputField>() != null || o.GetComponent<Dropdown>() != null).ToList();
+        Assert.NotEmpty(controls);
+        foreach (var c in controls)
+        {
+            var r = c.GetComponent<UiRect>().WorldRect;
+            Assert.True(r.X >= 0 && r.Y >= 0 && r.XMax <= screen.XMax && r.YMax <= screen.YMax, $"{c.Name} at {r} is off the screen");
+        }
+        foreach (var group in controls.GroupBy(c => c.Transform.Parent))
+        {
+            var rects = group.Select(c => (c.Name, Rect: c.GetComponent<UiRect>().WorldRect)).ToList();
+            for (int i = 0; i < rects.Count; i++)
+            for (int j = i + 1; j < rects.Count; j++)
+            {
+                var (a, b) = (rects[i].Rect, rects[j].Rect);
+                bool overlap = a.X < b.XMax && b.X < a.XMax && a.Y < b.YMax && b.Y < a.YMax;
+                Assert.False(overlap, $"{rects[i].Name} overlaps {rects[j].Name}");
+            }
+        }
     }
 
     [Fact]
@@ -138,6 +168,37 @@ public sealed class MenuScenesTests : IDisposable
         Assert.Equal(1, game.Prefs.GetInt("CarIndex", -1));
         Assert.True(game.IsShowing("MainMenuCanvas"));
         Assert.False(game.IsShowing("GarageCanvas"));
+    }
+
+    [Theory]
+    [InlineData("MainMenu", "screen:Car Color:2.3")]
+    [InlineData("levels", "screen:Select level")]
+    public void The_turntable_spins_and_records_which_screen_the_hub_opened_on(string scene, string screenView)
+    {
+        var game = new MenuDriver(scene).Start();
+        Assert.Contains(screenView, ((RecordingAnalytics)game.Services.Analytics).Calls);
+        var turntable = game.Find("Garage/Turntable").Transform;
+        float before = turntable.EulerAngles.Y;
+        game.Host.RunFor(1.0);
+        Assert.Equal(20f, (turntable.EulerAngles.Y - before + 360f) % 360f, 0);
+        var sign = game.Find("Garage/GarageSign").GetComponent<MeshRenderer>();
+        Assert.Equal(CUIColorPicker.Yellow, sign.DrawnMaterial.Color);
+    }
+
+    [Fact]
+    public void The_shown_car_stands_still_on_the_turntable()
+    {
+        var game = new MenuDriver();
+        game.Prefs.SetString("NameCollected", "Ana");
+        game.Prefs.SetInt("CarIndex", 2);
+        game.Start();
+        var car = game.Get<SelectCar>("GarageCanvas").cars[2];
+        var turntable = game.Find("Garage/Turntable").Transform;
+        var before = turntable.InverseTransformPoint(car.Transform.Position);
+        game.Host.RunFor(3.0);
+        var after = turntable.InverseTransformPoint(car.Transform.Position);
+        Assert.True(Vector3.Distance(before, after) < 1e-3f, $"the car moved from {before} to {after}");
+        Assert.Equal(Fleet.Cars[2].Name + " paint", game.Find("Garage/Turntable/Car2/Body").GetComponent<MeshRenderer>().SharedMaterial.Name);
     }
 
     [Fact]
@@ -276,6 +337,20 @@ public sealed class MenuScenesTests : IDisposable
         track.Press("ModeCanvas/ChooseTrackButton");
         Assert.True(track.Press("ModeCanvas/SelectorPanel/Card/BestTimeAttackNewButton"));
         Assert.Equal("bestTimeAttackNew", track.SceneName);
+    }
+
+    [Fact]
+    public void The_back_key_ends_the_game_from_the_mode_selection_but_not_from_the_hub()
+    {
+        var hub = new MenuDriver().Start();
+        hub.Input.FeedKey(Key.Escape, true, true);
+        hub.Host.Frame();
+        Assert.False(hub.Host.Engine.QuitRequested);
+
+        var modes = new MenuDriver("ModeSelection").Start();
+        modes.Input.FeedKey(Key.Escape, true, true);
+        modes.Host.Frame();
+        Assert.True(modes.Host.Engine.QuitRequested);
     }
 
     [Fact]

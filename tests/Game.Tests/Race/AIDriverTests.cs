@@ -143,6 +143,7 @@ public sealed class AIDriverTests
         {
             var o = _scene.CreateObject(tag);
             o.Tag = tag;
+            o.Transform.Position = new Vector3(0, -1000, 0);   // out of the car's way: only the call below enters it
             _driver.OnTriggerEnter(Trigger(o));
         }
         var steps = new List<float>();

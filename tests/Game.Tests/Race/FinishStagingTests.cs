@@ -15,7 +15,7 @@ public sealed class FinishStagingTests
         {
             player = Car(scene, "playerCar");
             car = player.SceneObject;
-            car.AddComponent<MovementControls>();
+            PlayerControls(car);
             car.AddComponent<AudioSource>();
             opponent = Car(scene, "AI_1");
             (cam, music, views, line) = (scene.CreateObject("FinishCam"), scene.CreateObject("Music"), scene.CreateObject("Views"), scene.CreateObject("Line"));

@@ -25,7 +25,7 @@ public sealed class LapLineTests : IDisposable
     private void Build(Scene scene)
     {
         _player = Car(scene, "playerCar");
-        _controls = _player.SceneObject.AddComponent<MovementControls>();
+        _controls = PlayerControls(_player.SceneObject);
         _player.SceneObject.AddComponent<AudioSource>();
         _opponent = Car(scene, "AI_1");
         _panel = scene.CreateObject("RaceEnded");

@@ -38,7 +38,7 @@ public sealed class RaceResultTests : IDisposable
         {
             var car = scene.CreateObject("Car" + i);
             car.Tag = "playerCar";
-            car.AddComponent<MovementControls>();
+            PlayerControls(car);
             car.AddComponent<AudioSource>();
             car.SetActive(false);
             _cars.Add(car);

@@ -24,6 +24,10 @@ public static class HubScene
     public static void Build(Scene scene, HubOpening opening)
     {
         var stage = GarageStage.Build(scene, GarageFleet.Cars, MenuPalette.Sky);
+        var turntable = stage.Turntable.AddComponent<rotate>();
+        turntable.tracker = scene.Engine.Services.Analytics;
+        turntable.a = opening == HubOpening.LevelSelect ? 1 : 0;
+        stage.Sign.AddComponent<change_color>().obj = stage.Sign;
         scene.CreateObject("BannerBottom");
         scene.CreateObject("BannerTop");
 
@@ -93,15 +97,15 @@ public static class HubScene
         var root = canvas.SceneObject;
         var select = root.AddComponent<load_level>();
         Cover(root, "Backdrop", MenuPalette.Shade);
-        Label(root, "Title", "SELECT LEVEL", 0.5f, 1f, 0, -78f, 800f, 80f, 56f, MenuPalette.Title, bold: true);
-        Label(root, "Hint", "Win a race to open the next level", 0.5f, 1f, 0, -128f, 800f, 34f, 24f, MenuPalette.Muted);
+        Label(root, "Title", "SELECT LEVEL", 0.5f, 1f, 0, -120f, 800f, 80f, 56f, MenuPalette.Title, bold: true);
+        Label(root, "Hint", "Win a race to open the next level", 0.5f, 1f, 0, -168f, 800f, 34f, 24f, MenuPalette.Muted);
 
         select.locks = new SceneObject[LevelCount];
         for (int i = 0; i < LevelCount; i++)
         {
             int row = i / 5, col = i % 5;
             string level = (i + 1).ToString();
-            var button = Button(root, "Level" + level, level, 0.5f, 0.5f, (col - 2) * 200f, 95f - row * 190f, 170f, 150f,
+            var button = Button(root, "Level" + level, level, 0.5f, 0.5f, (col - 2) * 200f, 55f - row * 180f, 170f, 150f,
                 () => select.loadScene(level), i % 2 == 0 ? MenuPalette.Primary : MenuPalette.Secondary, 64f);
             var caption = Label(button.SceneObject, "Caption", "LEVEL", 0.5f, 0f, 0, 24f, 150f, 28f, 20f, MenuPalette.Body, bold: true);
             caption.Shadow = false;
@@ -125,8 +129,8 @@ public static class HubScene
         garage.carSelect = canvas;
         garage.ratePanel = ratingDialog;
 
-        Label(root, "Title", "GARAGE", 0.5f, 1f, 0, -70f, 600f, 80f, 56f, MenuPalette.Title, bold: true);
-        Label(root, "Hint", "Choose the car you race with", 0.5f, 1f, 0, -118f, 600f, 32f, 24f, MenuPalette.Body);
+        Label(root, "Title", "GARAGE", 0.5f, 1f, 0, -120f, 600f, 80f, 56f, MenuPalette.Title, bold: true);
+        Label(root, "Hint", "Choose the car you race with", 0.5f, 1f, 0, -168f, 600f, 32f, 24f, MenuPalette.Body);
         Button(root, "PrevButton", "<", 0f, 0.5f, 110f, 0, 110f, 110f, garage.swtichCarPrev, MenuPalette.Secondary, 60f);
         Button(root, "NextButton", ">", 1f, 0.5f, -110f, 0, 110f, 110f, garage.swtichCarNext, MenuPalette.Secondary, 60f);
         Button(root, "SelectButton", "SELECT", 0.5f, 0f, 0, 70f, 300f, 80f, garage.selcetCar, MenuPalette.Go, 36f);
@@ -169,14 +173,14 @@ public static class HubScene
         var root = canvas.SceneObject;
         var entry = root.AddComponent<load_level_multi>();
         Cover(root, "Backdrop", MenuPalette.Shade);
-        Label(root, "Title", "ONLINE RACES", 0.5f, 1f, 0, -78f, 800f, 80f, 56f, MenuPalette.Title, bold: true);
-        Label(root, "Hint", "Stake your coins and win double", 0.5f, 1f, 0, -128f, 800f, 34f, 24f, MenuPalette.Muted);
+        Label(root, "Title", "ONLINE RACES", 0.5f, 1f, 0, -120f, 800f, 80f, 56f, MenuPalette.Title, bold: true);
+        Label(root, "Hint", "Stake your coins and win double", 0.5f, 1f, 0, -168f, 800f, 34f, 24f, MenuPalette.Muted);
 
         for (int i = 0; i < OnlineRaces.Count; i++)
         {
             string values = OnlineRaces[i];
             var parts = values.Split(',');
-            float y = 150f - i * 92f;
+            float y = 110f - i * 86f;
             var card = Button(root, "OnlineRace" + parts[0], $"LEVEL {parts[0]}", 0.5f, 0.5f, 0, y, 640f, 78f, () => entry.load(values), MenuPalette.Secondary, 32f);
             var label = card.SceneObject.Transform.Find("Label").SceneObject.GetComponent<UiRect>();
             label.Stretch(30, 0, 300, 0);

@@ -9,6 +9,7 @@ internal static class MenuPalette
     public static readonly Color DuskSky = new(0.16f, 0.18f, 0.34f);
     public static readonly Color Ink = new(0.08f, 0.09f, 0.14f);
     public static readonly Color Card = new(0.10f, 0.12f, 0.20f, 0.92f);
+    public static readonly Color CardSolid = new(0.10f, 0.12f, 0.20f, 1f);
     public static readonly Color Shade = new(0.02f, 0.03f, 0.08f, 0.62f);
     public static readonly Color SidePanel = new(0.06f, 0.08f, 0.16f, 0.78f);
     public static readonly Color Title = new(1f, 0.84f, 0.20f);
@@ -16,7 +17,7 @@ internal static class MenuPalette
     public static readonly Color Muted = new(0.70f, 0.75f, 0.88f);
     public static readonly Color Coin = new(1f, 0.80f, 0.16f);
     public static readonly Color Diamond = new(0.45f, 0.90f, 1f);
-    public static readonly Color Lock = new(0.05f, 0.05f, 0.09f, 0.80f);
+    public static readonly Color Lock = new(0.05f, 0.05f, 0.09f, 0.88f);
     public static readonly Color Bar = new(0.20f, 0.85f, 0.45f);
     public static readonly Color BarTrack = new(1f, 1f, 1f, 0.18f);
 

@@ -76,7 +76,7 @@ internal static class MenuPrefabs
         var root = canvas.Scene().CreateObject(name, canvas.SceneObject);
         root.AddComponent<UiRect>().Stretch();
         Cover(root, "Shade", MenuPalette.Shade);
-        var card = Panel(root, "Card", 0.5f, 0.5f, 0, 0, width, height, MenuPalette.Card, 26f).SceneObject;
+        var card = Panel(root, "Card", 0.5f, 0.5f, 0, 0, width, height, MenuPalette.CardSolid, 26f).SceneObject;
         Label(card, "Title", title, 0.5f, 1f, 0, -48f, width - 60f, 56f, 40f, MenuPalette.Title, bold: true);
         if (message != null) Label(card, "Message", message, 0.5f, 1f, 0, -126f, width - 70f, 90f, 26f, MenuPalette.Body);
         root.SetActive(false);

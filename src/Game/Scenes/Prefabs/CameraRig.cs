@@ -16,5 +16,6 @@ public sealed class CameraRig
     public SceneObject ViewModes { get; init; }
     public CameraMode Mode { get; init; }
     public Button ViewButton { get; init; }
+    /// <summary>On the car's own steering wheel (or a plain one the rig adds when the car has none).</summary>
     public SteeringWheelVisual SteeringWheel { get; init; }
 }

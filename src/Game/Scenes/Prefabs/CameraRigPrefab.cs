@@ -6,15 +6,17 @@ namespace ThreeLaps.Game;
 /// <summary>
 /// The camera rig of one car: the chase camera, a mounted close follow, the cockpit and an overhead view, cycled by a view button.
 /// The rig sits at the scene's root so its smoothing is its own; only the cockpit rides inside the car.
+/// Deactivate the root to hold the rig back until the race's car switch activates it.
 /// </summary>
 public static class CameraRigPrefab
 {
     public const string ViewButtonText = "VIEW";
     /// <summary>Cameras of the rig draw below the minimap and the finish camera.</summary>
     public const int ViewOrder = 0;
+    /// <summary>The name the car model gives its steering wheel, which the cockpit turns.</summary>
+    public const string SteeringWheelName = "SteeringWheel";
 
     private static readonly Color RimColor = new(0.12f, 0.12f, 0.13f);
-    private static readonly Color DashColor = new(0.18f, 0.18f, 0.2f);
     private static readonly Color TrimColor = new(0.75f, 0.75f, 0.78f);
 
     public static CameraRig Build(Scene scene, CarRig car)
@@ -95,31 +97,36 @@ public static class CameraRigPrefab
     private static (FPSCamTracker, SteeringWheelVisual) BuildCockpit(Scene scene, CarRig car)
     {
         var carRoot = car.Root;
+        // The car model brings its own steering wheel; a car without one gets a plain wheel where the driver would hold it.
+        var steeringObject = carRoot.Transform.Find(SteeringWheelName)?.SceneObject;
+        Vector3 eye;
+        if (steeringObject != null) eye = steeringObject.Transform.LocalPosition + EyeFromWheel;
+        else
+        {
+            eye = DriverEye(car);
+            steeringObject = scene.CreateObject(SteeringWheelName, carRoot);
+            steeringObject.Transform.LocalPosition = eye - EyeFromWheel;
+            steeringObject.Transform.LocalEulerAngles = new Vector3(-25f, 0f, 0f);
+            var renderer = steeringObject.AddComponent<MeshRenderer>();
+            renderer.SharedMaterial = new Material(SteeringWheelName, Color.White);
+            renderer.Mesh = SteeringWheelMesh();
+        }
+        var steering = steeringObject.AddComponent<SteeringWheelVisual>();
+        steering.steeredWheel = car.Wheels is { Length: > 0 } ? car.Wheels[0] : null;
+
         var o = scene.CreateObject("CockpitCamera", carRoot);
-        o.Transform.LocalPosition = DriverEye(car);
+        o.Transform.LocalPosition = eye;
         var camera = AddViewCamera(o, 70f);
         camera.Near = 0.05f;
         var tracker = o.AddComponent<FPSCamTracker>();
         tracker.theCar = carRoot;
-
-        // The dash and wheel belong to the view, so they show only when the cockpit is the active view.
-        var dash = scene.CreateObject("Dashboard", o);
-        dash.Transform.LocalPosition = new Vector3(0.35f, -0.42f, 0.75f);
-        dash.AddComponent<MeshRenderer>().SharedMaterial = new Material("Dashboard", Color.White);
-        dash.GetComponent<MeshRenderer>().Mesh = new MeshBuilder().WithColor(DashColor).Box(Vector3.Zero, new Vector3(1.7f, 0.12f, 0.45f)).Build("Dashboard");
-
-        var wheelObject = scene.CreateObject("SteeringWheel", o);
-        wheelObject.Transform.LocalPosition = new Vector3(0f, -0.33f, 0.48f);
-        var renderer = wheelObject.AddComponent<MeshRenderer>();
-        renderer.SharedMaterial = new Material("SteeringWheel", Color.White);
-        renderer.Mesh = SteeringWheelMesh();
-        var steering = wheelObject.AddComponent<SteeringWheelVisual>();
-        steering.steeredWheel = car.Wheels is { Length: > 0 } ? car.Wheels[0] : null;
-        wheelObject.Transform.LocalRotation = MathEx.Euler(steering.columnTilt, 0f, 0f);
         return (tracker, steering);
     }
 
-    /// <summary>The driver's eye: on the left seat, a little behind the middle of the wheelbase, above the axles.</summary>
+    /// <summary>Where the eye sits behind a steering wheel at a height a driver looks over it.</summary>
+    private static readonly Vector3 EyeFromWheel = new(0f, 0.36f, -0.55f);
+
+    /// <summary>Without a wheel to go by: on the left seat, a little behind the middle of the wheelbase, above the axles.</summary>
     private static Vector3 DriverEye(CarRig car)
     {
         if (car.Wheels is not { Length: >= 4 }) return new Vector3(-0.35f, 1.1f, 0f);
@@ -155,7 +162,7 @@ public static class CameraRigPrefab
             b.Box(mid, new Vector3(radius, 0.03f, 0.02f), Quaternion.CreateFromAxisAngle(Vector3.UnitZ, a));
         }
         b.WithColor(RimColor).Cylinder(new Vector3(0, 0, 0.02f), 0.05f, 0.05f, 10, Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f));
-        return b.Build("SteeringWheel");
+        return b.Build(SteeringWheelName);
     }
 
     private static CameraFollow BuildOverhead(Scene scene, SceneObject rigRoot, SceneObject carRoot)

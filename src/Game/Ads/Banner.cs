@@ -1,0 +1,11 @@
+using ThreeLaps.Runtime;
+
+namespace ThreeLaps.Game;
+
+/// <summary>The bottom banner, requested at every start of a scene that holds it.</summary>
+public sealed class Banner : BannerPlacement
+{
+    public static IBannerView bannerView;
+
+    public override void Start() => bannerView = Request(bannerView, s => s.BottomBannerUnit, AdPosition.Bottom);
+}

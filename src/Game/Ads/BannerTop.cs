@@ -1,0 +1,11 @@
+using ThreeLaps.Runtime;
+
+namespace ThreeLaps.Game;
+
+/// <summary>The top banner; the loading screen hides it once its bar is full.</summary>
+public sealed class BannerTop : BannerPlacement
+{
+    public static IBannerView bannerView;
+
+    public override void Start() => bannerView = Request(bannerView, s => s.TopBannerUnit, AdPosition.Top);
+}

@@ -1,0 +1,216 @@
+namespace ThreeLaps.Runtime;
+
+/// <summary>
+/// The advertising service the game ships with: our own promos, drawn locally, no network. Loads take a moment
+/// of real time and report their events like an outside service would; full-screen cards take the pointer
+/// before the game's UI. Tests inject failures through <see cref="FailLoad"/>.
+/// </summary>
+public sealed class HouseAds : IAdvertising, IFrameOverlay
+{
+    public const float DefaultLoadSeconds = 0.6f;
+
+    private readonly GameLog _log;
+    private readonly IDevice _device;
+    private readonly List<HouseAdsBanner> _banners = new();
+    private readonly List<HouseAdsInterstitial> _interstitials = new();
+    private readonly HouseAdsRewardedVideo _video;
+    private string _initializedWith;
+    private int _promoCursor;
+    private PressTarget _pressed;
+    private HouseAdsBanner _pressedBanner;
+
+    private enum PressTarget { None, Close, Store, Banner, Card }
+
+    public HouseAds(AdSettings settings, GameLog log, IDevice device = null)
+    {
+        Settings = settings ?? new AdSettings();
+        _log = log ?? GameLog.Silent();
+        _device = device;
+        _video = new HouseAdsRewardedVideo(this);
+    }
+
+    /// <summary>The service for a running game: settings from the shipped file and the player's override, drawn over every scene.</summary>
+    public static HouseAds Install(Engine engine, DataPaths paths)
+    {
+        var ads = new HouseAds(AdSettings.Load(paths, engine.Log), engine.Log, engine.Services.Device);
+        ads.ScreenSize = () => (engine.Ui.ScreenWidth, engine.Ui.ScreenHeight);
+        engine.Services.Ads = ads;
+        engine.Overlays.Add(ads);
+        return ads;
+    }
+
+    public AdSettings Settings { get; }
+    /// <summary>Real seconds from a request to its loaded or failed event.</summary>
+    public float LoadSeconds { get; set; } = DefaultLoadSeconds;
+    /// <summary>Decides each finished load: a message fails it, null lets it load. Unset, every load succeeds.</summary>
+    public Func<string, string> FailLoad { get; set; }
+    /// <summary>The window in pixels, for the hit tests of the cards and strips.</summary>
+    public Func<(int width, int height)> ScreenSize { get; set; } = () => ((int)Canvas.ReferenceWidth, (int)Canvas.ReferenceHeight);
+    public bool IsInitialized => _initializedWith != null;
+    public HouseAdsCard Card { get; } = new();
+    /// <summary>Banner views not yet destroyed, oldest first (later ones draw on top).</summary>
+    public IReadOnlyList<HouseAdsBanner> Banners => _banners;
+    public HouseAdsRewardedVideo Video => _video;
+    public IRewardedVideo RewardedVideo => _video;
+
+    public void Initialize(string applicationId)
+    {
+        if (_initializedWith == applicationId) return;
+        _initializedWith = applicationId ?? "";
+        _log.Write($"House ads ready for application {AdSettings.Masked(applicationId)}");
+    }
+
+    public IBannerView CreateBanner(string unitId, BannerSize size, AdPosition position)
+    {
+        var banner = new HouseAdsBanner(this, unitId, size, position, NextPromo());
+        _banners.Add(banner);
+        return banner;
+    }
+
+    public IInterstitialAd CreateInterstitial(string unitId)
+    {
+        var ad = new HouseAdsInterstitial(this, unitId);
+        _interstitials.Add(ad);
+        return ad;
+    }
+
+    public AdRequest BuildRequest(params string[] testDevices) => new((string[])(testDevices ?? Array.Empty<string>()).Clone());
+
+    /// <summary>Frame start, real time: finishes due loads, plays the open card, and takes the pointer while a card is up.</summary>
+    public bool Process(InputState input, float realDeltaSeconds)
+    {
+        _banners.RemoveAll(b => b.IsDestroyed);
+        _interstitials.RemoveAll(i => i.IsDestroyed);
+        // Events may start new loads; those finish on a later frame, so a failing unit retries at the load pace.
+        for (int i = 0, n = _banners.Count; i < n; i++) _banners[i].Tick(realDeltaSeconds);
+        for (int i = 0, n = _interstitials.Count; i < n; i++) _interstitials[i].Tick(realDeltaSeconds);
+        _video.Tick(realDeltaSeconds);
+
+        bool wasOpen = Card.IsOpen;
+        if (wasOpen) PlayCard(realDeltaSeconds);
+        bool captured = HandlePointer(input);
+        // The frame that closes a card still owns the release that closed it.
+        return wasOpen || Card.IsOpen || captured;
+    }
+
+    private void PlayCard(float dt)
+    {
+        if (Card.Kind != HouseAdsCardKind.RewardedVideo) return;
+        if (!Card.Playing)
+        {
+            // The video starts on the first frame after it opened, as a player would see it.
+            Card.Playing = true;
+            _video.RaiseStarted();
+            return;
+        }
+        if (Card.RewardEarned) return;
+        Card.Elapsed += dt;
+        if (Card.Elapsed + 1e-6f < HouseAdsRewardedVideo.PlaySeconds) return;
+        Card.Elapsed = HouseAdsRewardedVideo.PlaySeconds;
+        Card.RewardEarned = true;
+        _video.RaiseRewarded();
+    }
+
+    private bool HandlePointer(InputState input)
+    {
+        var (w, h) = ScreenSize();
+        var p = input.PointerPosition;
+        if (input.PointerPressedThisFrame)
+        {
+            _pressed = Hit(p.X, p.Y, w, h, out _pressedBanner);
+        }
+        bool captured = _pressed != PressTarget.None;
+        if (input.PointerReleasedThisFrame && _pressed != PressTarget.None)
+        {
+            var target = Hit(p.X, p.Y, w, h, out var banner);
+            var pressed = _pressed;
+            var pressedBanner = _pressedBanner;
+            _pressed = PressTarget.None;
+            _pressedBanner = null;
+            if (target == pressed)
+            {
+                if (pressed == PressTarget.Close) CloseCard();
+                else if (pressed == PressTarget.Store) LeaveForStore();
+                else if (pressed == PressTarget.Banner && banner == pressedBanner && banner.IsShowing) banner.Tap();
+            }
+        }
+        else if (!input.PointerHeld && !input.PointerPressedThisFrame)
+        {
+            _pressed = PressTarget.None;
+            _pressedBanner = null;
+        }
+        return captured;
+    }
+
+    private PressTarget Hit(float x, float y, int w, int h, out HouseAdsBanner banner)
+    {
+        banner = null;
+        if (Card.IsOpen)
+        {
+            if (HouseAdsLayout.CloseButton(w, h).Contains(x, y)) return PressTarget.Close;
+            if (Card.ShowsStoreButton && HouseAdsLayout.StoreButton(w, h).Contains(x, y)) return PressTarget.Store;
+            return PressTarget.Card;
+        }
+        for (int i = _banners.Count - 1; i >= 0; i--)
+        {
+            var b = _banners[i];
+            if (!b.IsShowing || !HouseAdsLayout.Banner(b.Size, b.Position, w, h).Contains(x, y)) continue;
+            banner = b;
+            return PressTarget.Banner;
+        }
+        return PressTarget.None;
+    }
+
+    /// <summary>The close button: ends the card, whether or not a video has played to its end.</summary>
+    public void CloseCard()
+    {
+        if (!Card.IsOpen) return;
+        var owner = Card.Owner;
+        Card.Clear();
+        if (owner is HouseAdsInterstitial i) i.RaiseClosed();
+        else if (owner is HouseAdsRewardedVideo v) v.RaiseClosed();
+    }
+
+    private void LeaveForStore()
+    {
+        var owner = Card.Owner;
+        if (OpenStore())
+        {
+            if (owner is HouseAdsInterstitial i) i.RaiseLeaving();
+            else if (owner is HouseAdsRewardedVideo v) v.RaiseLeft();
+        }
+        CloseCard();
+    }
+
+    internal bool OpenCard(HouseAdsCardKind kind, object owner)
+    {
+        if (Card.IsOpen)
+        {
+            Refuse("a full-screen advert is already showing; the new one waits for its next show");
+            return false;
+        }
+        Card.Clear();
+        Card.Kind = kind;
+        Card.Owner = owner;
+        Card.Promo = NextPromo();
+        return true;
+    }
+
+    internal bool OpenStore()
+    {
+        if (_device == null || string.IsNullOrEmpty(Settings.StoreUrl)) return false;
+        return _device.OpenUrl(Settings.StoreUrl);
+    }
+
+    internal string FailureFor(string unitId) => FailLoad?.Invoke(unitId);
+
+    internal void Refuse(string what) => _log.Write("House ads: " + what);
+
+    private HouseAdsPromo NextPromo()
+    {
+        var all = HouseAdsPromo.All;
+        var promo = all[_promoCursor % all.Count];
+        _promoCursor++;
+        return promo;
+    }
+}
