@@ -119,6 +119,23 @@ public sealed class DoorTests
     }
 
     [Fact]
+    public void A_paused_game_holds_the_door_where_it_is()
+    {
+        Build();
+        _door.OnTriggerEnter(_camera);
+        _host.Frame(Frame);
+        float angle = _door.CurrentAngle;
+        _host.Engine.Time.TimeScale = 0f;
+        _host.Frames(40, Frame);
+        Assert.False(_door.IsDoorOpen);
+        Assert.Equal(angle, _door.CurrentAngle);
+
+        _host.Engine.Time.TimeScale = 1f;
+        Wait(0.3);
+        Assert.True(_door.IsDoorOpen);
+    }
+
+    [Fact]
     public void Only_the_main_camera_works_the_door()
     {
         Build();
