@@ -22,6 +22,7 @@ public sealed class GameServices
         {
             Analytics = new RecordingAnalytics(),
             Device = device,
+            // Answers every request but never fills until an engine processes it as an overlay (HouseAds.Install).
             Ads = new HouseAds(new AdSettings(), log, device),
             Resources = new ResourceStore(),
             Quality = new QualitySettings(),
