@@ -12,7 +12,7 @@ public sealed class BuiltCarTests
 
     private void Build()
     {
-        var spec = Fleet.Cars[0];
+        var fleetCar = Fleet.Cars[0];
         _host = HeadlessHost.ForScene("built", scene =>
         {
             var ground = scene.CreateObject("Road");
@@ -23,17 +23,17 @@ public sealed class BuiltCarTests
             step.Transform.Position = new Vector3(0, 0.04f, (StepStart + StepEnd) / 2f);
             step.AddComponent<BoxCollider>().Size = new Vector3(20, 0.08f, StepEnd - StepStart);
 
-            _rig = CarPrefab.Build(scene, spec, Vector3.Zero, 0f, "playerCar");
+            _rig = CarPrefab.Build(scene, fleetCar, Vector3.Zero, 0f, "playerCar");
             WheelVisuals.Attach(_rig);
             _controls = _rig.Root.AddComponent<CarMovementSecondScene>();
             _controls.wc = _rig.Wheels;
             _controls.tires = _rig.WheelModels;
-            _controls.wcTorqueLength = spec.DrivenWheels;
-            _controls.wcDecelerationSpeedLength = spec.DrivenWheels;
-            _controls.mTorque = spec.Torque;
-            _controls.mSpeed = spec.MaxSpeed;
-            _controls.mMagnitude = spec.MaxVelocity;
-            _controls.cOfMass = spec.CenterOfMass;
+            _controls.wcTorqueLength = fleetCar.DrivenWheels;
+            _controls.wcDecelerationSpeedLength = fleetCar.DrivenWheels;
+            _controls.mTorque = fleetCar.Torque;
+            _controls.mSpeed = fleetCar.MaxSpeed;
+            _controls.mMagnitude = fleetCar.MaxVelocity;
+            _controls.cOfMass = fleetCar.CenterOfMass;
             _controls.leftPointLight = TestCar.Lamp(scene, _rig.Root, "LeftLamp", -0.6f);
             _controls.rightPointLight = TestCar.Lamp(scene, _rig.Root, "RightLamp", 0.6f);
         });
