@@ -108,8 +108,11 @@ internal static class WheelSimulation
 
         float vLong = Vector3.Dot(v, forward);
         float vLat = Vector3.Dot(v, side);
+        // Sideways, all wheels share the work of stopping a slide, so each takes its share of the mass. Along, each wheel
+        // reckons with the whole car: only some wheels drive, and counting on the others' push would make a wheel think the
+        // road catches up faster than it does, tipping a driven wheel over the peak of its curve into wheelspin.
         float share = 1f / MathF.Max(grounded, 1);
-        float massLong = EffectiveMass(jb, r, forward) * share;
+        float massLong = EffectiveMass(jb, r, forward);
         float massLat = EffectiveMass(jb, r, side) * share;
 
         var fc = w.ForwardFriction;

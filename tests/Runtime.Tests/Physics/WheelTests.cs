@@ -65,6 +65,23 @@ public class WheelTests
     }
 
     [Fact]
+    public void Torque_within_the_tyres_grip_drives_two_wheels_without_tipping_into_wheelspin()
+    {
+        var (host, car) = Car();
+        host.RunFor(1);
+        // 800 N·m on a 0.35 m wheel asks 2,290 N of a tyre that can give about 2,900 at its peak.
+        car.Wheels[0].MotorTorque = car.Wheels[1].MotorTorque = 800f;
+        for (int i = 0; i < 8; i++)
+        {
+            host.RunFor(1);
+            Assert.True(car.Wheels[0].GetGroundHit(out var hit));
+            Assert.InRange(hit.ForwardSlip, 0.05f, car.Wheels[0].ForwardFriction.ExtremumSlip);
+        }
+        float expected = 2 * 800f / 0.35f / 1200f;   // m/s² with the whole torque reaching the road
+        Assert.InRange(car.Body.Velocity.Z, 8 * expected * 0.85f, 8 * expected * 1.02f);
+    }
+
+    [Fact]
     public void Reverse_torque_gives_negative_rpm_and_the_brake_stops_the_spin_without_reversing_it()
     {
         var (host, car) = Car();
