@@ -69,15 +69,15 @@ public class WheelTests
     {
         var (host, car) = Car();
         host.RunFor(1);
-        // 800 N·m on a 0.35 m wheel asks 2,290 N of a tyre that can give about 2,900 at its peak.
-        car.Wheels[0].MotorTorque = car.Wheels[1].MotorTorque = 800f;
+        // 900 N·m on a 0.35 m wheel asks 2,570 N of a tyre that can give about 2,900 at its peak.
+        car.Wheels[0].MotorTorque = car.Wheels[1].MotorTorque = 900f;
         for (int i = 0; i < 8; i++)
         {
             host.RunFor(1);
             Assert.True(car.Wheels[0].GetGroundHit(out var hit));
             Assert.InRange(hit.ForwardSlip, 0.05f, car.Wheels[0].ForwardFriction.ExtremumSlip);
         }
-        float expected = 2 * 800f / 0.35f / 1200f;   // m/s² with the whole torque reaching the road
+        float expected = 2 * 900f / 0.35f / 1200f;   // m/s² with the whole torque reaching the road
         Assert.InRange(car.Body.Velocity.Z, 8 * expected * 0.85f, 8 * expected * 1.02f);
     }
 
