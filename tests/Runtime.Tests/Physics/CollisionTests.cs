@@ -21,6 +21,11 @@ public class CollisionTests
         Assert.Equal("Ground: collision-enter Box", log.First(l => l.StartsWith("Ground:")));
         Assert.Equal("Box: collision-enter Ground", log.First(l => l.StartsWith("Box:")));
         Assert.Contains("Box: collision-stay Ground", log);
+        // Long enough at rest to fall asleep: the touch goes on.
+        log.Clear();
+        host.RunFor(5);
+        Assert.Equal(2 * 250, log.Count(l => l.Contains("collision-stay")));
+        Assert.DoesNotContain(log, l => l.Contains("exit"));
         log.Clear();
         box.Transform.Position = new Vector3(0, 5, 0);
         host.Frame(GameTime.FixedStep);
