@@ -14,6 +14,7 @@ public static class DesktopLayers
             new DesktopInput(),
             new UiPainter(),
             new DesktopAudio(log),
+            new AdOverlayPainter(),
         };
     }
 }

@@ -21,7 +21,10 @@ public static class GameSetup
             Services = services,
             ScriptErrors = options.Headless ? ScriptErrorPolicy.Throw : ScriptErrorPolicy.LogAndContinue,
         });
+        HouseAds.Install(engine, paths);
         if (options.Quality is int q) services.Quality.SetLevel(q);
+        // Before the first scene, whose placement scripts ask for adverts when they start.
+        HouseAds.Install(engine, paths);
         engine.Boot(options.Scene);
         return engine;
     }

@@ -17,6 +17,8 @@ public sealed partial class PhysicsWorld
     private readonly List<PhysicsShape> _statics = new();
     private readonly List<RigidBodyShape> _shapeScratch = new();
     private bool _rescan;
+    // Whether the simulation has taken in the scene since it was loaded; casts made before the first step need it.
+    private bool _synced;
     private int _nextColliderId;
     private ContactTracker _contacts;
     private TriggerTracker _triggerTracker;
@@ -39,6 +41,7 @@ public sealed partial class PhysicsWorld
         _scene = scene;
         CreateWorld();
         Register(scene);
+        _synced = false;
     }
 
     partial void OnUnloadScene(Scene scene)
@@ -150,6 +153,7 @@ public sealed partial class PhysicsWorld
             Register(_scene);
         }
         SyncIntoWorld();
+        _synced = true;
         foreach (var b in _bodies)
             if (b.IsDynamic && b.Wheels.Count > 0) WheelSimulation.Step(this, b, dt);
         ApplyForcesAndDrag(dt);
@@ -376,6 +380,17 @@ public sealed partial class PhysicsWorld
     partial void RaycastImpl(Vector3 origin, Vector3 direction, float maxDistance, int layerMask, bool hitTriggers, Rigidbody ignoreBody, ref RaycastHit hit, ref bool found)
     {
         if (_world == null) return;
+        // A script that looks at the ground in its Start runs before the scene's first step has put anything in the world.
+        if (!_synced || _rescan)
+        {
+            if (_rescan)
+            {
+                _rescan = false;
+                Register(_scene);
+            }
+            SyncIntoWorld();
+            _synced = true;
+        }
         found = _ray.Cast(origin, direction, maxDistance, layerMask, hitTriggers, ignoreBody?.Body, out hit);
     }
 

@@ -170,6 +170,21 @@ public sealed class MenuScenesTests : IDisposable
         Assert.False(game.IsShowing("GarageCanvas"));
     }
 
+    [Theory]
+    [InlineData("MainMenu", "screen:Car Color:2.3")]
+    [InlineData("levels", "screen:Select level")]
+    public void The_turntable_spins_and_records_which_screen_the_hub_opened_on(string scene, string screenView)
+    {
+        var game = new MenuDriver(scene).Start();
+        Assert.Contains(screenView, ((RecordingAnalytics)game.Services.Analytics).Calls);
+        var turntable = game.Find("Garage/Turntable").Transform;
+        float before = turntable.EulerAngles.Y;
+        game.Host.RunFor(1.0);
+        Assert.Equal(20f, (turntable.EulerAngles.Y - before + 360f) % 360f, 0);
+        var sign = game.Find("Garage/GarageSign").GetComponent<MeshRenderer>();
+        Assert.Equal(CUIColorPicker.Yellow, sign.DrawnMaterial.Color);
+    }
+
     [Fact]
     public void The_shown_car_stands_still_on_the_turntable()
     {

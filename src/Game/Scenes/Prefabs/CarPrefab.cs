@@ -47,7 +47,7 @@ public static class CarPrefab
         hull.Center = new Vector3(0f, (hullTop + shape.Floor) / 2f, 0f);
         hull.Friction = 0.3f;
 
-        var paint = new Material(spec.Name + " paint", spec.BodyColor) { Shininess = 0.6f };
+        var paint = CarPaints.For(scene, spec);
         AddRenderer(root, "Body", BuildPaintedBody(shape), paint);
         AddRenderer(root, "Details", BuildDetails(shape, spec.TrimColor), new Material(spec.Name + " details", Color.White) { Shininess = 0.3f });
         AddRenderer(root, "Lamps", BuildLamps(shape), new Material(spec.Name + " lamps", Color.White) { Emission = 0.8f });

@@ -73,6 +73,30 @@ public sealed class Centreline
     /// <summary>Driving heading in degrees at a distance (0 along +z, 90 along +x).</summary>
     public float HeadingAt(float distance) => Heading(TangentAt(distance)) * (180f / MathF.PI);
 
+    /// <summary>The same line with its distances counted from <paramref name="distance"/> (to the nearest sample) instead.</summary>
+    public Centreline StartingAt(float distance)
+    {
+        int shift = IndexAt(distance);
+        var points = new Vector3[Count];
+        for (int i = 0; i < Count; i++) points[i] = Point(i + shift);
+        return new Centreline(points, Spacing);
+    }
+
+    /// <summary>Distance (from the start) at which the longest stretch flatter than <paramref name="maxCurvature"/> begins, and its length.</summary>
+    public (float start, float length) LongestStraight(float maxCurvature)
+    {
+        int bestStart = 0, bestLength = 0, n = Count;
+        for (int i = 0; i < n; i++)
+        {
+            if (MathF.Abs(Curvature(i)) > maxCurvature || MathF.Abs(Curvature(i - 1)) <= maxCurvature) continue;
+            int k = 0;
+            while (k < n && MathF.Abs(Curvature(i + k)) <= maxCurvature) k++;
+            if (k > bestLength) (bestStart, bestLength) = (i, k);
+        }
+        if (bestLength == 0 && MathF.Abs(Curvature(0)) <= maxCurvature) bestLength = n;
+        return (bestStart * Spacing, bestLength * Spacing);
+    }
+
     /// <summary>
     /// Makes the line through the control points (in driving order, at least three, none repeated). Corners tighter
     /// than <paramref name="minRadius"/> are eased out locally, so a sharp control point cannot make a bend no car takes.

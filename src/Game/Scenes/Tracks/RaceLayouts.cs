@@ -16,12 +16,12 @@ public static class RaceLayouts
 
     public static readonly TrackLayout Level3 = new("Pine Loop", TrackTheme.Forest, 13f,
         (0, 0), (0, 100), (15, 140), (55, 155), (95, 140), (115, 100), (120, 40), (150, 10), (160, -40), (130, -80), (80, -90), (40, -80), (10, -55), (0, -30))
-    { Seed = 303, OpponentSpeedCap = 95f, OpponentVelocityCap = 26f };
+    { StartOffset = 45f, Seed = 303, OpponentSpeedCap = 95f, OpponentVelocityCap = 26f };
 
     /// <summary>Level 4 leaves the level-3 loop after the top bend and takes the long way round the far hill.</summary>
     public static readonly TrackLayout Level4 = new("Pine Loop Long", TrackTheme.Forest, 13f,
         (0, 0), (0, 100), (15, 140), (55, 155), (95, 140), (115, 100), (140, 62), (190, 60), (228, 30), (232, -22), (200, -62), (140, -70), (110, -100), (80, -90), (40, -80), (10, -55), (0, -30))
-    { Seed = 404, OpponentSpeedCap = 98f, OpponentVelocityCap = 27f };
+    { StartOffset = 45f, Seed = 404, OpponentSpeedCap = 98f, OpponentVelocityCap = 27f };
 
     public static readonly TrackLayout Level5 = new("Canyon Run", TrackTheme.Desert, 12f,
         (0, 0), (0, 120), (20, 160), (60, 165), (85, 135), (115, 120), (150, 140), (185, 125), (195, 80), (170, 45), (180, 5), (175, -45), (140, -75), (95, -70), (60, -95), (22, -85), (0, -45))

@@ -9,8 +9,19 @@ public static class TrackBuilder
     /// <summary>The bend triggers sit this far before a bend, so an opponent eases off before it turns in.</summary>
     public const float BendLeadIn = 18f;
 
-    public static Centreline LineOf(TrackLayout layout) =>
-        Centreline.Through(layout.ControlPoints, 2f, TrackDimensions.MinBendRadius);
+    /// <summary>Road behind the start line that must be straight: the grid stands there.</summary>
+    public const float GridRoom = 34f;
+    private const float StraightCurvature = 1f / 150f;
+
+    /// <summary>The layout's middle line, its distances counted from the start line.</summary>
+    public static Centreline LineOf(TrackLayout layout)
+    {
+        var line = Centreline.Through(layout.ControlPoints, 2f, TrackDimensions.MinBendRadius);
+        if (layout.StartOffset is float offset) return line.StartingAt(offset);
+        var (start, length) = line.LongestStraight(StraightCurvature);
+        // The line goes where the grid fits behind it and a little straight is left ahead of it for the gantry.
+        return line.StartingAt(start + MathF.Min(GridRoom + 6f, length * 0.6f));
+    }
 
     /// <param name="keepClear">Places where no scenery may stand (the gantry, the grid).</param>
     public static Track Build(Scene scene, TrackLayout layout, Centreline line, TrackMaterials materials, SceneObject parent,

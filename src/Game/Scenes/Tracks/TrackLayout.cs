@@ -24,6 +24,11 @@ public sealed class TrackLayout
     public float OpponentSpeedCap { get; init; } = 95f;
     /// <summary>Opponents' cap on the body's speed, m/s.</summary>
     public float OpponentVelocityCap { get; init; } = 26f;
+    /// <summary>
+    /// Where the start line lies, metres along the road from the first control point; unset, it goes on the longest
+    /// straight with room for the grid behind it. Layouts that share a scene share their start.
+    /// </summary>
+    public float? StartOffset { get; init; }
     /// <summary>Seeds the scenery, so every load of a level looks the same.</summary>
     public int Seed { get; init; } = 1;
 }
