@@ -194,8 +194,7 @@ public sealed partial class PhysicsWorld
             else if (ChainVersion(s.Collider.Transform) != s.PoseVersion)
             {
                 var t = s.Collider.Transform;
-                WakeTouching(s.StaticBody);
-                s.StaticBody.Position = t.Position;
+                        s.StaticBody.Position = t.Position;
                 s.StaticBody.Orientation = t.Rotation;
                 s.PoseVersion = ChainVersion(t);
             }
@@ -238,7 +237,6 @@ public sealed partial class PhysicsWorld
 
     private void RemoveStatic(PhysicsShape s)
     {
-        WakeTouching(s.StaticBody);
         _world.Remove(s.StaticBody);
         s.StaticBody = null;
         s.Shapes.Clear();
@@ -306,7 +304,6 @@ public sealed partial class PhysicsWorld
     {
         b.Rigidbody._pendingVelocity = b.Jitter.Velocity;
         b.Rigidbody._pendingAngular = b.Jitter.AngularVelocity;
-        WakeTouching(b.Jitter);
         _world.Remove(b.Jitter);
         b.Jitter = null;
         b.InWorld = false;
@@ -316,16 +313,6 @@ public sealed partial class PhysicsWorld
             c.Shapes.Clear();
         }
         b.Force = b.Torque = Vector3.Zero;
-    }
-
-    /// <summary>Bodies asleep on something that goes away or moves would hang in the air; wake them first.</summary>
-    private static void WakeTouching(RigidBody body)
-    {
-        foreach (var arbiter in body.Contacts)
-        {
-            var other = arbiter.Body1 == body ? arbiter.Body2 : arbiter.Body1;
-            if (other.MotionType == MotionType.Dynamic) other.SetActivationState(true);
-        }
     }
 
     /// <summary>A script moved the transform: the body jumps there and keeps its velocity.</summary>
