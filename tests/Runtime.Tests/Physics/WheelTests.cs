@@ -135,6 +135,25 @@ public class WheelTests
     }
 
     [Fact]
+    public void Grip_spent_on_braking_is_not_there_for_turning()
+    {
+        float Turn(bool locked)
+        {
+            var (host, car) = Car();
+            host.RunFor(1);
+            car.Body.Velocity = new Vector3(0, 0, 15);
+            foreach (var w in car.Wheels) w.AngularVelocity = 15f / w.Radius;
+            car.Wheels[0].SteerAngle = car.Wheels[1].SteerAngle = 15f;
+            if (locked) foreach (var w in car.Wheels) w.BrakeTorque = 1e5f;
+            host.RunFor(1);
+            return MathEx.DeltaAngle(0f, car.Root.Transform.EulerAngles.Y);
+        }
+        float rolling = Turn(false), locked = Turn(true);
+        Assert.True(rolling > 15f, $"rolling turned {rolling}°");
+        Assert.True(locked < rolling * 0.5f, $"locked turned {locked}° against {rolling}° rolling");
+    }
+
+    [Fact]
     public void The_pose_follows_suspension_steer_and_spin_and_the_ray_ignores_the_cars_own_shell()
     {
         var (host, car) = Car();
