@@ -52,6 +52,26 @@ public class CollisionTests
     }
 
     [Fact]
+    public void A_child_collider_touching_tells_its_own_object_and_its_bodys_object()
+    {
+        var log = new List<string>();
+        var host = HeadlessHost.ForScene("t", s =>
+        {
+            PhysicsFixtures.Ground(s).AddComponent<CallbackRecorder>().Log = log;
+            var body = s.CreateObject("Body");
+            body.Transform.Position = new Vector3(0, 1, 0);
+            body.AddComponent<Rigidbody>();
+            body.AddComponent<CallbackRecorder>().Log = log;
+            var foot = s.CreateObject("Foot", body);
+            foot.Transform.LocalPosition = new Vector3(0, -0.5f, 0);
+            foot.AddComponent<SphereCollider>().Radius = 0.3f;
+            foot.AddComponent<CallbackRecorder>().Log = log;
+        });
+        host.RunFor(1);
+        Assert.Equal(new[] { "Ground: collision-enter Foot", "Foot: collision-enter Ground", "Body: collision-enter Ground" }, log.Where(l => l.Contains("enter")));
+    }
+
+    [Fact]
     public void Layers_that_do_not_collide_pass_through_each_other()
     {
         Rigidbody box = null;
