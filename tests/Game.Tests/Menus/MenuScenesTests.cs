@@ -5,9 +5,6 @@ namespace ThreeLaps.Game.Tests.Menus;
 
 public sealed class MenuScenesTests : IDisposable
 {
-    // Controls whose operations are bound where the advertising and paint scripts are set up.
-    private static readonly HashSet<string> BoundElsewhere = new() { "FreeCoinsButton", "PaintDoneButton" };
-
     public MenuScenesTests() => Reset();
     public void Dispose() => Reset();
 
@@ -41,7 +38,7 @@ public sealed class MenuScenesTests : IDisposable
 
         var all = new List<SceneObject>();
         game.Host.Scene.GetAllObjects(all);
-        var unbound = all.Select(o => o.GetComponent<Button>()).Where(b => b != null && b.OnClick == null && !BoundElsewhere.Contains(b.SceneObject.Name))
+        var unbound = all.Select(o => o.GetComponent<Button>()).Where(b => b != null && b.OnClick == null)
             .Select(b => b.SceneObject.Name).ToList();
         Assert.Empty(unbound);
     }

@@ -18,15 +18,13 @@ public static class HubScene
     /// <summary>The online races: "level,stake" as the online entry reads it.</summary>
     public static readonly IReadOnlyList<string> OnlineRaces = new[] { "1,50", "2,100", "3,150", "4,250", "5,400" };
 
+    /// <summary>The layout only; the game's scenes add <see cref="HookUp"/>.</summary>
     public static void BuildMainMenu(Scene scene) => Build(scene, HubOpening.MainMenu);
     public static void BuildLevels(Scene scene) => Build(scene, HubOpening.LevelSelect);
 
     public static void Build(Scene scene, HubOpening opening)
     {
         var stage = GarageStage.Build(scene, GarageFleet.Cars, MenuPalette.Sky);
-        var turntable = stage.Turntable.AddComponent<rotate>();
-        turntable.tracker = scene.Engine.Services.Analytics;
-        turntable.a = opening == HubOpening.LevelSelect ? 1 : 0;
         stage.Sign.AddComponent<change_color>().obj = stage.Sign;
         scene.CreateObject("BannerBottom");
         scene.CreateObject("BannerTop");
@@ -61,6 +59,14 @@ public static class HubScene
         GarageScreen(garageCanvas, menu, mainCanvas, stage, popups.RatingDialog);
         PaintScreen(paintCanvas, menu, mainCanvas);
         OnlineScreen(onlineCanvas, menu, mainCanvas);
+    }
+
+    /// <summary>The advert placements, the free coins, the turntable and the colour picker, on the placeholders of a built hub.</summary>
+    public static void HookUp(Scene scene)
+    {
+        AdsPrefab.AttachTo(scene);
+        var bodies = scene.Find("Turntable").Transform.Children.Select(car => car.Find("Body").SceneObject).ToList();
+        PaintPrefab.AttachTo(scene.Find("PaintCanvas").GetComponent<Canvas>(), bodies);
     }
 
     private static void MainMenuScreen(Canvas canvas, MenuButtons1 menu, Quality quality, RateScript rate, Canvas garage, Canvas paint, MainMenu nameEntry)
