@@ -73,6 +73,24 @@ public sealed class MenuScenesTests : IDisposable
     }
 
     [Fact]
+    public void No_control_or_balance_of_the_hub_lies_under_a_full_width_banner()
+    {
+        var game = new MenuDriver().Start();
+        var all = new List<SceneObject>();
+        game.Host.Scene.GetAllObjects(all);
+        var banners = new[] { AdPosition.Top, AdPosition.Bottom }.Select(p => HouseAdsLayout.Banner(BannerSize.FullWidth, p, 1280, 720)).ToArray();
+        var watched = all.Where(o => o.GetComponent<Button>() != null || o.GetComponent<InputField>() != null || o.GetComponent<Dropdown>() != null
+            || o.Name is "CoinBalance" or "DiamondBalance" or "NameBadge" or "FreeCoinsOffer").ToList();
+        Assert.NotEmpty(watched);
+        foreach (var o in watched)
+        {
+            var r = o.GetComponent<UiRect>().WorldRect;
+            foreach (var b in banners)
+                Assert.False(r.X < b.XMax && b.X < r.XMax && r.Y < b.YMax && b.Y < r.YMax, $"{o.Name} at {r} lies under the banner at {b}");
+        }
+    }
+
+    [Fact]
     public void A_new_player_names_themselves_picks_level_1_and_reaches_its_race_after_the_loading_screen()
     {
         var game = new MenuDriver().Start();
