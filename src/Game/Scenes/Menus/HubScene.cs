@@ -135,6 +135,8 @@ public static class HubScene
         garage.carSelect = canvas;
         garage.ratePanel = ratingDialog;
 
+        // The 3D garage shows through this screen, so its title gets a plate of its own to stay readable.
+        Panel(root, "TitlePlate", 0.5f, 1f, 0, (MenuLayout.TitleY + MenuLayout.HintY) / 2f, 560f, 116f, MenuPalette.SidePanel, 24f).BlocksPointer = false;
         Label(root, "Title", "GARAGE", 0.5f, 1f, 0, MenuLayout.TitleY, 600f, 80f, 56f, MenuPalette.Title, bold: true);
         Label(root, "Hint", "Choose the car you race with", 0.5f, 1f, 0, MenuLayout.HintY, 600f, 32f, 24f, MenuPalette.Body);
         Button(root, "PrevButton", "<", 0f, 0.5f, 110f, 0, 110f, 110f, garage.swtichCarPrev, MenuPalette.Secondary, 60f);
