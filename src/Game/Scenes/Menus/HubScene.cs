@@ -25,6 +25,9 @@ public static class HubScene
     public static void Build(Scene scene, HubOpening opening)
     {
         var stage = GarageStage.Build(scene, GarageFleet.Cars, MenuPalette.Sky);
+        var turntable = stage.Turntable.AddComponent<rotate>();
+        turntable.tracker = scene.Engine.Services.Analytics;
+        turntable.a = opening == HubOpening.LevelSelect ? 1 : 0;
         stage.Sign.AddComponent<change_color>().obj = stage.Sign;
         scene.CreateObject("BannerBottom");
         scene.CreateObject("BannerTop");
