@@ -63,8 +63,9 @@ internal static class ChallengeCars
             o.Transform.LocalPosition = new Vector3(side * (half.X - 0.25f), y, -half.Z - 0.3f);
             var light = o.AddComponent<Light>();
             light.Type = LightType.Point;
-            light.Color = new Color(1f, 0.12f, 0.08f);
-            light.Range = 5f;
+            // The controller switches between 0 and 20; a dim colour over a short reach makes 20 a lamp's glow on the road.
+            light.Color = new Color(0.05f, 0.006f, 0.004f);
+            light.Range = 2.6f;
             light.Intensity = LampStart;
             return light;
         }
