@@ -124,7 +124,7 @@ public static class CameraRigPrefab
     }
 
     /// <summary>Where the eye sits behind a steering wheel at a height a driver looks over it.</summary>
-    private static readonly Vector3 EyeFromWheel = new(0f, 0.36f, -0.55f);
+    private static readonly Vector3 EyeFromWheel = new(0f, 0.32f, -0.5f);
 
     /// <summary>Without a wheel to go by: on the left seat, a little behind the middle of the wheelbase, above the axles.</summary>
     private static Vector3 DriverEye(CarRig car)
