@@ -22,8 +22,8 @@ internal static class AdOverlayPainterArt
             case HouseAdsArt.Car: Car(r, promo.Accent, phase); break;
             case HouseAdsArt.Track: Track(r, promo.Accent, phase); break;
             case HouseAdsArt.Stopwatch: Stopwatch(r, promo.Accent, phase); break;
-            case HouseAdsArt.Coins: Coins(r, promo.Accent); break;
-            case HouseAdsArt.Paint: Paint(r); break;
+            case HouseAdsArt.Coins: Coins(r, promo.Accent, phase); break;
+            case HouseAdsArt.Paint: Paint(r, phase); break;
         }
     }
 
@@ -98,29 +98,32 @@ internal static class AdOverlayPainterArt
         Raylib.DrawCircleV(centre, radius * 0.08f, C(Tyre));
     }
 
-    private static void Coins(Rectangle r, Color accent)
+    private static void Coins(Rectangle r, Color accent, float phase)
     {
         float radius = MathF.Min(r.Width / 3.2f, r.Height) * 0.42f;
         for (int i = 0; i < 3; i++)
         {
-            var c = new Vector2(r.X + r.Width / 2 + (i - 1) * radius * 1.3f, r.Y + r.Height / 2 + (i == 1 ? -radius * 0.25f : radius * 0.1f));
+            var c = new Vector2(r.X + r.Width / 2 + (i - 1) * radius * 1.3f, r.Y + r.Height / 2 + (i == 1 ? -radius * 0.25f : radius * 0.1f) + Bob(phase, i) * radius * 0.15f);
             Raylib.DrawCircleV(c + new Vector2(radius * 0.08f), radius, C(Shade(accent, 0.5f)));
             Raylib.DrawCircleV(c, radius, C(accent));
             Raylib.DrawRing(c, radius * 0.68f, radius * 0.78f, 0, 360, 40, C(Shade(accent, 0.7f)));
         }
     }
 
-    private static void Paint(Rectangle r)
+    private static void Paint(Rectangle r, float phase)
     {
         Color[] drops = { new(1f, 0.2f, 0.3f), new(1f, 0.85f, 0.1f), new(0.2f, 0.85f, 0.4f), new(0.2f, 0.5f, 1f), new(0.8f, 0.3f, 1f) };
         float radius = MathF.Min(r.Width / (drops.Length * 2.2f), r.Height * 0.3f);
         for (int i = 0; i < drops.Length; i++)
         {
-            var c = new Vector2(r.X + r.Width * (i + 0.5f) / drops.Length, r.Y + r.Height * (i % 2 == 0 ? 0.45f : 0.6f));
+            var c = new Vector2(r.X + r.Width * (i + 0.5f) / drops.Length, r.Y + r.Height * (i % 2 == 0 ? 0.45f : 0.6f) + Bob(phase, i) * radius * 0.2f);
             Raylib.DrawCircleV(c, radius, C(drops[i]));
             Raylib.DrawTriangle(c + new Vector2(0, -radius * 1.9f), c + new Vector2(-radius * 0.86f, -radius * 0.5f), c + new Vector2(radius * 0.86f, -radius * 0.5f), C(drops[i]));
         }
     }
+
+    // Each piece bobs a little out of step with its neighbours while a video plays.
+    private static float Bob(float phase, int i) => MathF.Sin((phase * 4f + i * 0.3f) * MathF.Tau);
 
     private static Color Shade(Color c, float k) => AdOverlayPainter.Shade(c, k);
 

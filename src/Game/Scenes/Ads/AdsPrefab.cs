@@ -9,17 +9,14 @@ public static class AdsPrefab
     public const string BottomBanner = "BannerBottom";
     public const string TopBanner = "BannerTop";
     public const string CoinPanel = "CoinPanel";
-    public const string Turntable = "Turntable";
-    /// <summary>The scene whose turntable reports the level select; every other one reports the paint screen.</summary>
-    public const string LevelSelectScene = "levels";
 
     private static readonly AudioClip CoinSound = new SoundBank().Coin;
 
     /// <summary>
     /// Wherever the scene has them: <see cref="Banner"/> on "BannerBottom", <see cref="BannerTop"/> on "BannerTop",
-    /// <see cref="Ads"/> with its coin sound on "FreeCoinsButton"
-    /// (bound to the button, with the balance text and free-coins offer of the scene's <see cref="SetCoin"/> and the
-    /// "CoinPanel"), an <see cref="Interstitial"/> on its own object beside any of these, and <see cref="rotate"/> on the "Turntable". Call it after the scene's layout is built.
+    /// <see cref="Ads"/> with its coin sound on "FreeCoinsButton" (bound to the button, with the balance text and
+    /// free-coins offer of the scene's <see cref="SetCoin"/> and the "CoinPanel"), and an <see cref="Interstitial"/>
+    /// on its own object beside any of these. Call it after the scene's layout is built.
     /// </summary>
     public static void AttachTo(Scene scene)
     {
@@ -31,15 +28,6 @@ public static class AdsPrefab
         if (button != null) AttachFreeCoins(scene, button);
         // The free-coins control falls back on it when no video has loaded.
         if (bottom != null || top != null || button != null) scene.CreateObject("Interstitial").AddComponent<Interstitial>();
-
-        var turntable = scene.Find(Turntable);
-        if (turntable != null)
-        {
-            var spin = turntable.AddComponent<rotate>();
-            spin.tracker = scene.Engine?.Services.Analytics
-                ?? throw new InvalidOperationException("The turntable's analytics tracker comes from the engine's services; build the scene in an engine.");
-            spin.a = scene.Name == LevelSelectScene ? 1 : 0;
-        }
     }
 
     private static void AttachFreeCoins(Scene scene, SceneObject buttonObject)
