@@ -117,7 +117,8 @@ public static class CameraRigPrefab
         var o = scene.CreateObject("CockpitCamera", carRoot);
         o.Transform.LocalPosition = eye;
         var camera = AddViewCamera(o, 70f);
-        camera.Near = 0.05f;
+        // Near enough for the wheel half a metre away, no nearer: the depth range is what keeps the road from flickering.
+        camera.Near = 0.1f;
         var tracker = o.AddComponent<FPSCamTracker>();
         tracker.theCar = carRoot;
         return (tracker, steering);

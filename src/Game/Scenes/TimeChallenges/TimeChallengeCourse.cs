@@ -1,14 +1,5 @@
 namespace ThreeLaps.Game;
 
-/// <summary>How the player's car is driven on a course.</summary>
-public enum ChallengeDriving
-{
-    /// <summary>The player's car controller, switched on by the car-control switch at the start signal.</summary>
-    MovementControls,
-    /// <summary>The alternate controller with the two lamps.</summary>
-    SecondScene,
-}
-
 /// <summary>What sets one time-challenge scene apart from the others.</summary>
 public sealed class TimeChallengeCourse
 {
