@@ -53,9 +53,11 @@ public sealed class CameraRigPrefabTests
     {
         var f = new Fixture();
         var carTransform = f.Car.Root.Transform;
-        foreach (var view in f.Rig.Mode.allCams)
+        for (int step = 0; step < f.Rig.Mode.allCams.Length; step++)
         {
             f.Rig.ViewButton.Click();
+            // Somewhere else, facing another way: a view that merely started near the car would be left behind.
+            carTransform.SetPositionAndRotation(carTransform.Position + new Vector3(40, 0, 25), MathEx.Euler(0, 35f * (step + 1), 0));
             f.Host.Frames(120, GameTime.FixedStep);
             var camera = f.Rig.Mode.allCams[f.Rig.Mode.camMode].Transform;
             var toCar = carTransform.Position - camera.Position;
