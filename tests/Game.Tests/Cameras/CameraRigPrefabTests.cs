@@ -106,6 +106,37 @@ public sealed class CameraRigPrefabTests
     }
 
     [Fact]
+    public void On_a_real_car_the_rig_and_the_players_controller_agree_on_the_steering_wheel()
+    {
+        CarRig car = null;
+        CameraRig rig = null;
+        MovementControls controls = null;
+        var host = HeadlessHost.ForScene("real car", scene =>
+        {
+            var ground = scene.CreateObject("Ground");
+            ground.Transform.Position = new Vector3(0, -0.5f, 0);
+            ground.AddComponent<BoxCollider>().Size = new Vector3(200, 1, 200);
+            car = CarPrefab.Build(scene, Fleet.Cars[1], Vector3.Zero, 0f, "playerCar");
+            rig = CameraRigPrefab.Build(scene, car);
+            controls = car.Root.AddComponent<MovementControls>();
+            (controls.wc, controls.tires, controls.steering) = (car.Wheels, car.WheelModels, rig.SteeringWheel.SceneObject);
+            (controls.wcTorqueLength, controls.wcDecelerationSpeedLength, controls.mSpeed, controls.mMagnitude) = (2, 2, 60f, 30f);
+        });
+        Assert.Same(car.Root.Transform.Find(CameraRigPrefab.SteeringWheelName), rig.SteeringWheel.Transform);
+        float tilt = rig.SteeringWheel.Transform.LocalEulerAngles.X;
+        host.Axis("Horizontal", 1f).Axis("Vertical", 0f);
+        host.Frames(30, GameTime.FixedStep);
+
+        float steer = car.Wheels[0].SteerAngle;
+        Assert.True(steer > 10f);
+        var angles = rig.SteeringWheel.Transform.LocalEulerAngles;
+        Assert.Equal(-steer, MathEx.DeltaAngle(0f, angles.Z), 2);
+        Assert.Equal(tilt, angles.X, 2);
+        host.Engine.Input.ClearAxis(InputAxis.Horizontal);
+        host.Engine.Input.ClearAxis(InputAxis.Vertical);
+    }
+
+    [Fact]
     public void The_minimap_sits_over_the_car_heading_up_and_only_it_draws_the_car_arrow()
     {
         var f = new Fixture();
