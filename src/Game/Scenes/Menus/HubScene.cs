@@ -61,6 +61,9 @@ public static class HubScene
         GarageScreen(garageCanvas, menu, mainCanvas, stage, popups.RatingDialog);
         PaintScreen(paintCanvas, menu, mainCanvas);
         OnlineScreen(onlineCanvas, menu, mainCanvas);
+        // Last: they look up the balance, the coin pop-up and the buttons made above.
+        PaintPrefab.AttachTo(paintCanvas, stage.Bodies);
+        AdsPrefab.AttachTo(scene);
     }
 
     private static void MainMenuScreen(Canvas canvas, MenuButtons1 menu, Quality quality, RateScript rate, Canvas garage, Canvas paint, MainMenu nameEntry)
