@@ -296,7 +296,8 @@ public sealed unsafe class Renderer : IDisposable
         _lit.Set(_litLoc.SkyHorizon, sky.Horizon);
         _lit.Set(_litLoc.Ground, sky.Ground);
         _lit.Set(_litLoc.FogColor, sky.Horizon);
-        _lit.Set(_litLoc.FogDensity, FogReach / far);
+        // Fog follows the quality's draw distance, not the camera's far plane: a minimap that clips close must stay clear.
+        _lit.Set(_litLoc.FogDensity, FogReach / level.DrawDistance);
         SetPointLights(view.Position);
 
         if (cam.ClearColor) DrawSky(eye, near, far, sky);

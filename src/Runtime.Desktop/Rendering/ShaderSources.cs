@@ -72,19 +72,30 @@ internal static class ShaderSources
             return mix(skyHorizon, groundColor, clamp(-up * 3.0, 0.0, 1.0));
         }
 
-        float shadowDepth(vec2 uv) { return texture(shadowMap, uv).r; }
+        float lit(vec2 uv, float depth) { return depth > texture(shadowMap, uv).r ? 0.0 : 1.0; }
+
+        // Four neighbouring comparisons blended by where the point falls between texels: edges ramp instead of stepping.
+        float litBilinear(vec2 uv, float depth)
+        {
+            vec2 t = uv / shadowTexel - 0.5;
+            vec2 f = fract(t);
+            vec2 base = (floor(t) + 0.5) * shadowTexel;
+            float a = lit(base, depth);
+            float b = lit(base + vec2(shadowTexel, 0.0), depth);
+            float c = lit(base + vec2(0.0, shadowTexel), depth);
+            float d = lit(base + vec2(shadowTexel, shadowTexel), depth);
+            return mix(mix(a, b, f.x), mix(c, d, f.x), f.y);
+        }
 
         float sunVisibility(float ndl)
         {
             vec3 p = fragShadow.xyz / fragShadow.w * 0.5 + 0.5;
             if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0) return 1.0;
-            float bias = max(0.004 * (1.0 - ndl), 0.0012);
-            if (shadowSoft == 0) return p.z - bias > shadowDepth(p.xy) ? 0.0 : 1.0;
-            float lit = 0.0;
-            for (int x = -1; x <= 1; x++)
-                for (int y = -1; y <= 1; y++)
-                    lit += p.z - bias > shadowDepth(p.xy + vec2(x, y) * shadowTexel) ? 0.0 : 1.0;
-            return lit / 9.0;
+            float depth = p.z - max(0.004 * (1.0 - ndl), 0.0012);
+            if (shadowSoft == 0) return litBilinear(p.xy, depth);
+            float h = shadowTexel * 0.75;
+            return 0.25 * (litBilinear(p.xy + vec2(-h, -h), depth) + litBilinear(p.xy + vec2(h, -h), depth) +
+                           litBilinear(p.xy + vec2(-h, h), depth) + litBilinear(p.xy + vec2(h, h), depth));
         }
 
         void main()
