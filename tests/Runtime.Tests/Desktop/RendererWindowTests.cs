@@ -277,4 +277,18 @@ public sealed class RendererWindowTests
             Assert.Equal(11, host.Renderer.Stats.DrawCalls);
         });
     }
+
+    [WindowFact]
+    public void A_camera_with_a_near_far_plane_sees_without_fog()
+    {
+        // A minimap: high above the track, clipping just below the ground. Its far plane must not thicken the fog.
+        var shot = Draw(s =>
+        {
+            var cam = Camera(s, new Vector3(0, 50, 0), LookDown).GetComponent<Camera>();
+            cam.Far = 60f;
+            Box(s, "Box", Vector3.Zero, new Vector3(20, 1, 20), BoxRed, unlit: true);
+        });
+        var p = shot.Pixel(Width / 2, Height / 2);
+        Assert.True(IsRed(p) && p.G < 40, $"{p}");
+    }
 }
