@@ -115,7 +115,7 @@ internal static class ShaderSources
                 if (!gl_FrontFacing) n = -n;
                 // Hemisphere ambient: the sky from above, warm ground bounce from below.
                 vec3 light = mix(groundColor * 0.62, skyZenith * 0.55 + vec3(0.2, 0.19, 0.16), n.y * 0.5 + 0.5);
-                float spec = 0.0;
+                float highlight = 0.0;
                 for (int i = 0; i < dirCount; i++)
                 {
                     float ndl = max(dot(n, dirToLight[i]), 0.0);
@@ -124,7 +124,7 @@ internal static class ShaderSources
                     if (reflections == 1 && shininess > 0.0)
                     {
                         vec3 h = normalize(dirToLight[i] + v);
-                        spec += pow(max(dot(n, h), 0.0), mix(16.0, 200.0, shininess)) * shininess * vis * ndl;
+                        highlight += pow(max(dot(n, h), 0.0), mix(16.0, 200.0, shininess)) * shininess * vis * ndl;
                     }
                 }
                 for (int i = 0; i < pointCount; i++)
@@ -140,7 +140,7 @@ internal static class ShaderSources
                     float fresnel = 0.04 + 0.96 * pow(1.0 - max(dot(n, v), 0.0), 5.0);
                     vec3 env = skyColor(reflect(-v, n));
                     color = mix(color, env, clamp(fresnel * shininess, 0.0, 1.0) * 0.8);
-                    color += dirColor[0] * spec;
+                    color += dirColor[0] * highlight;
                 }
             }
             color += base.rgb * emission;
