@@ -245,7 +245,9 @@ public sealed unsafe class Renderer : IDisposable
             var it = items[i];
             if (!it.Renderer.CastShadows || it.Material.Unlit || !frustum.Intersects(it.Center, it.Radius)) continue;
             var model = GpuSpace.ToRaylib(it.Model);
-            foreach (var part in it.Mesh.Parts) Raylib.DrawMesh(part, _depth.GpuMaterial, model);
+            var mesh = it.Mesh;
+            for (int p = 0; p < mesh.Parts.Length; p++)
+                if (mesh.Parts.Length == 1 || PartVisible(frustum, it, p)) Raylib.DrawMesh(mesh.Parts[p], _depth.GpuMaterial, model);
             stats.ShadowCasters++;
         }
         Rlgl.SetCullFace(1);
@@ -315,12 +317,15 @@ public sealed unsafe class Renderer : IDisposable
                 bool seeThrough = it.Material.Color.a < 0.999f;
                 if (seeThrough != (pass == 1)) continue;
                 if (!frustum.Intersects(it.Center, it.Radius)) { stats.Culled++; continue; }
-                DrawItem(it, ref stats);
+                DrawItem(it, frustum, ref stats);
             }
         }
     }
 
-    private void DrawItem(in DrawItem it, ref RenderStats stats)
+    private static bool PartVisible(in Frustum frustum, in DrawItem it, int part) =>
+        frustum.Intersects(Vector3.Transform(GpuSpace.Mirror(it.Mesh.PartCenters[part]), it.Model), it.Mesh.PartRadii[part] * it.Scale);
+
+    private void DrawItem(in DrawItem it, in Frustum frustum, ref RenderStats stats)
     {
         var m = it.Material;
         _lit.Set(_litLoc.Unlit, m.Unlit ? 1 : 0);
@@ -330,11 +335,13 @@ public sealed unsafe class Renderer : IDisposable
         albedo->Color = ColorConvert.ToBytes(m.Color);
         albedo->Texture = m.Texture != null ? _textures.Get(m.Texture) : DefaultTexture;
         var model = GpuSpace.ToRaylib(it.Model);
-        foreach (var part in it.Mesh.Parts)
+        var mesh = it.Mesh;
+        for (int p = 0; p < mesh.Parts.Length; p++)
         {
-            Raylib.DrawMesh(part, _lit.GpuMaterial, model);
+            if (mesh.Parts.Length > 1 && !PartVisible(frustum, it, p)) { stats.Culled++; continue; }
+            Raylib.DrawMesh(mesh.Parts[p], _lit.GpuMaterial, model);
             stats.DrawCalls++;
-            stats.Triangles += part.TriangleCount;
+            stats.Triangles += mesh.Parts[p].TriangleCount;
         }
     }
 

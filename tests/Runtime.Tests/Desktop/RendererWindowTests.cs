@@ -311,4 +311,33 @@ public sealed class RendererWindowTests
         var far = shot.Pixel(Width / 2, Height / 2 + 52);
         Assert.True(near.G > far.G + 60, $"under the lamp {near}, mirrored spot {far}");
     }
+
+    [WindowFact]
+    public void A_wide_mesh_is_culled_piece_by_piece_without_holes()
+    {
+        var stats = WindowThread.Run(() =>
+        {
+            var engine = HeadlessHost.ForScene("Field", s =>
+            {
+                Camera(s, new Vector3(0, 2, -90), new Vector3(5, 0, 0));
+                var b = new MeshBuilder();
+                for (int i = -50; i < 50; i++)
+                    for (int j = -50; j < 50; j++)
+                        b.Quad(new Vector3(i * 2, 0, j * 2), new Vector3(i * 2, 0, j * 2 + 2), new Vector3(i * 2 + 2, 0, j * 2 + 2), new Vector3(i * 2 + 2, 0, j * 2));
+                var r = s.CreateObject("Field").AddComponent<MeshRenderer>();
+                r.Mesh = b.Build("field");
+                r.SharedMaterial = new Material("grass", GroundGreen) { Unlit = true };
+            }).Engine;
+            using var host = new DesktopHost(engine, new DesktopHostOptions { Width = Width, Height = Height, Resizable = false, FrameCap = 0, VSync = false }, null);
+            host.Open();
+            host.CaptureNextFrame();
+            host.Frame();
+            // Everything below the horizon is field: no piece that should show went missing.
+            Assert.Equal(Width * 60, Count(host.LastCapture, IsGreen, 0, Width, Height - 60, Height));
+            return host.Renderer.Stats;
+        });
+        // Standing at the field's edge looking in: the pieces behind and beside the camera are skipped.
+        Assert.True(stats.Culled > 0, $"culled {stats.Culled}, drawn {stats.DrawCalls}");
+        Assert.True(stats.DrawCalls > 1);
+    }
 }
