@@ -62,6 +62,9 @@ public static class HubScene
         GarageScreen(garageCanvas, menu, mainCanvas, stage, popups.RatingDialog);
         PaintScreen(paintCanvas, menu, mainCanvas);
         OnlineScreen(onlineCanvas, menu, mainCanvas);
+        // Last: they look up the balance, the coin pop-up and the buttons made above.
+        PaintPrefab.AttachTo(paintCanvas, stage.Bodies);
+        AdsPrefab.AttachTo(scene);
     }
 
     /// <summary>The advert placements, the free coins, the turntable and the colour picker, on the placeholders of a built hub.</summary>
