@@ -200,7 +200,7 @@ public sealed partial class PhysicsWorld
             else if (ChainVersion(s.Collider.Transform) != s.PoseVersion)
             {
                 var t = s.Collider.Transform;
-                s.StaticBody.Position = t.Position;
+                        s.StaticBody.Position = t.Position;
                 s.StaticBody.Orientation = t.Rotation;
                 s.PoseVersion = ChainVersion(t);
             }

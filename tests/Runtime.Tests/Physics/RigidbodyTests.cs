@@ -225,4 +225,27 @@ public class RigidbodyTests
         host.RunFor(4);
         Assert.InRange(o.Transform.Position.Y, restY - 0.05f, restY + 0.05f);
     }
+
+    [Theory]
+    [InlineData("deactivate")]
+    [InlineData("move away")]
+    public void A_body_asleep_on_a_platform_falls_when_the_platform_goes(string how)
+    {
+        SceneObject platform = null;
+        Rigidbody box = null;
+        var host = HeadlessHost.ForScene("t", s =>
+        {
+            PhysicsFixtures.Ground(s);
+            platform = s.CreateObject("Platform");
+            platform.Transform.Position = new Vector3(0, 2, 0);
+            platform.AddComponent<BoxCollider>().Size = new Vector3(3, 0.2f, 3);
+            box = PhysicsFixtures.Box(s, "Box", new Vector3(0, 2.7f, 0));
+        });
+        host.RunFor(6);
+        Assert.InRange(box.Transform.Position.Y, 2.55f, 2.65f);
+        if (how == "deactivate") platform.SetActive(false);
+        else platform.Transform.Position = new Vector3(50, 2, 0);
+        host.RunFor(2);
+        Assert.InRange(box.Transform.Position.Y, 0.45f, 0.55f);
+    }
 }
