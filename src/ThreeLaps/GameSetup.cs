@@ -21,10 +21,9 @@ public static class GameSetup
             Services = services,
             ScriptErrors = options.Headless ? ScriptErrorPolicy.Throw : ScriptErrorPolicy.LogAndContinue,
         });
-        HouseAds.Install(engine, paths);
-        if (options.Quality is int q) services.Quality.SetLevel(q);
         // Before the first scene, whose placement scripts ask for adverts when they start.
         HouseAds.Install(engine, paths);
+        if (options.Quality is int q) services.Quality.SetLevel(q);
         engine.Boot(options.Scene);
         return engine;
     }

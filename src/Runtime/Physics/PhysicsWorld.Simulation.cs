@@ -147,13 +147,7 @@ public sealed partial class PhysicsWorld
     partial void OnStep(float dt)
     {
         if (_world == null) return;
-        if (_rescan)
-        {
-            _rescan = false;
-            Register(_scene);
-        }
-        SyncIntoWorld();
-        _synced = true;
+        TakeInScene();
         foreach (var b in _bodies)
             if (b.IsDynamic && b.Wheels.Count > 0) WheelSimulation.Step(this, b, dt);
         ApplyForcesAndDrag(dt);
@@ -166,6 +160,18 @@ public sealed partial class PhysicsWorld
     }
 
     // ---- mirroring our objects into the simulation ----
+
+    /// <summary>Components added since the last step join, and every object's pose and liveness is mirrored.</summary>
+    private void TakeInScene()
+    {
+        if (_rescan)
+        {
+            _rescan = false;
+            Register(_scene);
+        }
+        SyncIntoWorld();
+        _synced = true;
+    }
 
     private void SyncIntoWorld()
     {
@@ -381,16 +387,7 @@ public sealed partial class PhysicsWorld
     {
         if (_world == null) return;
         // A script that looks at the ground in its Start runs before the scene's first step has put anything in the world.
-        if (!_synced || _rescan)
-        {
-            if (_rescan)
-            {
-                _rescan = false;
-                Register(_scene);
-            }
-            SyncIntoWorld();
-            _synced = true;
-        }
+        if (!_synced || _rescan) TakeInScene();
         found = _ray.Cast(origin, direction, maxDistance, layerMask, hitTriggers, ignoreBody?.Body, out hit);
     }
 

@@ -14,6 +14,11 @@ public class SceneReferenceTests
     /// <summary>Reference fields that scripts fill in themselves, or that a scene may leave empty on purpose.</summary>
     private static readonly HashSet<string> FilledAtRunTime = new(StringComparer.Ordinal)
     {
+        // Taken from their own objects, or built, when they start.
+        "groundCheck.rb", "CarMovementSecondScene.rbody", "CarMovementSecondScene.audioSource",
+        "WaypointManagerScript.allCars", "WaypointManagerScript.carOrder",
+        // Empty until the first numbered waypoint is passed.
+        "CarWaypoint.lastWaypoint",
     };
 
     public static IEnumerable<object[]> SceneNames() =>

@@ -5,9 +5,6 @@ namespace ThreeLaps.Game.Tests.Menus;
 
 public sealed class MenuScenesTests : IDisposable
 {
-    // Controls whose operations are bound where the advertising and paint scripts are set up.
-    private static readonly HashSet<string> BoundElsewhere = new() { "FreeCoinsButton", "PaintDoneButton" };
-
     public MenuScenesTests() => Reset();
     public void Dispose() => Reset();
 
@@ -41,7 +38,7 @@ public sealed class MenuScenesTests : IDisposable
 
         var all = new List<SceneObject>();
         game.Host.Scene.GetAllObjects(all);
-        var unbound = all.Select(o => o.GetComponent<Button>()).Where(b => b != null && b.OnClick == null && !BoundElsewhere.Contains(b.SceneObject.Name))
+        var unbound = all.Select(o => o.GetComponent<Button>()).Where(b => b != null && b.OnClick == null)
             .Select(b => b.SceneObject.Name).ToList();
         Assert.Empty(unbound);
     }
@@ -73,6 +70,39 @@ public sealed class MenuScenesTests : IDisposable
                 Assert.False(overlap, $"{rects[i].Name} overlaps {rects[j].Name}");
             }
         }
+    }
+
+    [Fact]
+    public void No_control_or_balance_of_the_hub_lies_under_a_full_width_banner()
+    {
+        var game = new MenuDriver().Start();
+        var all = new List<SceneObject>();
+        game.Host.Scene.GetAllObjects(all);
+        var banners = new[] { AdPosition.Top, AdPosition.Bottom }.Select(p => HouseAdsLayout.Banner(BannerSize.FullWidth, p, 1280, 720)).ToArray();
+        var watched = all.Where(o => o.GetComponent<Button>() != null || o.GetComponent<InputField>() != null || o.GetComponent<Dropdown>() != null
+            || o.Name is "CoinBalance" or "DiamondBalance" or "NameBadge" or "FreeCoinsOffer").ToList();
+        Assert.NotEmpty(watched);
+        foreach (var o in watched)
+        {
+            var r = o.GetComponent<UiRect>().WorldRect;
+            foreach (var b in banners)
+                Assert.False(r.X < b.XMax && b.X < r.XMax && r.Y < b.YMax && b.Y < r.YMax, $"{o.Name} at {r} lies under the banner at {b}");
+        }
+    }
+
+    [Theory]
+    [InlineData("MainMenu")]
+    [InlineData("levels")]
+    public void The_hub_carries_each_placement_and_the_picker_once(string scene)
+    {
+        var game = new MenuDriver(scene).Start();
+        var all = new List<SceneObject>();
+        game.Host.Scene.GetAllObjects(all);
+        int Count<T>() where T : class => all.Sum(o => o.Components.OfType<T>().Count());
+        Assert.Equal(
+            new[] { 1, 1, 1, 1, 1, 1 },
+            new[] { Count<ThreeLaps.Game.Ads>(), Count<Banner>(), Count<BannerTop>(), Count<Interstitial>(), Count<CUIColorPicker>(), Count<rotate>() });
+        Assert.Equal(game.Get<SelectCar>("GarageCanvas").cars.Count, game.Get<CUIColorPicker>("PaintCanvas").obj.Count);
     }
 
     [Fact]

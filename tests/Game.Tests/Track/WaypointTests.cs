@@ -107,8 +107,10 @@ public sealed class WaypointTests : IDisposable
         DriveTo(1);
         var passed = LastWaypoint.lastWaypoint;
 
-        // Another race: a fresh scene starts with the count of the last one.
-        Boot();
+        // The race restarts: the reloaded scene starts with the count of the last one.
+        _host.Engine.Scenes.LoadScene("waypoints");
+        _host.Frame(0.02f);
+        Assert.NotSame(passed.Scene, _host.Scene);
         Assert.Equal(2, LastWaypoint.currentLap);
         Assert.Same(passed, LastWaypoint.lastWaypoint);
         Assert.Equal(2, GetIndividualLap.lapdone);

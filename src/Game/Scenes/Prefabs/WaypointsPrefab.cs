@@ -18,14 +18,31 @@ public static class WaypointsPrefab
     {
         float lap = ClosedPath.Length(centreline);
         var size = gateSize ?? DefaultGateSize;
+        return PlaceGates(scene, lap, startDistance, (name, parent, distance) => TrackGate.Place(scene, parent, name, centreline, distance, size));
+    }
+
+    /// <summary>
+    /// The seven waypoints across a built track, between its barriers. The grid stands behind the start line (distance 0),
+    /// so with "1" there the first pass comes as the race starts; a start distance behind the grid
+    /// (−(<see cref="TrackBuilder.GridRoom"/> + a few metres)) keeps the waypoint lap count in step with the lap line's.
+    /// </summary>
+    public static SceneObject[] Place(Scene scene, Track track, float startDistance = 0f, int layer = 0)
+    {
+        ArgumentNullException.ThrowIfNull(track);
+        return PlaceGates(scene, track.Line.Length, startDistance,
+            (name, parent, distance) => TrackPlacement.TriggerAcross(scene, name, parent, track.Line, track.Dimensions, distance, 2f, null, layer));
+    }
+
+    private static SceneObject[] PlaceGates(Scene scene, float lap, float startDistance, Func<string, SceneObject, float, SceneObject> gate)
+    {
         var root = scene.CreateObject("Waypoints");
         var gates = new SceneObject[Count];
         for (int i = 0; i < Count; i++)
         {
             string number = (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture);
-            var gate = TrackGate.Place(scene, root, "Waypoint " + number, centreline, startDistance + lap * i / Count, size);
-            gate.Tag = number;
-            gates[i] = gate;
+            var o = gate("Waypoint " + number, root, startDistance + lap * i / Count);
+            o.Tag = number;
+            gates[i] = o;
         }
         return gates;
     }
