@@ -105,12 +105,12 @@ public sealed unsafe class Renderer : IDisposable
         Rlgl.ClearScreenBuffers();
 
         CollectLights(out var sun);
-        int main = MainCamera(width, height);
+        int main = MainCamera();
         _shadowReady = false;
         _shadow.Ensure(level.Shadows && sun >= 0 ? level.ShadowMapSize : 0);
         if (_shadow.Size > 0 && main >= 0)
         {
-            RenderShadowPass(_contents.Cameras[main], _contents.Lights[sun].Direction, level, ref stats);
+            RenderShadowPass(_contents.Cameras[main], _contents.Lights[sun].Direction, ref stats);
             _shadowReady = true;
         }
         SetFrameUniforms(level);
@@ -142,7 +142,7 @@ public sealed unsafe class Renderer : IDisposable
     }
 
     // The first camera with the biggest viewport is the player's view: the shadow map is centred on what it sees.
-    private int MainCamera(int width, int height)
+    private int MainCamera()
     {
         int best = -1;
         float area = 0;
@@ -224,7 +224,7 @@ public sealed unsafe class Renderer : IDisposable
         _lit.GpuMaterial.Maps[(int)MaterialMapIndex.Brdf].Texture = map;
     }
 
-    private void RenderShadowPass(in CameraView main, Vector3 sunTravel, QualityLevel level, ref RenderStats stats)
+    private void RenderShadowPass(in CameraView main, Vector3 sunTravel, ref RenderStats stats)
     {
         var forward = Vector3.Transform(Vector3.UnitZ, main.Rotation);
         var focus = main.Position + forward * (_shadow.HalfExtent * 0.6f);
@@ -296,7 +296,8 @@ public sealed unsafe class Renderer : IDisposable
         _lit.Set(_litLoc.SkyHorizon, sky.Horizon);
         _lit.Set(_litLoc.Ground, sky.Ground);
         _lit.Set(_litLoc.FogColor, sky.Horizon);
-        _lit.Set(_litLoc.FogDensity, FogReach / far);
+        // Fog follows the quality's draw distance, not the camera's far plane: a minimap that clips close must stay clear.
+        _lit.Set(_litLoc.FogDensity, FogReach / level.DrawDistance);
         SetPointLights(view.Position);
 
         if (cam.ClearColor) DrawSky(eye, near, far, sky);

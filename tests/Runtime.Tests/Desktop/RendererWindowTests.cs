@@ -277,4 +277,38 @@ public sealed class RendererWindowTests
             Assert.Equal(11, host.Renderer.Stats.DrawCalls);
         });
     }
+
+    [WindowFact]
+    public void A_camera_with_a_near_far_plane_sees_without_fog()
+    {
+        // A minimap: high above the track, clipping just below the ground. Its far plane must not thicken the fog.
+        var shot = Draw(s =>
+        {
+            var cam = Camera(s, new Vector3(0, 50, 0), LookDown).GetComponent<Camera>();
+            cam.Far = 60f;
+            Box(s, "Box", Vector3.Zero, new Vector3(20, 1, 20), BoxRed, unlit: true);
+        });
+        var p = shot.Pixel(Width / 2, Height / 2);
+        Assert.True(IsRed(p) && p.G < 40, $"{p}");
+    }
+
+    [WindowFact]
+    public void A_point_light_brightens_the_ground_around_it_and_not_elsewhere()
+    {
+        var shot = Draw(s =>
+        {
+            Camera(s, new Vector3(0, 12, 0), LookDown, background: new Color(0.05f, 0.05f, 0.08f));
+            var lamp = s.CreateObject("Lamp");
+            var light = lamp.AddComponent<Light>();
+            light.Type = LightType.Point;
+            light.Intensity = 2f;
+            light.Range = 4f;
+            // Toward +z: the top of a view looking down with heading 0.
+            lamp.Transform.Position = new Vector3(0, 1, 3);
+            Box(s, "Ground", new Vector3(0, -0.5f, 0), new Vector3(30, 1, 30), Color.White);
+        });
+        var near = shot.Pixel(Width / 2, Height / 2 - 52);
+        var far = shot.Pixel(Width / 2, Height / 2 + 52);
+        Assert.True(near.G > far.G + 60, $"under the lamp {near}, mirrored spot {far}");
+    }
 }
