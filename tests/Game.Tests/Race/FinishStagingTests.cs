@@ -13,10 +13,8 @@ public sealed class FinishStagingTests
         Collider player = null, opponent = null;
         var host = HeadlessHost.ForScene("finish", scene =>
         {
-            player = Car(scene, "playerCar");
-            car = player.SceneObject;
-            car.AddComponent<MovementControls>();
-            car.AddComponent<AudioSource>();
+            car = PlayerCar(scene).Root;
+            player = car.GetComponent<BoxCollider>();
             opponent = Car(scene, "AI_1");
             (cam, music, views, line) = (scene.CreateObject("FinishCam"), scene.CreateObject("Music"), scene.CreateObject("Views"), scene.CreateObject("Line"));
             cam.SetActive(false);

@@ -24,9 +24,9 @@ public sealed class LapLineTests : IDisposable
 
     private void Build(Scene scene)
     {
-        _player = Car(scene, "playerCar");
-        _controls = _player.SceneObject.AddComponent<MovementControls>();
-        _player.SceneObject.AddComponent<AudioSource>();
+        var car = PlayerCar(scene);
+        _player = car.Root.GetComponent<BoxCollider>();
+        _controls = car.Root.GetComponent<MovementControls>();
         _opponent = Car(scene, "AI_1");
         _panel = scene.CreateObject("RaceEnded");
         _panel.SetActive(false);

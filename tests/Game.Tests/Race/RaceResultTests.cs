@@ -36,11 +36,7 @@ public sealed class RaceResultTests : IDisposable
         var switcher = scene.CreateObject("CarSwitch").AddComponent<CarSwitchScript>();
         for (int i = 0; i < 3; i++)
         {
-            var car = scene.CreateObject("Car" + i);
-            car.Tag = "playerCar";
-            car.AddComponent<MovementControls>();
-            car.AddComponent<AudioSource>();
-            car.SetActive(false);
+            var car = PlayerCar(scene, "Car" + i, active: false).Root;
             _cars.Add(car);
             var cam = scene.CreateObject("FinishCam" + i);
             cam.SetActive(false);
@@ -82,6 +78,9 @@ public sealed class RaceResultTests : IDisposable
 
     private string Label => TextOf(_finish.label);
 
+    /// <summary>The result's events, without the screen view the car's controller records at its start.</summary>
+    private IEnumerable<string> Events => _analytics.Calls.Where(c => c.StartsWith("event:", StringComparison.Ordinal));
+
     public static TheoryData<string[], int, int?, int?, int?, string, int, int?> Outcomes => new()
     {
         // exits before the player, Online, Prize, SelectedLevel, Level stored | label, coins, Level after
@@ -111,7 +110,7 @@ public sealed class RaceResultTests : IDisposable
         Assert.Equal(coins, _prefs.GetInt("Coins"));
         Assert.Equal(levelAfter, _prefs.HasKey("Level") ? _prefs.GetInt("Level") : null);
         string lvl = (selected ?? 1).ToString();
-        Assert.Equal(before.Length == 0 ? $"event:Level Win|Level: {lvl}" : $"event:Level Lose|Level: {lvl}", Assert.Single(_analytics.Calls));
+        Assert.Equal(before.Length == 0 ? $"event:Level Win|Level: {lvl}" : $"event:Level Lose|Level: {lvl}", Assert.Single(Events));
         Assert.Equal(before.Append("playerCar"), LapCompleteHuman.position.Take(before.Length + 1));
     }
 
@@ -144,7 +143,7 @@ public sealed class RaceResultTests : IDisposable
         Leave("playerCar");      // a second collider of the same car
         Assert.Equal("YOU WIN", Label);
         Assert.Equal(100, _prefs.GetInt("Coins"));
-        Assert.Single(_analytics.Calls);
+        Assert.Single(Events);
         Assert.Equal(new[] { "playerCar", "AI_1", "playerCar" }, LapCompleteHuman.position.Take(3));
         Assert.Equal(3, LapCompleteHuman.index);
     }
@@ -182,7 +181,7 @@ public sealed class RaceResultTests : IDisposable
         Load(gated: false);
         Leave("playerCar");
         Assert.Equal(2, _prefs.GetInt("Level"));
-        Assert.Equal("event:Level Win|Level: 1", Assert.Single(_analytics.Calls));
+        Assert.Equal("event:Level Win|Level: 1", Assert.Single(Events));
     }
 
     [Fact]
