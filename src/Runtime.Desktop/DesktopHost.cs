@@ -57,7 +57,7 @@ public sealed class DesktopHost : IDisposable
         if (!HasDisplay(out var problem)) throw new NoDisplayException(problem);
         if (Raylib.IsWindowReady()) throw new InvalidOperationException("Another window is open in this process.");
         var x11 = Environment.GetEnvironmentVariable("DISPLAY");
-        if (!string.IsNullOrEmpty(x11) && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")) && X11Display.CanOpen() == false)
+        if (!string.IsNullOrEmpty(x11) && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")) && X11Display.CanOpenWithin(TimeSpan.FromSeconds(2)) == false)
             throw new NoDisplayException($"the display '{x11}' does not answer; start its X server, or run with --headless");
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = (ConfigFlags)0;
@@ -66,6 +66,12 @@ public sealed class DesktopHost : IDisposable
         if (_options.AntiAliasing > 0) flags |= ConfigFlags.Msaa4xHint;
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(_options.Width, _options.Height, _options.Title);
+        // A virtual screen now and then refuses a connection right after another window closed; it answers again within milliseconds.
+        for (int attempt = 1; attempt < 5 && !Raylib.IsWindowReady() && X11Display.CanOpenWithin(TimeSpan.FromSeconds(1)) == true; attempt++)
+        {
+            Thread.Sleep(50 * attempt);
+            Raylib.InitWindow(_options.Width, _options.Height, _options.Title);
+        }
         if (!Raylib.IsWindowReady())
             throw new NoDisplayException($"the window could not be opened on display '{Environment.GetEnvironmentVariable("DISPLAY") ?? Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")}'; run with --headless, or check the display server");
         IsOpen = true;

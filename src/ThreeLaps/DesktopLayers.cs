@@ -14,6 +14,7 @@ public static class DesktopLayers
             new DesktopInput(),
             new UiPainter(),
             new DesktopAudio(log),
+            new AdOverlayPainter(),
         };
         // A scripted run (autopilot, benchmark) drives after the keyboard has been read.
         if (GameSetup.DesktopDriver(engine) is IDesktopLayer driver) layers.Insert(1, driver);

@@ -37,6 +37,8 @@ public static class GameSetup
             Services = services,
             ScriptErrors = options.Headless ? ScriptErrorPolicy.Throw : ScriptErrorPolicy.LogAndContinue,
         });
+        // Before the first scene, whose placement scripts ask for adverts when they start.
+        HouseAds.Install(engine, paths);
         if (options.Quality is int q) services.Quality.SetLevel(q);
         RunSummary.AddGameFields = AddGameFields;
         int? level = options.Level ?? (options.Benchmark && options.Scene == null ? BenchmarkLevel : null);

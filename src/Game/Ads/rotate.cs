@@ -2,6 +2,8 @@ using ThreeLaps.Runtime;
 
 namespace ThreeLaps.Game;
 
+// The game's scenes know this script by its lower-case name.
+#pragma warning disable CS8981
 /// <summary>A turntable that also tells analytics which menu screen the player is on.</summary>
 public sealed class rotate : Script
 {
@@ -20,3 +22,4 @@ public sealed class rotate : Script
 
     public override void Update() => Transform.Rotate(0, DegreesPerSecond * Time.DeltaTime, 0, Space.World);
 }
+#pragma warning restore CS8981

@@ -8,7 +8,8 @@ public sealed class CameraController : Script
     public override void Update()
     {
         if (!Input.GetKey(Key.Escape)) return;
-        Engine.Quit();
+        // The device ends a windowed game; a headless run ends its loop on the engine's flag.
         Services.Device?.Quit();
+        if (!Engine.QuitRequested) Engine.Quit();
     }
 }

@@ -21,6 +21,7 @@ public sealed class LoadingScript : Script
     {
         progress.FillAmount += Time.DeltaTime / FillSeconds;
         if (progress.FillAmount != 1f) return;
+        BannerTop.bannerView?.Hide();
         string target;
         if (play == 1)
         {

@@ -5,12 +5,9 @@ namespace ThreeLaps.Game;
 /// <summary>How the menu reaches the paint screen's colour picker.</summary>
 internal static class PaintPicker
 {
-    public const string TypeName = "CUIColorPicker";
-
     /// <summary>The picker sits disabled until the paint screen is paid for; enabling it lets its start set it up.</summary>
     public static void EnableUnder(Canvas canvas)
     {
-        foreach (var script in canvas.SceneObject.GetComponentsInChildren<Script>(includeInactive: true))
-            if (script.GetType().Name == TypeName) script.enabled = true;
+        foreach (var picker in canvas.SceneObject.GetComponentsInChildren<CUIColorPicker>(includeInactive: true)) picker.enabled = true;
     }
 }

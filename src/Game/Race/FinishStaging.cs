@@ -9,13 +9,21 @@ internal static class FinishStaging
     public static void StopPlayerCar(SceneObject car, bool stopEngineSound)
     {
         car.SetActive(false);
-        var controls = car.GetComponent<MovementControls>();
-        if (controls != null) controls.enabled = false;
+        DisableController(car);
         if (stopEngineSound)
         {
             var engineSound = car.GetComponent<AudioSource>();
             if (engineSound != null) engineSound.enabled = false;
         }
         car.SetActive(true);
+    }
+
+    /// <summary>The player's car is driven by one of two controllers; whichever it carries stops at the finish.</summary>
+    public static void DisableController(SceneObject car)
+    {
+        var controls = car.GetComponent<MovementControls>();
+        if (controls != null) controls.enabled = false;
+        var second = car.GetComponent<CarMovementSecondScene>();
+        if (second != null) second.enabled = false;
     }
 }

@@ -19,8 +19,7 @@ public sealed class RaceFinish : Script
         GetComponent<BoxCollider>().enabled = false;
         MyCar.SetActive(false);
         CompleteTrig.SetActive(false);
-        var controls = MyCar.GetComponent<MovementControls>();
-        if (controls != null) controls.enabled = false;
+        FinishStaging.DisableController(MyCar);
         MyCar.SetActive(true);
         FinishCam.SetActive(true);
         LevelMusic.SetActive(false);

@@ -171,7 +171,9 @@ public static class RaceSceneBuilder
         lapLine.LapCounter = hud.LapCounter;
         lapLine.raceEndedPanel = hud.RaceEndedPanel;
         lapLine.finalLapInt = RaceScene.Laps;
-        // The car and its finish camera are bound once the car switch has picked the car (see LapLineCarBinding).
+        // The car and its finish camera are bound again once the car switch has picked the car (see LapLineCarBinding).
+        lapLine.MyCar = playerCars[0].Root;
+        lapLine.FinishCam = finishCams[0];
         var binding = setup.AddComponent<LapLineCarBinding>();
         binding.lapLine = lapLine;
         binding.cars = carSwitch.allCars;

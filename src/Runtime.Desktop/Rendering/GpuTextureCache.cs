@@ -17,13 +17,33 @@ internal sealed class GpuTextureCache : IDisposable
         public FilterMode? Filter;
         public WrapMode Wrap;
         public byte[] Staging;
+        public int LastUsedFrame;
     }
 
     private readonly Dictionary<GameTexture, Entry> _entries = new(ReferenceEqualityComparer.Instance);
+    private readonly List<GameTexture> _evicted = new();
     private FilterMode _qualityFilter = FilterMode.Bilinear;
+    private int _frame;
 
-    /// <summary>The quality level's filter; a texture asking for point sampling keeps it.</summary>
-    public void SetQualityFilter(FilterMode filter) => _qualityFilter = filter;
+    /// <summary>Takes the quality level's filter for this frame; a texture asking for point sampling keeps it.</summary>
+    public void BeginFrame(int frame, FilterMode qualityFilter)
+    {
+        _frame = frame;
+        _qualityFilter = qualityFilter;
+    }
+
+    /// <summary>Frees textures not drawn since the given frame (those of a scene left behind).</summary>
+    public void EvictUnusedSince(int frame)
+    {
+        _evicted.Clear();
+        foreach (var (texture, e) in _entries)
+            if (e.LastUsedFrame < frame) _evicted.Add(texture);
+        foreach (var texture in _evicted)
+        {
+            Rlgl.UnloadTexture(_entries[texture].Texture.Id);
+            _entries.Remove(texture);
+        }
+    }
 
     public int Count => _entries.Count;
 
@@ -47,6 +67,7 @@ internal sealed class GpuTextureCache : IDisposable
             }
             e.Version = texture.Version;
         }
+        e.LastUsedFrame = _frame;
         var filter = texture.Filter == FilterMode.Point ? FilterMode.Point : _qualityFilter;
         if (filter != e.Filter)
         {

@@ -95,7 +95,7 @@ public sealed unsafe class Renderer : IDisposable
         if (_disposed) throw new ObjectDisposedException(nameof(Renderer));
         _frame++;
         var level = _quality.Current;
-        _textures.SetQualityFilter(level.TextureFilter);
+        _textures.BeginFrame(_frame, level.TextureFilter);
         _contents.Gather(scene, _frame);
         var stats = new RenderStats();
 
@@ -124,7 +124,11 @@ public sealed unsafe class Renderer : IDisposable
         Rlgl.DisableDepthTest();
         Rlgl.EnableBackfaceCulling();
         Stats = stats;
-        if (_frame % 300 == 0) EvictUnused();
+        if (_frame % 300 == 0)
+        {
+            EvictUnused();
+            _textures.EvictUnusedSince(_frame - EvictAfterFrames);
+        }
     }
 
     private GpuMesh Upload(GameMesh mesh)
@@ -291,7 +295,7 @@ public sealed unsafe class Renderer : IDisposable
         _lit.Set(_litLoc.SkyZenith, sky.Zenith);
         _lit.Set(_litLoc.SkyHorizon, sky.Horizon);
         _lit.Set(_litLoc.Ground, sky.Ground);
-        _lit.Set(_litLoc.FogColor, cam.ClearColor ? sky.Horizon : sky.Horizon);
+        _lit.Set(_litLoc.FogColor, sky.Horizon);
         _lit.Set(_litLoc.FogDensity, FogReach / far);
         SetPointLights(view.Position);
 
@@ -309,7 +313,7 @@ public sealed unsafe class Renderer : IDisposable
                 if ((it.LayerBit & cam.CullingMask) == 0) continue;
                 bool seeThrough = it.Material.Color.a < 0.999f;
                 if (seeThrough != (pass == 1)) continue;
-                if (!frustum.Intersects(it.Center, it.Radius)) { if (pass == 0 || seeThrough) stats.Culled++; continue; }
+                if (!frustum.Intersects(it.Center, it.Radius)) { stats.Culled++; continue; }
                 DrawItem(it, ref stats);
             }
         }

@@ -29,7 +29,11 @@ internal sealed class PhysicsBody
         get => InWorld ? (Vector3)Jitter.Velocity : Rigidbody._pendingVelocity;
         set
         {
-            if (InWorld) Jitter.Velocity = value;
+            if (InWorld)
+            {
+                Jitter.Velocity = value;
+                Jitter.SetActivationState(true);
+            }
             else Rigidbody._pendingVelocity = value;
         }
     }
@@ -39,7 +43,11 @@ internal sealed class PhysicsBody
         get => InWorld ? (Vector3)Jitter.AngularVelocity : Rigidbody._pendingAngular;
         set
         {
-            if (InWorld) Jitter.AngularVelocity = value;
+            if (InWorld)
+            {
+                Jitter.AngularVelocity = value;
+                Jitter.SetActivationState(true);
+            }
             else Rigidbody._pendingAngular = value;
         }
     }

@@ -17,6 +17,8 @@ public sealed partial class PhysicsWorld
     private readonly List<PhysicsShape> _statics = new();
     private readonly List<RigidBodyShape> _shapeScratch = new();
     private bool _rescan;
+    // Whether the simulation has taken in the scene since it was loaded; casts made before the first step need it.
+    private bool _synced;
     private int _nextColliderId;
     private ContactTracker _contacts;
     private TriggerTracker _triggerTracker;
@@ -39,6 +41,7 @@ public sealed partial class PhysicsWorld
         _scene = scene;
         CreateWorld();
         Register(scene);
+        _synced = false;
     }
 
     partial void OnUnloadScene(Scene scene)
@@ -62,7 +65,8 @@ public sealed partial class PhysicsWorld
         _world = new World
         {
             SolveMode = SolveMode.Deterministic,
-            AllowDeactivation = false,
+            // Keeping every island awake makes Jitter treat the static road as live too: steps go from tens of
+            // microseconds to milliseconds. Bodies sleep, and anything we push wakes them.
             Gravity = Gravity,
         };
         _world.BroadPhaseFilter = new LayerPairFilter(this);
@@ -71,13 +75,15 @@ public sealed partial class PhysicsWorld
         _ray = new RayQuery(this);
     }
 
+    /// <summary>Takes in every body, collider and wheel of the scene that is not in yet, or whose body changed,
+    /// in scene order. Run at load, and again when components were added later; what is already in stays as it is.</summary>
     private void Register(Scene scene)
     {
         var all = new List<SceneObject>();
         scene.GetAllObjects(all);
         foreach (var o in all)
             foreach (var c in o.Components)
-                if (c is Rigidbody rb)
+                if (c is Rigidbody rb && rb.Body == null)
                 {
                     rb.Body = new PhysicsBody(rb);
                     _bodies.Add(rb.Body);
@@ -91,17 +97,41 @@ public sealed partial class PhysicsWorld
                     var owner = col.AttachedRigidbody?.Body;
                     if (owner != null && col is MeshCollider)
                         throw new InvalidOperationException($"Mesh collider on '{o.Name}' sits under the rigid body of '{owner.Rigidbody.SceneObject.Name}': mesh colliders are static geometry only.");
+                    if (col.Shape != null && col.Shape.Owner == owner) continue;
+                    if (col.Shape != null) Detach(col.Shape);
                     var entry = new PhysicsShape(col, owner);
                     col.Shape = entry;
-                    if (owner != null) owner.Colliders.Add(entry);
+                    if (owner != null)
+                    {
+                        owner.Colliders.Add(entry);
+                        owner.ShapesChanged = true;
+                    }
                     else _statics.Add(entry);
                 }
                 else if (c is Wheel w)
                 {
-                    w.Body = FindBody(o);
-                    w.Body?.Wheels.Add(w);
+                    var body = FindBody(o);
+                    if (w.Body == body) continue;
+                    w.Body?.Wheels.Remove(w);
+                    w.Body = body;
+                    body?.Wheels.Add(w);
                 }
             }
+    }
+
+    /// <summary>A collider whose body changed (a Rigidbody was added above it) leaves its old place.</summary>
+    private void Detach(PhysicsShape s)
+    {
+        if (s.Owner == null)
+        {
+            if (s.InWorld) RemoveStatic(s);
+            _statics.Remove(s);
+        }
+        else
+        {
+            s.Owner.Colliders.Remove(s);
+            s.Owner.ShapesChanged = true;
+        }
     }
 
     private static PhysicsBody FindBody(SceneObject o)
@@ -114,27 +144,10 @@ public sealed partial class PhysicsWorld
         return null;
     }
 
-    /// <summary>Components were added at run time: take the whole scene in again, keeping velocities and collider identities,
-    /// so touching pairs carry on as stays.</summary>
-    private void Rescan()
-    {
-        _rescan = false;
-        foreach (var b in _bodies)
-        {
-            if (b.InWorld) RemoveBody(b);
-            b.Rigidbody.Body = null;
-        }
-        foreach (var s in _statics) if (s.InWorld) RemoveStatic(s);
-        _bodies.Clear();
-        _statics.Clear();
-        Register(_scene);
-    }
-
     partial void OnStep(float dt)
     {
         if (_world == null) return;
-        if (_rescan) Rescan();
-        SyncIntoWorld();
+        TakeInScene();
         foreach (var b in _bodies)
             if (b.IsDynamic && b.Wheels.Count > 0) WheelSimulation.Step(this, b, dt);
         ApplyForcesAndDrag(dt);
@@ -147,6 +160,18 @@ public sealed partial class PhysicsWorld
     }
 
     // ---- mirroring our objects into the simulation ----
+
+    /// <summary>Components added since the last step join, and every object's pose and liveness is mirrored.</summary>
+    private void TakeInScene()
+    {
+        if (_rescan)
+        {
+            _rescan = false;
+            Register(_scene);
+        }
+        SyncIntoWorld();
+        _synced = true;
+    }
 
     private void SyncIntoWorld()
     {
@@ -175,7 +200,7 @@ public sealed partial class PhysicsWorld
             else if (ChainVersion(s.Collider.Transform) != s.PoseVersion)
             {
                 var t = s.Collider.Transform;
-                s.StaticBody.Position = t.Position;
+                        s.StaticBody.Position = t.Position;
                 s.StaticBody.Orientation = t.Rotation;
                 s.PoseVersion = ChainVersion(t);
             }
@@ -302,6 +327,7 @@ public sealed partial class PhysicsWorld
         var t = b.Rigidbody.Transform;
         b.Jitter.Position = b.Rigidbody.WorldCenterOfMass;
         b.Jitter.Orientation = t.Rotation;
+        b.Jitter.SetActivationState(true);
         b.PoseVersion = ChainVersion(t);
     }
 
@@ -314,6 +340,8 @@ public sealed partial class PhysicsWorld
             var rb = b.Rigidbody;
             Vector3 v = body.Velocity;
             Vector3 w = body.AngularVelocity;
+            if (b.Force != Vector3.Zero || b.Torque != Vector3.Zero) body.SetActivationState(true);
+            if (!body.IsActive) continue;
             if (b.Force != Vector3.Zero) v += b.Force * (dt / rb.Mass);
             if (b.Torque != Vector3.Zero)
             {
@@ -349,14 +377,17 @@ public sealed partial class PhysicsWorld
         b.PoseVersion = ChainVersion(t);
     }
 
-    internal IReadOnlyList<PhysicsBody> Bodies => _bodies;
-    internal IReadOnlyList<PhysicsShape> Statics => _statics;
+    // Lists, not interfaces: the step walks them every time and an interface's enumerator would be a new object each walk.
+    internal List<PhysicsBody> Bodies => _bodies;
+    internal List<PhysicsShape> Statics => _statics;
 
     // ---- ray casts ----
 
     partial void RaycastImpl(Vector3 origin, Vector3 direction, float maxDistance, int layerMask, bool hitTriggers, Rigidbody ignoreBody, ref RaycastHit hit, ref bool found)
     {
         if (_world == null) return;
+        // A script that looks at the ground in its Start runs before the scene's first step has put anything in the world.
+        if (!_synced || _rescan) TakeInScene();
         found = _ray.Cast(origin, direction, maxDistance, layerMask, hitTriggers, ignoreBody?.Body, out hit);
     }
 

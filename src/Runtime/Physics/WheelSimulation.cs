@@ -108,8 +108,11 @@ internal static class WheelSimulation
 
         float vLong = Vector3.Dot(v, forward);
         float vLat = Vector3.Dot(v, side);
+        // Sideways, all wheels share the work of stopping a slide, so each takes its share of the mass. Along, each wheel
+        // reckons with the whole car: only some wheels drive, and counting on the others' push would make a wheel think the
+        // road catches up faster than it does, tipping a driven wheel over the peak of its curve into wheelspin.
         float share = 1f / MathF.Max(grounded, 1);
-        float massLong = EffectiveMass(jb, r, forward) * share;
+        float massLong = EffectiveMass(jb, r, forward);
         float massLat = EffectiveMass(jb, r, side) * share;
 
         var fc = w.ForwardFriction;
@@ -117,13 +120,11 @@ internal static class WheelSimulation
         float maxLong = fc.Peak * load;
         float maxLat = sc.Peak * load;
 
-        // Sideways: grip from the slip angle, never more than it takes to stop the slide in this step.
+        // Sideways slip is the tangent of the slip angle; a slide is never pushed back harder than it takes to stop it this step.
         float latSlip = vLat / MathF.Max(MathF.Abs(vLong), LowSpeed);
-        float lat = -MathF.Sign(vLat) * sc.Evaluate(latSlip) * load;
         float latStop = -vLat * massLat / dt;
-        if (MathF.Abs(lat) > MathF.Abs(latStop)) lat = latStop;
 
-        // Along: the wheel and the car's share of mass, coupled through the tyre, in small steps.
+        // Along: the wheel and the car coupled through the tyre, in small steps.
         float inertia = MathF.Max(0.5f * w.Mass * radius * radius, 1e-4f);
         float h = dt / SpinSubsteps;
         float omega = w.AngularVelocity;
@@ -131,13 +132,24 @@ internal static class WheelSimulation
         float coupled = 1f / (1f / massLong + radius * radius / inertia);
         float sumLong = 0f, sumLat = 0f, longSlip = 0f;
         float brake = MathF.Abs(w.BrakeTorque);
+        float longScale = 1f / MathF.Max(fc.ExtremumSlip, 1e-4f), latScale = 1f / MathF.Max(sc.ExtremumSlip, 1e-4f);
         for (int k = 0; k < SpinSubsteps; k++)
         {
             float slipSpeed = omega * radius - ground;
             longSlip = slipSpeed / MathF.Max(MathF.Abs(ground), LowSpeed);
-            float f = MathF.Sign(slipSpeed) * fc.Evaluate(longSlip) * load;
+            // Combined slip: both slips measured against their own curve's peak make one slip; the grip it gives is shared
+            // out along its direction. A locked, sliding wheel thus has little left to steer with, as a real one.
+            float nx = longSlip * longScale, ny = latSlip * latScale;
+            float combined = MathF.Sqrt(nx * nx + ny * ny);
+            float f = 0f, lat = 0f;
+            if (combined > 1e-6f)
+            {
+                f = nx / combined * fc.Evaluate(combined / longScale) * load;
+                lat = -ny / combined * sc.Evaluate(combined / latScale) * load;
+            }
             float stop = slipSpeed * coupled / h;
             if (MathF.Abs(f) > MathF.Abs(stop)) f = stop;
+            if (MathF.Abs(lat) > MathF.Abs(latStop)) lat = latStop;
             float scale = EllipseScale(f, maxLong, lat, maxLat);
             float fLong = f * scale;
             float fLat = lat * scale;

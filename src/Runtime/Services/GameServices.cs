@@ -11,13 +11,22 @@ public sealed class GameServices
     /// <summary>Seeded, so a headless run repeats exactly.</summary>
     public Random Random { get; set; }
 
-    public static GameServices Headless(GameLog log, int seed = 12345) => new()
+    /// <summary>
+    /// Fakes that keep their state, and house adverts with empty settings that are never drawn, so any scene's
+    /// placement scripts can run without a window.
+    /// </summary>
+    public static GameServices Headless(GameLog log, int seed = 12345)
     {
-        Analytics = new RecordingAnalytics(),
-        Device = new HeadlessDevice(log),
-        Ads = null,
-        Resources = new ResourceStore(),
-        Quality = new QualitySettings(),
-        Random = new Random(seed),
-    };
+        var device = new HeadlessDevice(log);
+        return new GameServices
+        {
+            Analytics = new RecordingAnalytics(),
+            Device = device,
+            // Answers every request but never fills until an engine processes it as an overlay (HouseAds.Install).
+            Ads = new HouseAds(new AdSettings(), log, device),
+            Resources = new ResourceStore(),
+            Quality = new QualitySettings(),
+            Random = new Random(seed),
+        };
+    }
 }

@@ -11,8 +11,9 @@ public static class HouseAdsLayout
         float w, h;
         if (size == BannerSize.FullWidth)
         {
+            // The usual rule of full-width banners: taller screens get a taller strip.
             w = width;
-            h = MathF.Round(Math.Clamp(height * 0.09f, 40f, 110f));
+            h = height <= 400 ? 32f : height <= 720 ? 50f : 90f;
         }
         else
         {

@@ -40,7 +40,8 @@ internal sealed class AdsFixture
                 Script.collect = scene.CreateObject("Collect");
                 extra?.Invoke(scene);
             })
-            .Add("elsewhere", scene => scene.CreateObject("nothing"));
+            .Add("elsewhere", scene => scene.CreateObject("nothing"))
+            .Add("MainMenu", scene => scene.CreateObject("menu stand-in"));
         Host = new HeadlessHost(catalogue, Prefs, Log, Services);
         Host.Engine.Overlays.Add(Service);
         Host.Boot("menu");

@@ -104,4 +104,22 @@ public class PlacementTests
         billboard.showInterstitialAd();
         Assert.Equal(HouseAdsCardKind.Interstitial, f.Service.Card.Kind);
     }
+
+    [Fact]
+    public void The_loading_screen_hides_the_top_banner_once_its_bar_is_full()
+    {
+        var f = new AdsFixture(scene =>
+        {
+            scene.CreateObject("BannerTop").AddComponent<BannerTop>();
+            var bar = scene.CreateObject("Bar");
+            bar.AddComponent<UiRect>();
+            var loading = scene.CreateObject("Loader").AddComponent<LoadingScript>();
+            loading.progress = bar.AddComponent<Image>();
+            loading.progress.FillAmount = 0;
+        });
+        f.Run(9.5f);
+        Assert.True(BannerTop.bannerView.IsVisible);
+        f.Run(0.6f);
+        Assert.False(BannerTop.bannerView.IsVisible);
+    }
 }

@@ -53,9 +53,11 @@ public sealed class CameraRigPrefabTests
     {
         var f = new Fixture();
         var carTransform = f.Car.Root.Transform;
-        foreach (var view in f.Rig.Mode.allCams)
+        for (int step = 0; step < f.Rig.Mode.allCams.Length; step++)
         {
             f.Rig.ViewButton.Click();
+            // Somewhere else, facing another way: a view that merely started near the car would be left behind.
+            carTransform.SetPositionAndRotation(carTransform.Position + new Vector3(40, 0, 25), MathEx.Euler(0, 35f * (step + 1), 0));
             f.Host.Frames(120, GameTime.FixedStep);
             var camera = f.Rig.Mode.allCams[f.Rig.Mode.camMode].Transform;
             var toCar = carTransform.Position - camera.Position;
@@ -101,6 +103,37 @@ public sealed class CameraRigPrefabTests
         // The cockpit camera sits behind and above the wheel, looking over it.
         var eye = f.Rig.Cockpit.Transform.LocalPosition - wheel.LocalPosition;
         Assert.True(eye.Z < -0.3f && eye.Y > 0.2f, $"eye {eye} from the wheel");
+    }
+
+    [Fact]
+    public void On_a_real_car_the_rig_and_the_players_controller_agree_on_the_steering_wheel()
+    {
+        CarRig car = null;
+        CameraRig rig = null;
+        MovementControls controls = null;
+        var host = HeadlessHost.ForScene("real car", scene =>
+        {
+            var ground = scene.CreateObject("Ground");
+            ground.Transform.Position = new Vector3(0, -0.5f, 0);
+            ground.AddComponent<BoxCollider>().Size = new Vector3(200, 1, 200);
+            car = CarPrefab.Build(scene, Fleet.Cars[1], Vector3.Zero, 0f, "playerCar");
+            rig = CameraRigPrefab.Build(scene, car);
+            controls = car.Root.AddComponent<MovementControls>();
+            (controls.wc, controls.tires, controls.steering) = (car.Wheels, car.WheelModels, rig.SteeringWheel.SceneObject);
+            (controls.wcTorqueLength, controls.wcDecelerationSpeedLength, controls.mSpeed, controls.mMagnitude) = (2, 2, 60f, 30f);
+        });
+        Assert.Same(car.Root.Transform.Find(CameraRigPrefab.SteeringWheelName), rig.SteeringWheel.Transform);
+        float tilt = rig.SteeringWheel.Transform.LocalEulerAngles.X;
+        host.Axis("Horizontal", 1f).Axis("Vertical", 0f);
+        host.Frames(30, GameTime.FixedStep);
+
+        float steer = car.Wheels[0].SteerAngle;
+        Assert.True(steer > 10f);
+        var angles = rig.SteeringWheel.Transform.LocalEulerAngles;
+        Assert.Equal(-steer, MathEx.DeltaAngle(0f, angles.Z), 2);
+        Assert.Equal(tilt, angles.X, 2);
+        host.Engine.Input.ClearAxis(InputAxis.Horizontal);
+        host.Engine.Input.ClearAxis(InputAxis.Vertical);
     }
 
     [Fact]

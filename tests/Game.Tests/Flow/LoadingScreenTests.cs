@@ -25,6 +25,7 @@ public sealed class LoadingScreenTests : IDisposable
 
     private static void ResetHandOver()
     {
+        BannerTop.bannerView = null;
         LoadingScript.play = 0;
         LoadingScript.multi = 0;
         LoadingScript.scene = null;
@@ -87,5 +88,17 @@ public sealed class LoadingScreenTests : IDisposable
             Assert.Equal(before, _loader.progress.FillAmount);
         }
         finally { _game.Host.Engine.Time.TimeScale = 1f; }
+    }
+
+    [Fact]
+    public void The_top_banner_is_hidden_once_the_bar_is_full()
+    {
+        var log = GameLog.Silent();
+        BannerTop.bannerView = new HouseAds(new AdSettings(), log).CreateBanner("top", BannerSize.FullWidth, AdPosition.Top);
+        Visit();
+        _game.Host.RunFor(9.9);
+        Assert.True(BannerTop.bannerView.IsVisible);
+        Assert.True(_game.Host.RunUntil(() => _game.SceneName == "MainMenu", 0.2));
+        Assert.False(BannerTop.bannerView.IsVisible);
     }
 }

@@ -2,13 +2,6 @@ using ThreeLaps.Runtime;
 
 namespace ThreeLaps.Game.Tests.Flow;
 
-/// <summary>Stands in for the paint screen's colour picker, which the menu finds by its type's name.</summary>
-public sealed class CUIColorPicker : Script
-{
-    public int Starts;
-    public override void Start() => Starts++;
-}
-
 public sealed class MenuCanvasTests
 {
     private MenuButtons1 _menu;
@@ -80,8 +73,6 @@ public sealed class MenuCanvasTests
         Assert.Equal(0, _game.Prefs.GetInt("Online", -1));
         Assert.False(_menu.coinPanel.ActiveSelf);
         Assert.True(_picker.enabled);
-        _game.Host.Frame();
-        Assert.Equal(1, _picker.Starts);
     }
 
     [Fact]

@@ -16,6 +16,11 @@ internal sealed class MenuDriver
         Prefs = Preferences.InMemory();
         Services = GameServices.Headless(Log);
         Device = (HeadlessDevice)Services.Device;
+        // The house adverts with the shipped settings, so the menus' placements run as in the game.
+        Services.Ads = new HouseAds(AdSettings.Load(AdSettings.ShippedPath, Path.Combine(Path.GetTempPath(), "threelaps-no-override.json"), Log), Log, Device);
+        Banner.bannerView = null;
+        BannerTop.bannerView = null;
+        Interstitial.interstitial = null;
         var catalogue = GameScenes.Create();
         foreach (var name in RaceScenes)
             if (catalogue.Find(name) == null) catalogue.Add(name, s => s.CreateObject("race stand-in"));

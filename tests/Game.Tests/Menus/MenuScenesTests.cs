@@ -5,9 +5,6 @@ namespace ThreeLaps.Game.Tests.Menus;
 
 public sealed class MenuScenesTests : IDisposable
 {
-    // Controls whose operations are bound where the advertising and paint scripts are set up.
-    private static readonly HashSet<string> BoundElsewhere = new() { "FreeCoinsButton", "PaintDoneButton" };
-
     public MenuScenesTests() => Reset();
     public void Dispose() => Reset();
 
@@ -41,7 +38,7 @@ public sealed class MenuScenesTests : IDisposable
 
         var all = new List<SceneObject>();
         game.Host.Scene.GetAllObjects(all);
-        var unbound = all.Select(o => o.GetComponent<Button>()).Where(b => b != null && b.OnClick == null && !BoundElsewhere.Contains(b.SceneObject.Name))
+        var unbound = all.Select(o => o.GetComponent<Button>()).Where(b => b != null && b.OnClick == null)
             .Select(b => b.SceneObject.Name).ToList();
         Assert.Empty(unbound);
     }
@@ -72,6 +69,24 @@ public sealed class MenuScenesTests : IDisposable
                 bool overlap = a.X < b.XMax && b.X < a.XMax && a.Y < b.YMax && b.Y < a.YMax;
                 Assert.False(overlap, $"{rects[i].Name} overlaps {rects[j].Name}");
             }
+        }
+    }
+
+    [Fact]
+    public void No_control_or_balance_of_the_hub_lies_under_a_full_width_banner()
+    {
+        var game = new MenuDriver().Start();
+        var all = new List<SceneObject>();
+        game.Host.Scene.GetAllObjects(all);
+        var banners = new[] { AdPosition.Top, AdPosition.Bottom }.Select(p => HouseAdsLayout.Banner(BannerSize.FullWidth, p, 1280, 720)).ToArray();
+        var watched = all.Where(o => o.GetComponent<Button>() != null || o.GetComponent<InputField>() != null || o.GetComponent<Dropdown>() != null
+            || o.Name is "CoinBalance" or "DiamondBalance" or "NameBadge" or "FreeCoinsOffer").ToList();
+        Assert.NotEmpty(watched);
+        foreach (var o in watched)
+        {
+            var r = o.GetComponent<UiRect>().WorldRect;
+            foreach (var b in banners)
+                Assert.False(r.X < b.XMax && b.X < r.XMax && r.Y < b.YMax && b.Y < r.YMax, $"{o.Name} at {r} lies under the banner at {b}");
         }
     }
 
@@ -168,6 +183,21 @@ public sealed class MenuScenesTests : IDisposable
         Assert.Equal(1, game.Prefs.GetInt("CarIndex", -1));
         Assert.True(game.IsShowing("MainMenuCanvas"));
         Assert.False(game.IsShowing("GarageCanvas"));
+    }
+
+    [Theory]
+    [InlineData("MainMenu", "screen:Car Color:2.3")]
+    [InlineData("levels", "screen:Select level")]
+    public void The_turntable_spins_and_records_which_screen_the_hub_opened_on(string scene, string screenView)
+    {
+        var game = new MenuDriver(scene).Start();
+        Assert.Contains(screenView, ((RecordingAnalytics)game.Services.Analytics).Calls);
+        var turntable = game.Find("Garage/Turntable").Transform;
+        float before = turntable.EulerAngles.Y;
+        game.Host.RunFor(1.0);
+        Assert.Equal(20f, (turntable.EulerAngles.Y - before + 360f) % 360f, 0);
+        var sign = game.Find("Garage/GarageSign").GetComponent<MeshRenderer>();
+        Assert.Equal(CUIColorPicker.Yellow, sign.DrawnMaterial.Color);
     }
 
     [Fact]

@@ -36,10 +36,43 @@ internal sealed class PauseFixture : IDisposable
                 clock.MilliBox = Box("Milli").SceneObject;
                 clock.raceEndedPanel = scene.CreateObject("RaceEnded");
                 Menu = PausePrefab.Build(scene, canvas, timeChallenge);
+                BuildFinish(scene, clock.SceneObject);
             });
         Host = new HeadlessHost(catalogue, Prefs, Log, Services);
         Host.Boot(RaceScene);
         Host.Frame();
+    }
+
+    /// <summary>The level race's finish trigger and the player's car collider that leaves it.</summary>
+    public LapCompleteHuman Finish { get; private set; }
+    public Collider PlayerCar { get; private set; }
+
+    private void BuildFinish(Scene scene, SceneObject timer)
+    {
+        var car = scene.CreateObject("PlayerCar");
+        car.Tag = "playerCar";
+        var body = car.AddComponent<Rigidbody>();
+        body.IsKinematic = true;
+        body.UseGravity = false;
+        PlayerCar = car.AddComponent<BoxCollider>();
+        SceneObject Off(string name)
+        {
+            var o = scene.CreateObject(name);
+            o.SetActive(false);
+            return o;
+        }
+        var finishObject = scene.CreateObject("FinishTrigger");
+        Finish = finishObject.AddComponent<LapCompleteHuman>();
+        Finish.label = scene.CreateObject("ResultLabel");
+        Finish.label.AddComponent<Text>();
+        Finish.raceEndedPanel = Off("RaceEndedPanel");
+        Finish.MyCar = new List<SceneObject> { car };
+        Finish.FinishCam = new List<SceneObject> { Off("FinishCam") };
+        Finish.ViewModes = scene.CreateObject("ViewModes");
+        Finish.LevelMusic = scene.CreateObject("LevelMusic");
+        Finish.FinishMusic = finishObject.AddComponent<AudioSource>();
+        Finish.TimeManager = timer;
+        Finish.halfLineTrigger = scene.CreateObject("HalfLapTrig");
     }
 
     public HeadlessHost Host { get; }
@@ -74,6 +107,8 @@ internal sealed class PauseFixture : IDisposable
     {
         LapTimeManager.Zero();
         LapComplete.lapdone_Human = 1;
+        LapCompleteHuman.index = 0;
+        CarSwitchScript.index = 0;
         RaceBuilds = 0;
     }
 

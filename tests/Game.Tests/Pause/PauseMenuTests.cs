@@ -104,6 +104,10 @@ public sealed class PauseMenuTests
         Assert.Equal(2, PauseFixture.RaceBuilds);
         Assert.Equal((30, 1, 400), (prefs.GetInt("Coins"), prefs.GetInt("Online"), prefs.GetInt("Prize")));
         Assert.False(prefs.HasUnsavedChanges);
+
+        // Winning the restarted race still pays the stake race's prize, once.
+        f.Finish.OnTriggerExit(f.PlayerCar);
+        Assert.Equal(430, prefs.GetInt("Coins"));
     }
 
     [Fact]

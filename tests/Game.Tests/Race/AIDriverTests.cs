@@ -143,8 +143,7 @@ public sealed class AIDriverTests
         {
             var o = _scene.CreateObject(tag);
             o.Tag = tag;
-            // Far from the car: the physics must not deliver entries of its own on top of these.
-            o.Transform.Position = new Vector3(500f, 0f, 0f);
+            o.Transform.Position = new Vector3(0, -1000, 0);   // out of the car's way: only the call below enters it
             _driver.OnTriggerEnter(Trigger(o));
         }
         var steps = new List<float>();

@@ -13,8 +13,10 @@ public sealed class FinishStagingTests
         Collider player = null, opponent = null;
         var host = HeadlessHost.ForScene("finish", scene =>
         {
-            car = PlayerCar(scene).Root;
-            player = car.GetComponent<BoxCollider>();
+            player = Car(scene, "playerCar");
+            car = player.SceneObject;
+            PlayerControls(car);
+            car.AddComponent<AudioSource>();
             opponent = Car(scene, "AI_1");
             (cam, music, views, line) = (scene.CreateObject("FinishCam"), scene.CreateObject("Music"), scene.CreateObject("Views"), scene.CreateObject("Line"));
             cam.SetActive(false);

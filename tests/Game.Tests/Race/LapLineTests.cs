@@ -24,9 +24,9 @@ public sealed class LapLineTests : IDisposable
 
     private void Build(Scene scene)
     {
-        var car = PlayerCar(scene);
-        _player = car.Root.GetComponent<BoxCollider>();
-        _controls = car.Root.GetComponent<MovementControls>();
+        _player = Car(scene, "playerCar");
+        _controls = PlayerControls(_player.SceneObject);
+        _player.SceneObject.AddComponent<AudioSource>();
         _opponent = Car(scene, "AI_1");
         _panel = scene.CreateObject("RaceEnded");
         _panel.SetActive(false);

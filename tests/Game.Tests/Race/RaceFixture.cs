@@ -43,6 +43,30 @@ internal static class RaceFixture
         return box;
     }
 
+    /// <summary>A player's controller with the least it needs to run: a body, three wheels with their models and a steering wheel.
+    /// On a kinematic body the wheels stay still, so the controller ticks without moving anything.</summary>
+    public static MovementControls PlayerControls(SceneObject car)
+    {
+        if (car.GetComponent<Rigidbody>() == null)
+        {
+            var body = car.AddComponent<Rigidbody>();
+            body.IsKinematic = true;
+            body.UseGravity = false;
+        }
+        var controls = car.AddComponent<MovementControls>();
+        controls.wc = new Wheel[3];
+        controls.tires = new SceneObject[3];
+        for (int i = 0; i < 3; i++)
+        {
+            controls.wc[i] = car.Scene.CreateObject("Wheel" + i, car).AddComponent<Wheel>();
+            controls.tires[i] = car.Scene.CreateObject("Tyre" + i, car);
+        }
+        controls.steering = car.Scene.CreateObject("SteeringWheel", car);
+        // Its own tracker, so the race's analytics show only what the race itself records.
+        controls.analytics = new RecordingAnalytics();
+        return controls;
+    }
+
     public static void ResetStatics()
     {
         LapTimeManager.Zero();

@@ -36,7 +36,11 @@ public sealed class RaceResultTests : IDisposable
         var switcher = scene.CreateObject("CarSwitch").AddComponent<CarSwitchScript>();
         for (int i = 0; i < 3; i++)
         {
-            var car = PlayerCar(scene, "Car" + i, active: false).Root;
+            var car = scene.CreateObject("Car" + i);
+            car.Tag = "playerCar";
+            PlayerControls(car);
+            car.AddComponent<AudioSource>();
+            car.SetActive(false);
             _cars.Add(car);
             var cam = scene.CreateObject("FinishCam" + i);
             cam.SetActive(false);
@@ -78,9 +82,6 @@ public sealed class RaceResultTests : IDisposable
 
     private string Label => TextOf(_finish.label);
 
-    /// <summary>The result's events, without the screen view the car's controller records at its start.</summary>
-    private IEnumerable<string> Events => _analytics.Calls.Where(c => c.StartsWith("event:", StringComparison.Ordinal));
-
     public static TheoryData<string[], int, int?, int?, int?, string, int, int?> Outcomes => new()
     {
         // exits before the player, Online, Prize, SelectedLevel, Level stored | label, coins, Level after
@@ -110,7 +111,7 @@ public sealed class RaceResultTests : IDisposable
         Assert.Equal(coins, _prefs.GetInt("Coins"));
         Assert.Equal(levelAfter, _prefs.HasKey("Level") ? _prefs.GetInt("Level") : null);
         string lvl = (selected ?? 1).ToString();
-        Assert.Equal(before.Length == 0 ? $"event:Level Win|Level: {lvl}" : $"event:Level Lose|Level: {lvl}", Assert.Single(Events));
+        Assert.Equal(before.Length == 0 ? $"event:Level Win|Level: {lvl}" : $"event:Level Lose|Level: {lvl}", Assert.Single(_analytics.Calls));
         Assert.Equal(before.Append("playerCar"), LapCompleteHuman.position.Take(before.Length + 1));
     }
 
@@ -143,7 +144,7 @@ public sealed class RaceResultTests : IDisposable
         Leave("playerCar");      // a second collider of the same car
         Assert.Equal("YOU WIN", Label);
         Assert.Equal(100, _prefs.GetInt("Coins"));
-        Assert.Single(Events);
+        Assert.Single(_analytics.Calls);
         Assert.Equal(new[] { "playerCar", "AI_1", "playerCar" }, LapCompleteHuman.position.Take(3));
         Assert.Equal(3, LapCompleteHuman.index);
     }
@@ -181,7 +182,7 @@ public sealed class RaceResultTests : IDisposable
         Load(gated: false);
         Leave("playerCar");
         Assert.Equal(2, _prefs.GetInt("Level"));
-        Assert.Equal("event:Level Win|Level: 1", Assert.Single(Events));
+        Assert.Equal("event:Level Win|Level: 1", Assert.Single(_analytics.Calls));
     }
 
     [Fact]

@@ -1,4 +1,5 @@
 using System.Numerics;
+using ThreeLaps.Runtime.Desktop;
 using static ThreeLaps.Runtime.Tests.Desktop.WindowScenes;
 
 namespace ThreeLaps.Runtime.Tests.Desktop;
@@ -245,5 +246,35 @@ public sealed class RendererWindowTests
         int mixed = Count(shot, p => p.R > 60 && p.G > 60 && !IsRed(p) && !IsGreen(p), 0, Width, Height / 2 - 1, Height / 2 + 1);
         Assert.True(IsRed(shot.Pixel(Width / 2 - 110, Height / 2)) && IsGreen(shot.Pixel(Width / 2 + 110, Height / 2)));
         Assert.Equal(expectBlend, mixed > 10);
+    }
+
+    [WindowFact]
+    public void Renderers_sharing_a_mesh_share_one_upload()
+    {
+        WindowThread.Run(() =>
+        {
+            var mesh = new MeshBuilder().Box(Vector3.Zero, Vector3.One).Build("crate");
+            var engine = HeadlessHost.ForScene("Crates", s =>
+            {
+                Camera(s, new Vector3(0, 10, 0), LookDown);
+                for (int i = 0; i < 10; i++)
+                {
+                    var r = s.CreateObject("Crate " + i).AddComponent<MeshRenderer>();
+                    r.Mesh = mesh;
+                    r.SharedMaterial = new Material("crate", BoxRed);
+                    r.Transform.Position = new Vector3(i - 5, 0, 0);
+                }
+                var other = s.CreateObject("Other").AddComponent<MeshRenderer>();
+                other.Mesh = new MeshBuilder().Box(Vector3.Zero, Vector3.One).Build("crate");
+                other.SharedMaterial = new Material("crate", BoxRed);
+            }).Engine;
+            using var host = new DesktopHost(engine, new DesktopHostOptions { Width = Width, Height = Height, Resizable = false, FrameCap = 0, VSync = false }, null);
+            host.Open();
+            host.Frame();
+            host.Frame();
+            // An equal but separate mesh is its own upload: the cache goes by identity, not by contents.
+            Assert.Equal(2, host.Renderer.CachedMeshes);
+            Assert.Equal(11, host.Renderer.Stats.DrawCalls);
+        });
     }
 }

@@ -53,7 +53,10 @@ internal static class WindowScenes
     }
 
     /// <summary>Opens a window on the scene, runs frames (calling <paramref name="between"/> before each), and returns the last frame's pixels.</summary>
-    public static FrameCapture Draw(Action<Scene> build, int frames = 3, Action<Engine, int> between = null, QualitySettings quality = null)
+    public static FrameCapture Draw(Action<Scene> build, int frames = 3, Action<Engine, int> between = null, QualitySettings quality = null) =>
+        WindowThread.Run(() => DrawHere(build, frames, between, quality));
+
+    private static FrameCapture DrawHere(Action<Scene> build, int frames, Action<Engine, int> between, QualitySettings quality)
     {
         var services = GameServices.Headless(GameLog.Silent());
         if (quality != null) services.Quality = quality;
@@ -70,7 +73,10 @@ internal static class WindowScenes
     }
 
     /// <summary>Like <see cref="Draw"/>, but captures every frame.</summary>
-    public static List<FrameCapture> DrawEach(Action<Scene> build, int frames, Action<Engine, int> between, QualitySettings quality = null)
+    public static List<FrameCapture> DrawEach(Action<Scene> build, int frames, Action<Engine, int> between, QualitySettings quality = null) =>
+        WindowThread.Run(() => DrawEachHere(build, frames, between, quality));
+
+    private static List<FrameCapture> DrawEachHere(Action<Scene> build, int frames, Action<Engine, int> between, QualitySettings quality)
     {
         var services = GameServices.Headless(GameLog.Silent());
         if (quality != null) services.Quality = quality;

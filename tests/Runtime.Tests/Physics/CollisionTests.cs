@@ -21,6 +21,11 @@ public class CollisionTests
         Assert.Equal("Ground: collision-enter Box", log.First(l => l.StartsWith("Ground:")));
         Assert.Equal("Box: collision-enter Ground", log.First(l => l.StartsWith("Box:")));
         Assert.Contains("Box: collision-stay Ground", log);
+        // Long enough at rest to fall asleep: the touch goes on.
+        log.Clear();
+        host.RunFor(5);
+        Assert.Equal(2 * 250, log.Count(l => l.Contains("collision-stay")));
+        Assert.DoesNotContain(log, l => l.Contains("exit"));
         log.Clear();
         box.Transform.Position = new Vector3(0, 5, 0);
         host.Frame(GameTime.FixedStep);
@@ -44,6 +49,26 @@ public class CollisionTests
         Assert.Equal("Road", seen.SceneObject.Name);
         Assert.True(seen.ContactNormal.Y > 0.9f, $"normal {seen.ContactNormal}");
         Assert.InRange(seen.ContactPoint.Y, -0.05f, 0.05f);
+    }
+
+    [Fact]
+    public void A_child_collider_touching_tells_its_own_object_and_its_bodys_object()
+    {
+        var log = new List<string>();
+        var host = HeadlessHost.ForScene("t", s =>
+        {
+            PhysicsFixtures.Ground(s).AddComponent<CallbackRecorder>().Log = log;
+            var body = s.CreateObject("Body");
+            body.Transform.Position = new Vector3(0, 1, 0);
+            body.AddComponent<Rigidbody>();
+            body.AddComponent<CallbackRecorder>().Log = log;
+            var foot = s.CreateObject("Foot", body);
+            foot.Transform.LocalPosition = new Vector3(0, -0.5f, 0);
+            foot.AddComponent<SphereCollider>().Radius = 0.3f;
+            foot.AddComponent<CallbackRecorder>().Log = log;
+        });
+        host.RunFor(1);
+        Assert.Equal(new[] { "Ground: collision-enter Foot", "Foot: collision-enter Ground", "Body: collision-enter Ground" }, log.Where(l => l.Contains("enter")));
     }
 
     [Fact]

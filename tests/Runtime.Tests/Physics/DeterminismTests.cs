@@ -14,7 +14,7 @@ public class DeterminismTests
         {
             PhysicsFixtures.MeshGround(s, cells: 20, cell: 7f);
             car = PhysicsFixtures.PlainCar(s, new Vector3(0.3f, 0, 0), heading: 5f);
-            for (int i = 0; i < 12; i++) PhysicsFixtures.Box(s, "Crate" + i, new Vector3(-6f + (i % 6) * 2.2f, 0.5f + (i / 6) * 1.05f, 25f), mass: 80f, size: new Vector3(2, 1, 1));
+            for (int i = 0; i < 20; i++) PhysicsFixtures.Box(s, "Crate" + i, new Vector3(-6f + (i % 10) * 2.2f, 0.5f + (i / 10) * 1.05f, 25f), mass: 80f, size: new Vector3(2, 1, 1));
             var gate = s.CreateObject("Gate");
             gate.Transform.Position = new Vector3(0, 1, 12);
             var gc = gate.AddComponent<BoxCollider>();

@@ -155,4 +155,97 @@ public class RigidbodyTests
         }));
         Assert.Contains("Hull", e.Message);
     }
+
+    [Fact]
+    public void A_body_that_fell_asleep_on_the_ground_wakes_when_pushed_or_given_a_velocity()
+    {
+        Rigidbody box = null;
+        var host = HeadlessHost.ForScene("t", s =>
+        {
+            PhysicsFixtures.Ground(s);
+            box = PhysicsFixtures.Box(s, "Box", new Vector3(0, 0.5f, 0));
+        });
+        host.RunFor(5);
+        var at = box.Transform.Position;
+        box.AddForce(new Vector3(2000, 0, 0));
+        host.Frame(Step);
+        Assert.True(box.Transform.Position.X > at.X + 1e-3f, "a force moves a resting body");
+        host.RunFor(5);
+        box.Velocity = new Vector3(0, 0, 3);
+        host.Frame(Step);
+        Assert.True(box.Velocity.Z > 2f);
+    }
+
+    [Fact]
+    public void Bodies_and_colliders_added_after_the_scene_loaded_take_part_from_the_next_step()
+    {
+        SceneObject crate = null;
+        var host = HeadlessHost.ForScene("t", s =>
+        {
+            PhysicsFixtures.Ground(s);
+            crate = s.CreateObject("Crate");
+            crate.Transform.Position = new Vector3(0, 3, 0);
+            crate.AddComponent<BoxCollider>();   // static for now: it hangs in the air
+        });
+        host.RunFor(0.5);
+        Assert.Equal(3f, crate.Transform.Position.Y);
+        var dropped = PhysicsFixtures.Box(host.Scene, "Dropped", new Vector3(0, 6, 0));
+        host.RunFor(1.5);
+        Assert.InRange(dropped.Transform.Position.Y, 3.9f, 4.1f);   // landed on the static crate
+        crate.AddComponent<Rigidbody>();
+        host.RunFor(2);
+        Assert.InRange(crate.Transform.Position.Y, 0.45f, 0.55f);
+        Assert.InRange(dropped.Transform.Position.Y, 1.4f, 1.6f);
+    }
+
+    [Theory]
+    [InlineData("sphere", 0.5f)]
+    [InlineData("capsule", 1.0f)]
+    [InlineData("scaled box", 1.0f)]
+    public void Each_shape_comes_to_rest_on_the_ground_at_its_own_height(string shape, float restY)
+    {
+        SceneObject o = null;
+        var host = HeadlessHost.ForScene("t", s =>
+        {
+            PhysicsFixtures.Ground(s);
+            o = s.CreateObject(shape);
+            o.Transform.Position = new Vector3(0, 3, 0);
+            switch (shape)
+            {
+                case "sphere": o.AddComponent<SphereCollider>().Radius = 0.5f; break;
+                case "capsule": o.AddComponent<CapsuleCollider>().Height = 2f; break;
+                default:
+                    o.Transform.LocalScale = new Vector3(1, 2, 1);
+                    o.AddComponent<BoxCollider>();
+                    break;
+            }
+            var rb = o.AddComponent<Rigidbody>();
+            rb.AngularDrag = 5f;
+        });
+        host.RunFor(4);
+        Assert.InRange(o.Transform.Position.Y, restY - 0.05f, restY + 0.05f);
+    }
+
+    [Theory]
+    [InlineData("deactivate")]
+    [InlineData("move away")]
+    public void A_body_asleep_on_a_platform_falls_when_the_platform_goes(string how)
+    {
+        SceneObject platform = null;
+        Rigidbody box = null;
+        var host = HeadlessHost.ForScene("t", s =>
+        {
+            PhysicsFixtures.Ground(s);
+            platform = s.CreateObject("Platform");
+            platform.Transform.Position = new Vector3(0, 2, 0);
+            platform.AddComponent<BoxCollider>().Size = new Vector3(3, 0.2f, 3);
+            box = PhysicsFixtures.Box(s, "Box", new Vector3(0, 2.7f, 0));
+        });
+        host.RunFor(6);
+        Assert.InRange(box.Transform.Position.Y, 2.55f, 2.65f);
+        if (how == "deactivate") platform.SetActive(false);
+        else platform.Transform.Position = new Vector3(50, 2, 0);
+        host.RunFor(2);
+        Assert.InRange(box.Transform.Position.Y, 0.45f, 0.55f);
+    }
 }

@@ -131,4 +131,25 @@ public class TriggerTests
         f.Host.Frame(Step);
         Assert.Equal(new[] { "Gate: trigger-enter Probe" }, f.Log.Where(l => l.StartsWith("Gate:")));
     }
+
+    [Fact]
+    public void A_body_resting_inside_a_trigger_long_enough_to_sleep_keeps_staying()
+    {
+        var log = new List<string>();
+        var host = HeadlessHost.ForScene("t", s =>
+        {
+            PhysicsFixtures.Ground(s);
+            var zone = s.CreateObject("Zone");
+            zone.Transform.Position = new Vector3(0, 1, 0);
+            var zc = zone.AddComponent<BoxCollider>();
+            zc.Size = new Vector3(6, 2, 6);
+            zc.IsTrigger = true;
+            zone.AddComponent<CallbackRecorder>().Log = log;
+            PhysicsFixtures.Box(s, "Box", new Vector3(0, 0.5f, 0));
+        });
+        host.RunFor(6);
+        Assert.Equal("Zone: trigger-enter Box", log[0]);
+        Assert.All(log.Skip(1), l => Assert.Equal("Zone: trigger-stay Box", l));
+        Assert.InRange(log.Count, 295, 302);
+    }
 }

@@ -65,6 +65,23 @@ public class WheelTests
     }
 
     [Fact]
+    public void Torque_within_the_tyres_grip_drives_two_wheels_without_tipping_into_wheelspin()
+    {
+        var (host, car) = Car();
+        host.RunFor(1);
+        // 900 N·m on a 0.35 m wheel asks 2,570 N of a tyre that can give about 2,900 at its peak.
+        car.Wheels[0].MotorTorque = car.Wheels[1].MotorTorque = 900f;
+        for (int i = 0; i < 8; i++)
+        {
+            host.RunFor(1);
+            Assert.True(car.Wheels[0].GetGroundHit(out var hit));
+            Assert.InRange(hit.ForwardSlip, 0.05f, car.Wheels[0].ForwardFriction.ExtremumSlip);
+        }
+        float expected = 2 * 900f / 0.35f / 1200f;   // m/s² with the whole torque reaching the road
+        Assert.InRange(car.Body.Velocity.Z, 8 * expected * 0.85f, 8 * expected * 1.02f);
+    }
+
+    [Fact]
     public void Reverse_torque_gives_negative_rpm_and_the_brake_stops_the_spin_without_reversing_it()
     {
         var (host, car) = Car();
@@ -115,6 +132,25 @@ public class WheelTests
         float turned = MathEx.DeltaAngle(0f, car.Root.Transform.EulerAngles.Y);
         Assert.True(MathF.Sign(turned) == MathF.Sign(steer) && MathF.Abs(turned) > 20f, $"turned {turned}° for steer {steer}");
         Assert.True(MathF.Sign(car.Root.Transform.Position.X) == MathF.Sign(steer));
+    }
+
+    [Fact]
+    public void Grip_spent_on_braking_is_not_there_for_turning()
+    {
+        float Turn(bool locked)
+        {
+            var (host, car) = Car();
+            host.RunFor(1);
+            car.Body.Velocity = new Vector3(0, 0, 15);
+            foreach (var w in car.Wheels) w.AngularVelocity = 15f / w.Radius;
+            car.Wheels[0].SteerAngle = car.Wheels[1].SteerAngle = 15f;
+            if (locked) foreach (var w in car.Wheels) w.BrakeTorque = 1e5f;
+            host.RunFor(1);
+            return MathEx.DeltaAngle(0f, car.Root.Transform.EulerAngles.Y);
+        }
+        float rolling = Turn(false), locked = Turn(true);
+        Assert.True(rolling > 15f, $"rolling turned {rolling}°");
+        Assert.True(locked < rolling * 0.5f, $"locked turned {locked}° against {rolling}° rolling");
     }
 
     [Fact]

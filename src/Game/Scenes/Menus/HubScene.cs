@@ -18,12 +18,17 @@ public static class HubScene
     /// <summary>The online races: "level,stake" as the online entry reads it.</summary>
     public static readonly IReadOnlyList<string> OnlineRaces = new[] { "1,50", "2,100", "3,150", "4,250", "5,400" };
 
+    /// <summary>The layout only; the game's scenes add <see cref="HookUp"/>.</summary>
     public static void BuildMainMenu(Scene scene) => Build(scene, HubOpening.MainMenu);
     public static void BuildLevels(Scene scene) => Build(scene, HubOpening.LevelSelect);
 
     public static void Build(Scene scene, HubOpening opening)
     {
         var stage = GarageStage.Build(scene, GarageFleet.Cars, MenuPalette.Sky);
+        var turntable = stage.Turntable.AddComponent<rotate>();
+        turntable.tracker = scene.Engine.Services.Analytics;
+        turntable.a = opening == HubOpening.LevelSelect ? 1 : 0;
+        stage.Sign.AddComponent<change_color>().obj = stage.Sign;
         scene.CreateObject("BannerBottom");
         scene.CreateObject("BannerTop");
 
@@ -57,18 +62,29 @@ public static class HubScene
         GarageScreen(garageCanvas, menu, mainCanvas, stage, popups.RatingDialog);
         PaintScreen(paintCanvas, menu, mainCanvas);
         OnlineScreen(onlineCanvas, menu, mainCanvas);
+        // Last: they look up the balance, the coin pop-up and the buttons made above.
+        PaintPrefab.AttachTo(paintCanvas, stage.Bodies);
+        AdsPrefab.AttachTo(scene);
+    }
+
+    /// <summary>The advert placements, the free coins, the turntable and the colour picker, on the placeholders of a built hub.</summary>
+    public static void HookUp(Scene scene)
+    {
+        AdsPrefab.AttachTo(scene);
+        var bodies = scene.Find("Turntable").Transform.Children.Select(car => car.Find("Body").SceneObject).ToList();
+        PaintPrefab.AttachTo(scene.Find("PaintCanvas").GetComponent<Canvas>(), bodies);
     }
 
     private static void MainMenuScreen(Canvas canvas, MenuButtons1 menu, Quality quality, RateScript rate, Canvas garage, Canvas paint, MainMenu nameEntry)
     {
         var root = canvas.SceneObject;
         var side = Panel(root, "SidePanel", 0f, 0.5f, 220f, 0, 440f, 760f, MenuPalette.SidePanel, 0f).SceneObject;
-        Label(side, "Title", "THREE LAPS", 0.5f, 1f, 0, -92f, 400f, 80f, 62f, MenuPalette.Title, bold: true);
-        Label(side, "Subtitle", "three laps  ·  three rivals  ·  one winner", 0.5f, 1f, 0, -140f, 400f, 30f, 20f, MenuPalette.Muted);
+        Label(side, "Title", "THREE LAPS", 0.5f, 1f, 0, -172f, 400f, 80f, 62f, MenuPalette.Title, bold: true);
+        Label(side, "Subtitle", "three laps  ·  three rivals  ·  one winner", 0.5f, 1f, 0, -218f, 400f, 30f, 20f, MenuPalette.Muted);
 
-        float y = -215f;
+        float y = -282f;
         Button(side, "PlayButton", "PLAY", 0.5f, 1f, 0, y, 360f, 78f, () => menu.selectCanvas(menu.levels), MenuPalette.Primary, 38f);
-        y -= 88f;
+        y -= 86f;
         (string name, string caption, Action click)[] entries =
         {
             ("GarageButton", "GARAGE", () => menu.selectCanvas(garage)),
@@ -78,14 +94,14 @@ public static class HubScene
         };
         foreach (var (name, caption, click) in entries)
         {
-            Button(side, name, caption, 0.5f, 1f, 0, y, 360f, 60f, click, MenuPalette.Secondary, 28f);
-            y -= 70f;
+            Button(side, name, caption, 0.5f, 1f, 0, y, 360f, 56f, click, MenuPalette.Secondary, 28f);
+            y -= 66f;
         }
-        Button(side, "SettingsButton", "SETTINGS", 0.5f, 0f, -92f, 62f, 176f, 52f, quality.showSetting, MenuPalette.Quiet, 22f);
-        Button(side, "RateButton", "RATE US", 0.5f, 0f, 92f, 62f, 176f, 52f, rate.showRate, MenuPalette.Quiet, 22f);
+        Button(side, "SettingsButton", "SETTINGS", 0.5f, 0f, -92f, MenuLayout.BottomRowY + 8f, 176f, 52f, quality.showSetting, MenuPalette.Quiet, 22f);
+        Button(side, "RateButton", "RATE US", 0.5f, 0f, 92f, MenuLayout.BottomRowY + 8f, 176f, 52f, rate.showRate, MenuPalette.Quiet, 22f);
 
         // The free-coins control's operation belongs to the advertising side of the game, which binds it.
-        Button(root, "FreeCoinsButton", "FREE COINS  +100", 1f, 0f, -170f, 70f, 280f, 70f, null, MenuPalette.Gold, 26f);
+        Button(root, "FreeCoinsButton", "FREE COINS  +100", 1f, 0f, -170f, MenuLayout.BottomRowY, 280f, 70f, null, MenuPalette.Gold, 26f);
     }
 
     private static void LevelSelectScreen(Canvas canvas, MenuButtons1 menu, Canvas mainCanvas)
@@ -93,15 +109,15 @@ public static class HubScene
         var root = canvas.SceneObject;
         var select = root.AddComponent<load_level>();
         Cover(root, "Backdrop", MenuPalette.Shade);
-        Label(root, "Title", "SELECT LEVEL", 0.5f, 1f, 0, -120f, 800f, 80f, 56f, MenuPalette.Title, bold: true);
-        Label(root, "Hint", "Win a race to open the next level", 0.5f, 1f, 0, -168f, 800f, 34f, 24f, MenuPalette.Muted);
+        Label(root, "Title", "SELECT LEVEL", 0.5f, 1f, 0, MenuLayout.TitleY, 800f, 80f, 56f, MenuPalette.Title, bold: true);
+        Label(root, "Hint", "Win a race to open the next level", 0.5f, 1f, 0, MenuLayout.HintY, 800f, 34f, 24f, MenuPalette.Muted);
 
         select.locks = new SceneObject[LevelCount];
         for (int i = 0; i < LevelCount; i++)
         {
             int row = i / 5, col = i % 5;
             string level = (i + 1).ToString();
-            var button = Button(root, "Level" + level, level, 0.5f, 0.5f, (col - 2) * 200f, 55f - row * 180f, 170f, 150f,
+            var button = Button(root, "Level" + level, level, 0.5f, 0.5f, (col - 2) * 200f, 35f - row * 170f, 170f, 150f,
                 () => select.loadScene(level), i % 2 == 0 ? MenuPalette.Primary : MenuPalette.Secondary, 64f);
             var caption = Label(button.SceneObject, "Caption", "LEVEL", 0.5f, 0f, 0, 24f, 150f, 28f, 20f, MenuPalette.Body, bold: true);
             caption.Shadow = false;
@@ -113,7 +129,7 @@ public static class HubScene
             // Level 1 is always open, so its overlay is never drawn; the level select never touches it.
             if (i == 0) lockOverlay.SceneObject.SetActive(false);
         }
-        Button(root, "BackButton", "BACK", 0f, 0f, 130f, 60f, 200f, 64f, () => menu.selectCanvas(mainCanvas), MenuPalette.Quiet);
+        Button(root, "BackButton", "BACK", 0f, 0f, 130f, MenuLayout.BottomRowY, 200f, 64f, () => menu.selectCanvas(mainCanvas), MenuPalette.Quiet);
     }
 
     private static void GarageScreen(Canvas canvas, MenuButtons1 menu, Canvas mainCanvas, GarageStage stage, SceneObject ratingDialog)
@@ -125,13 +141,15 @@ public static class HubScene
         garage.carSelect = canvas;
         garage.ratePanel = ratingDialog;
 
-        Label(root, "Title", "GARAGE", 0.5f, 1f, 0, -120f, 600f, 80f, 56f, MenuPalette.Title, bold: true);
-        Label(root, "Hint", "Choose the car you race with", 0.5f, 1f, 0, -168f, 600f, 32f, 24f, MenuPalette.Body);
+        // The 3D garage shows through this screen, so its title gets a plate of its own to stay readable.
+        Panel(root, "TitlePlate", 0.5f, 1f, 0, (MenuLayout.TitleY + MenuLayout.HintY) / 2f, 560f, 116f, MenuPalette.SidePanel, 24f).BlocksPointer = false;
+        Label(root, "Title", "GARAGE", 0.5f, 1f, 0, MenuLayout.TitleY, 600f, 80f, 56f, MenuPalette.Title, bold: true);
+        Label(root, "Hint", "Choose the car you race with", 0.5f, 1f, 0, MenuLayout.HintY, 600f, 32f, 24f, MenuPalette.Body);
         Button(root, "PrevButton", "<", 0f, 0.5f, 110f, 0, 110f, 110f, garage.swtichCarPrev, MenuPalette.Secondary, 60f);
         Button(root, "NextButton", ">", 1f, 0.5f, -110f, 0, 110f, 110f, garage.swtichCarNext, MenuPalette.Secondary, 60f);
-        Button(root, "SelectButton", "SELECT", 0.5f, 0f, 0, 70f, 300f, 80f, garage.selcetCar, MenuPalette.Go, 36f);
+        Button(root, "SelectButton", "SELECT", 0.5f, 0f, 0, MenuLayout.BottomRowY, 300f, 80f, garage.selcetCar, MenuPalette.Go, 36f);
         // Back without choosing: the stored car stays; both screens switch, as the select control does.
-        Button(root, "BackButton", "BACK", 0f, 0f, 130f, 60f, 200f, 64f, () =>
+        Button(root, "BackButton", "BACK", 0f, 0f, 130f, MenuLayout.BottomRowY, 200f, 64f, () =>
         {
             menu.selectCanvas(mainCanvas);
             canvas.enabled = false;
@@ -142,18 +160,18 @@ public static class HubScene
     {
         var root = canvas.SceneObject;
         Panel(root, "Backdrop", 0f, 0.5f, 260f, 0, 520f, 760f, MenuPalette.SidePanel, 0f);
-        Label(root, "Title", "PAINT SHOP", 0f, 1f, 260f, -70f, 480f, 70f, 50f, MenuPalette.Title, bold: true);
-        Label(root, "Hint", "Drag the knobs to mix your colour", 0f, 1f, 260f, -116f, 480f, 30f, 22f, MenuPalette.Body);
+        Label(root, "Title", "PAINT SHOP", 0f, 1f, 260f, -118f, 480f, 70f, 50f, MenuPalette.Title, bold: true);
+        Label(root, "Hint", "Drag the knobs to mix your colour", 0f, 1f, 260f, -160f, 480f, 30f, 22f, MenuPalette.Body);
 
         // The colour picker finds these by name as its own children.
-        var square = Panel(root, "SaturationValue", 0f, 0.5f, 210f, 20f, 320f, 320f, Color.White, 0f).SceneObject;
+        var square = Panel(root, "SaturationValue", 0f, 0.5f, 210f, 25f, 300f, 300f, Color.White, 0f).SceneObject;
         Knob(square, 26f, 26f);
-        var hue = Panel(root, "Hue", 0f, 0.5f, 430f, 20f, 48f, 320f, Color.White, 0f).SceneObject;
+        var hue = Panel(root, "Hue", 0f, 0.5f, 420f, 25f, 48f, 300f, Color.White, 0f).SceneObject;
         Knob(hue, 60f, 12f);
-        Panel(root, "Result", 0f, 0.5f, 260f, -200f, 420f, 56f, Color.Red, 14f);
+        Panel(root, "Result", 0f, 0.5f, 260f, -165f, 420f, 52f, Color.Red, 14f);
 
         // Leaving the paint shop is the colour picker's own operation, bound where the picker is set up.
-        Button(root, "PaintDoneButton", "DONE", 0f, 0f, 260f, 70f, 260f, 72f, null, MenuPalette.Go, 32f);
+        Button(root, "PaintDoneButton", "DONE", 0f, 0f, 260f, MenuLayout.BottomRowY, 260f, 72f, null, MenuPalette.Go, 32f);
     }
 
     private static void Knob(SceneObject widget, float width, float height)
@@ -169,22 +187,22 @@ public static class HubScene
         var root = canvas.SceneObject;
         var entry = root.AddComponent<load_level_multi>();
         Cover(root, "Backdrop", MenuPalette.Shade);
-        Label(root, "Title", "ONLINE RACES", 0.5f, 1f, 0, -120f, 800f, 80f, 56f, MenuPalette.Title, bold: true);
-        Label(root, "Hint", "Stake your coins and win double", 0.5f, 1f, 0, -168f, 800f, 34f, 24f, MenuPalette.Muted);
+        Label(root, "Title", "ONLINE RACES", 0.5f, 1f, 0, MenuLayout.TitleY, 800f, 80f, 56f, MenuPalette.Title, bold: true);
+        Label(root, "Hint", "Stake your coins and win double", 0.5f, 1f, 0, MenuLayout.HintY, 800f, 34f, 24f, MenuPalette.Muted);
 
         for (int i = 0; i < OnlineRaces.Count; i++)
         {
             string values = OnlineRaces[i];
             var parts = values.Split(',');
-            float y = 110f - i * 86f;
-            var card = Button(root, "OnlineRace" + parts[0], $"LEVEL {parts[0]}", 0.5f, 0.5f, 0, y, 640f, 78f, () => entry.load(values), MenuPalette.Secondary, 32f);
+            float y = 80f - i * 74f;
+            var card = Button(root, "OnlineRace" + parts[0], $"LEVEL {parts[0]}", 0.5f, 0.5f, 0, y, 640f, 66f, () => entry.load(values), MenuPalette.Secondary, 32f);
             var label = card.SceneObject.Transform.Find("Label").SceneObject.GetComponent<UiRect>();
             label.Stretch(30, 0, 300, 0);
             label.SceneObject.GetComponent<Text>().Align = TextAlign.Left;
-            var stake = Label(card.SceneObject, "Stake", $"STAKE {parts[1]}  ·  WIN {2 * int.Parse(parts[1])}", 1f, 0.5f, -150f, 0, 280f, 60f, 24f, MenuPalette.Coin, bold: true, align: TextAlign.Right);
+            var stake = Label(card.SceneObject, "Stake", $"STAKE {parts[1]}  ·  WIN {2 * int.Parse(parts[1])}", 1f, 0.5f, -150f, 0, 280f, 56f, 24f, MenuPalette.Coin, bold: true, align: TextAlign.Right);
             stake.Shadow = false;
         }
-        Button(root, "BackButton", "BACK", 0f, 0f, 130f, 60f, 200f, 64f, () => menu.selectCanvas(mainCanvas), MenuPalette.Quiet);
+        Button(root, "BackButton", "BACK", 0f, 0f, 130f, MenuLayout.BottomRowY, 200f, 64f, () => menu.selectCanvas(mainCanvas), MenuPalette.Quiet);
 
         // Laid over the online screen so nothing under them takes a press while they show.
         entry.connPanel = Modal(canvas, "ConnectingPanel", "CONNECTING…", "Looking for rivals on the network");
@@ -253,22 +271,22 @@ public static class HubScene
         var root = canvas.SceneObject;
         var balances = root.AddComponent<SetCoin>();
 
-        var badge = Panel(root, "NameBadge", 1f, 1f, -560f, -42f, 320f, 56f, MenuPalette.Card, 28f).SceneObject;
+        var badge = Panel(root, "NameBadge", 1f, 1f, -560f, MenuLayout.BalanceY, 320f, 56f, MenuPalette.Card, 28f).SceneObject;
         Label(badge, "Caption", "DRIVER", 0f, 0.5f, 52f, 0, 90f, 40f, 18f, MenuPalette.Muted, bold: true);
         nameEntry.displayText = Label(badge, "PlayerName", "", 0f, 0.5f, 200f, 0, 200f, 40f, 24f, MenuPalette.Body, bold: true, align: TextAlign.Left);
         nameEntry.infoCollected = badge;
 
-        var coins = Panel(root, "CoinBalance", 1f, 1f, -300f, -42f, 180f, 56f, MenuPalette.Card, 28f).SceneObject;
+        var coins = Panel(root, "CoinBalance", 1f, 1f, -300f, MenuLayout.BalanceY, 180f, 56f, MenuPalette.Card, 28f).SceneObject;
         Panel(coins, "CoinIcon", 0f, 0.5f, 30f, 0, 36f, 36f, MenuPalette.Coin, 18f).BlocksPointer = false;
         balances.coin = Label(coins, "CoinText", "0", 0f, 0.5f, 110f, 0, 110f, 40f, 28f, MenuPalette.Coin, bold: true, align: TextAlign.Left);
 
-        var diamonds = Panel(root, "DiamondBalance", 1f, 1f, -110f, -42f, 160f, 56f, MenuPalette.Card, 28f).SceneObject;
+        var diamonds = Panel(root, "DiamondBalance", 1f, 1f, -110f, MenuLayout.BalanceY, 160f, 56f, MenuPalette.Card, 28f).SceneObject;
         Panel(diamonds, "DiamondIcon", 0f, 0.5f, 30f, 0, 30f, 30f, MenuPalette.Diamond, 6f).BlocksPointer = false;
         balances.diamond = Label(diamonds, "DiamondText", "3", 0f, 0.5f, 100f, 0, 100f, 40f, 28f, MenuPalette.Diamond, bold: true, align: TextAlign.Left);
 
-        var offer = Panel(root, "FreeCoinsOffer", 1f, 1f, -230f, -104f, 400f, 46f, MenuPalette.Gold.Normal, 23f);
+        var offer = Panel(root, "FreeCoinsOffer", 1f, 1f, -200f, MenuLayout.BalanceY - 58f, 360f, 42f, MenuPalette.Gold.Normal, 23f);
         offer.BlocksPointer = false;
-        Label(offer.SceneObject, "Text", "Out of coins? Take the FREE COINS!", 0.5f, 0.5f, 0, 0, 390f, 40f, 20f, MenuPalette.Ink, bold: true).Shadow = false;
+        Label(offer.SceneObject, "Text", "Out of coins? Take the FREE COINS!", 0.5f, 0.5f, 0, 0, 350f, 38f, 19f, MenuPalette.Ink, bold: true).Shadow = false;
         offer.SceneObject.SetActive(false);
         balances.collect = offer.SceneObject;
         return balances;

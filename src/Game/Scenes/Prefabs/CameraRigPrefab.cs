@@ -117,14 +117,15 @@ public static class CameraRigPrefab
         var o = scene.CreateObject("CockpitCamera", carRoot);
         o.Transform.LocalPosition = eye;
         var camera = AddViewCamera(o, 70f);
-        camera.Near = 0.05f;
+        // Near enough for the wheel half a metre away, no nearer: the depth range is what keeps the road from flickering.
+        camera.Near = 0.1f;
         var tracker = o.AddComponent<FPSCamTracker>();
         tracker.theCar = carRoot;
         return (tracker, steering);
     }
 
     /// <summary>Where the eye sits behind a steering wheel at a height a driver looks over it.</summary>
-    private static readonly Vector3 EyeFromWheel = new(0f, 0.36f, -0.55f);
+    private static readonly Vector3 EyeFromWheel = new(0f, 0.32f, -0.5f);
 
     /// <summary>Without a wheel to go by: on the left seat, a little behind the middle of the wheelbase, above the axles.</summary>
     private static Vector3 DriverEye(CarRig car)

@@ -47,7 +47,7 @@ public static class CarPrefab
         hull.Center = new Vector3(0f, (hullTop + shape.Floor) / 2f, 0f);
         hull.Friction = 0.3f;
 
-        var paint = new Material(spec.Name + " paint", spec.BodyColor) { Shininess = 0.6f };
+        var paint = CarPaints.For(scene, spec);
         AddRenderer(root, "Body", BuildPaintedBody(shape), paint);
         AddRenderer(root, "Details", BuildDetails(shape, spec.TrimColor), new Material(spec.Name + " details", Color.White) { Shininess = 0.3f });
         AddRenderer(root, "Lamps", BuildLamps(shape), new Material(spec.Name + " lamps", Color.White) { Emission = 0.8f });
@@ -125,14 +125,6 @@ public static class CarPrefab
         float roofFront = s.CabinFront - s.WindscreenRake, roofBack = s.CabinBack + s.RearRake;
         float roofHalf = hw - s.CabinTuck;
         Block(mb, -roofHalf, roofHalf, s.RoofLine, s.RoofLine + 0.06f, roofBack, roofFront, 0.02f, 0.02f, 0.02f);
-        // Pillars between glass and roof, so the cabin reads as part of the body.
-        float pillar = 0.07f;
-        foreach (float sx in new[] { -1f, 1f })
-        {
-            float x = sx * (hw - s.CabinTuck * 0.5f - 0.02f);
-            mb.Box(new Vector3(x, (s.BeltLine + s.RoofLine) / 2f, (roofBack + s.CabinBack) / 2f), new Vector3(pillar, s.RoofLine - s.BeltLine, pillar * 1.5f),
-                Quaternion.CreateFromAxisAngle(Vector3.UnitX, -MathF.Atan2(s.RearRake, s.RoofLine - s.BeltLine)));
-        }
         if (s.Style == CarBodyStyle.Racer)
         {
             // Side pods and a nose cone.
@@ -175,7 +167,7 @@ public static class CarPrefab
         if (s.Style == CarBodyStyle.Racer)
         {
             // Rear wing on two posts, and a front splitter.
-            float wingY = s.RoofLine + 0.08f;
+            float wingY = s.BeltLine + 0.34f;
             foreach (float sx in new[] { -0.55f, 0.55f })
                 mb.Box(new Vector3(sx, (s.BeltLine + wingY) / 2f, -hl + 0.3f), new Vector3(0.06f, wingY - s.BeltLine, 0.16f));
             mb.Box(new Vector3(0f, wingY, -hl + 0.28f), new Vector3(s.Width * 0.95f, 0.05f, 0.42f), Quaternion.CreateFromAxisAngle(Vector3.UnitX, 0.12f));

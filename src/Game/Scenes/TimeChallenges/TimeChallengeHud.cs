@@ -13,6 +13,8 @@ public sealed class TimeChallengeHud
     public const string RecordLabel = "RECORD";
     public const string StoredLabel = "LAST";
     public const string EndTitle = "CHALLENGE COMPLETE";
+    public const string SprintLabel = "SPRINT";
+    public const string SprintEndTitle = "SPRINT COMPLETE";
     public const string RestartText = "RESTART";
     public const string MainMenuText = "MAIN MENU";
 
@@ -31,7 +33,8 @@ public sealed class TimeChallengeHud
     public Button EndRestartButton { get; private init; }
     public Button EndMainMenuButton { get; private init; }
 
-    public static TimeChallengeHud Build(Scene scene, int laps)
+    /// <param name="sprint">One run to a finish line: no lap counter on screen, and the end is shown by the finish itself.</param>
+    public static TimeChallengeHud Build(Scene scene, int laps, bool sprint = false)
     {
         var canvasObject = scene.CreateObject("Hud");
         canvasObject.AddComponent<UiRect>().Stretch();
@@ -40,9 +43,10 @@ public sealed class TimeChallengeHud
         var board = Box(scene, canvasObject, "TimeBoard", 0f, 1f, 20f, -20f, 330f, 250f, PanelColor);
         Label(scene, board, "ClockLabel", ClockLabel, 16f, -14f, 90f, 36f, 24f, Pale);
         var clock = Boxes(scene, board, "Clock", 100f, -12f, 40f, Color.White);
-        Label(scene, board, "LapLabel", LapLabel, 16f, -64f, 90f, 36f, 24f, Pale);
+        Label(scene, board, "LapLabel", sprint ? SprintLabel : LapLabel, 16f, -64f, 120f, 36f, 24f, Pale);
         var counter = Label(scene, board, "LapCounter", "1", 100f, -62f, 60f, 40f, 34f, Color.White);
-        Label(scene, board, "LapTotal", "/" + LapTimeText.Whole(laps), 150f, -62f, 60f, 40f, 26f, Pale);
+        if (sprint) counter.SceneObject.SetActive(false);   // the lap line still writes it; a sprint has nothing to count
+        else Label(scene, board, "LapTotal", "/" + LapTimeText.Whole(laps), 150f, -62f, 60f, 40f, 26f, Pale);
         Label(scene, board, "RecordLabel", RecordLabel, 16f, -118f, 110f, 32f, 22f, Gold);
         var record = Boxes(scene, board, "Record", 130f, -116f, 30f, Gold, blank: true);
         Label(scene, board, "StoredLabel", StoredLabel, 16f, -160f, 110f, 32f, 22f, Pale);
@@ -67,7 +71,7 @@ public sealed class TimeChallengeHud
 
         TouchControls(scene, canvasObject);
 
-        var (panel, restart, menu) = EndPanel(scene, canvasObject);
+        var (panel, restart, menu) = EndPanel(scene, canvasObject, EndTitle);
 
         return new TimeChallengeHud
         {
@@ -98,14 +102,15 @@ public sealed class TimeChallengeHud
         Pedal(TouchControl.Accelerate, 1f, -100f);
     }
 
-    private static (SceneObject, Button, Button) EndPanel(Scene scene, SceneObject canvas)
+    /// <summary>The end-of-challenge panel: a title and the restart and main-menu buttons, for the caller to bind.</summary>
+    public static (SceneObject panel, Button restart, Button mainMenu) EndPanel(Scene scene, SceneObject canvas, string titleText)
     {
         var panel = scene.CreateObject("RaceEndedPanel", canvas);
         panel.AddComponent<UiRect>().Place(0.5f, 0.5f, 0f, -40f, 560f, 260f);
         var image = panel.AddComponent<Image>();
         image.Color = new Color(0.06f, 0.08f, 0.13f, 0.92f);
         image.CornerRadius = 20f;
-        var title = Label(scene, panel, "Title", EndTitle, 0f, -20f, 560f, 70f, 40f, Gold);
+        var title = Label(scene, panel, "Title", titleText, 0f, -20f, 560f, 70f, 40f, Gold);
         title.Align = TextAlign.Center;
         var restart = PanelButton(scene, panel, "EndRestartButton", RestartText, -135f);
         var menu = PanelButton(scene, panel, "EndMainMenuButton", MainMenuText, 135f);

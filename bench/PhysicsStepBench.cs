@@ -1,0 +1,119 @@
+using System.Diagnostics;
+using System.Numerics;
+using ThreeLaps.Game;
+using ThreeLaps.Runtime;
+
+namespace ThreeLaps.Bench;
+
+/// <summary>
+/// One physics step of a race: the four cars of the fleet driving and weaving on an 80,000-triangle road with gentle hills,
+/// a row of barriers and a lap trigger they cross. Reports microseconds per step (mean, median, p99) and bytes allocated per
+/// step after warm-up. Wheels, solver, contacts and triggers are all in the step.
+/// </summary>
+public sealed class PhysicsStepBench : IBenchmark
+{
+    public string Name => "physics-step";
+
+    private const int Cells = 200;            // 200 × 200 squares, two triangles each
+    private const float CellSize = 10f;
+
+    public int Run(string[] args)
+    {
+        int steps = args.Length > 0 ? int.Parse(args[0]) : 10_000;
+        var cars = new CarRig[4];
+        var build = Stopwatch.StartNew();
+        var host = HeadlessHost.ForScene("bench", scene =>
+        {
+            var road = scene.CreateObject("Road");
+            road.AddComponent<MeshCollider>().SetMesh(Road());
+            for (int i = 0; i < 40; i++)
+            {
+                var barrier = scene.CreateObject("Barrier " + i);
+                barrier.Transform.Position = new Vector3(-250f, Height(-250f, i * 12f - 200f) + 0.5f, i * 12f - 200f);
+                barrier.AddComponent<BoxCollider>().Size = new Vector3(0.5f, 1f, 11f);
+            }
+            var gate = scene.CreateObject("Lap line");
+            gate.Transform.Position = new Vector3(170f, Height(170f, 0f) + 2f, 0f);
+            var trigger = gate.AddComponent<BoxCollider>();
+            trigger.Size = new Vector3(80f, 4f, 2f);
+            trigger.IsTrigger = true;
+            for (int i = 0; i < 4; i++)
+            {
+                float x = 150f + i * 12f;
+                cars[i] = CarPrefab.Build(scene, Fleet.Cars[i], new Vector3(x, Height(x, 0f), -20f + i * 6f), 0f, "car" + i);
+            }
+        });
+        var physics = host.Engine.Physics;
+        double buildSeconds = build.Elapsed.TotalSeconds;
+
+        // Each car laps a circle round the middle of the road at a steady cruise, so the run measures driving, not falling.
+        void Drive()
+        {
+            foreach (var car in cars)
+            {
+                var t = car.Root.Transform;
+                var p = new Vector2(t.Position.X, t.Position.Z);
+                float radius = 150f + car.Spec.Index * 12f;
+                var outward = p.LengthSquared() > 1f ? Vector2.Normalize(p) : Vector2.UnitX;
+                var along = new Vector2(-outward.Y, outward.X);
+                var want = Vector2.Normalize(along + outward * ((radius - p.Length()) / 40f));
+                float error = MathEx.DeltaAngle(t.EulerAngles.Y, MathF.Atan2(want.X, want.Y) * MathEx.Rad2Deg);
+                float steer = Math.Clamp(error * 1.2f, -car.Spec.SteerAngle, car.Spec.SteerAngle);
+                car.Wheels[0].SteerAngle = car.Wheels[1].SteerAngle = steer;
+                float torque = car.Body.Velocity.Length() < 22f ? car.Spec.Torque : 0f;
+                for (int w = 0; w < car.Spec.DrivenWheels; w++) car.Wheels[w].MotorTorque = torque;
+            }
+        }
+
+        // The first step puts the road into the simulation; it is paid once, at the first frame of a race.
+        var first = Stopwatch.StartNew();
+        physics.Step(GameTime.FixedStep);
+        double firstStepMs = first.Elapsed.TotalMilliseconds;
+        for (int i = 0; i < 1_500; i++) { Drive(); physics.Step(GameTime.FixedStep); }   // JIT, first contacts, settling
+
+        var times = new List<double>(steps);
+        long allocated = Measure.AllocatedBytes();
+        for (int i = 0; i < steps; i++)
+        {
+            Drive();
+            long t0 = Stopwatch.GetTimestamp();
+            physics.Step(GameTime.FixedStep);
+            times.Add(Measure.Microseconds(Stopwatch.GetTimestamp() - t0));
+        }
+        allocated = Measure.AllocatedBytes() - allocated;
+        double perStep = allocated / (double)steps;
+        var speeds = string.Join(" ", cars.Select(c => $"{c.Spec.Name}={c.Body.Velocity.Length():F1}m/s@r{new Vector2(c.Root.Transform.Position.X, c.Root.Transform.Position.Z).Length():F0}"));
+        Console.WriteLine($"triangles={Cells * Cells * 2} cars=4 steps={steps} build_s={buildSeconds:F2} first_step_ms={firstStepMs:F0} speeds: {speeds}");
+        Console.WriteLine($"physics-step: mean_us={times.Average():F2} median_us={Measure.Median(times):F2} p99_us={Measure.Percentile(times, 99):F2} bytes_per_step={perStep:F1}");
+        return 0;
+    }
+
+    private static float Height(float x, float z) => MathF.Sin(x * 0.013f) * 1.5f + MathF.Sin(z * 0.009f + 1f) * 2f;
+
+    /// <summary>A square of hilly road, front faces up, centred on the origin.</summary>
+    private static Mesh Road()
+    {
+        int n = Cells + 1;
+        float half = Cells * CellSize / 2f;
+        var vertices = new Vector3[n * n];
+        for (int i = 0; i < n; i++)
+            for (int j = 0; j < n; j++)
+            {
+                float x = -half + i * CellSize, z = -half + j * CellSize;
+                vertices[i * n + j] = new Vector3(x, Height(x, z), z);
+            }
+        var indices = new int[Cells * Cells * 6];
+        int k = 0;
+        for (int i = 0; i < Cells; i++)
+            for (int j = 0; j < Cells; j++)
+            {
+                int a = i * n + j, b = i * n + j + 1, c = (i + 1) * n + j + 1, d = (i + 1) * n + j;
+                // Clockwise seen from above, as the mesh builder winds a front face.
+                indices[k++] = a; indices[k++] = b; indices[k++] = c;
+                indices[k++] = a; indices[k++] = c; indices[k++] = d;
+            }
+        var normals = new Vector3[vertices.Length];
+        Array.Fill(normals, Vector3.UnitY);
+        return new Mesh("bench road", vertices, normals, indices);
+    }
+}

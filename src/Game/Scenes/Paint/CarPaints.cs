@@ -1,0 +1,30 @@
+using System.Runtime.CompilerServices;
+using ThreeLaps.Runtime;
+
+namespace ThreeLaps.Game;
+
+/// <summary>
+/// The body paint of each car: one material per car index for the whole run of a game, like a material of the game's
+/// data. The garage's display models and the race cars draw with the same one, so a colour chosen on the paint
+/// screen shows on the race car in every later scene. A new run (a new engine) starts from the cars' own colours;
+/// nothing is stored.
+/// </summary>
+public static class CarPaints
+{
+    private static readonly ConditionalWeakTable<Engine, Dictionary<int, Material>> ByGame = new();
+
+    /// <summary>The paint of the spec's car index in the scene's game, made from the spec the first time any scene asks.</summary>
+    public static Material For(Scene scene, CarSpec spec)
+    {
+        // A scene built outside a game has nothing to share its paint with.
+        if (scene.Engine == null) return Make(spec);
+        var paints = ByGame.GetValue(scene.Engine, _ => new Dictionary<int, Material>());
+        lock (paints)
+        {
+            if (!paints.TryGetValue(spec.Index, out var paint)) paints[spec.Index] = paint = Make(spec);
+            return paint;
+        }
+    }
+
+    private static Material Make(CarSpec spec) => new(spec.Name + " paint", spec.BodyColor) { Shininess = 0.6f };
+}

@@ -1,0 +1,241 @@
+using System.Numerics;
+using ThreeLaps.Runtime;
+
+namespace ThreeLaps.Game;
+
+/// <summary>
+/// Builds one time-challenge scene: the road, the player's cars behind the line with their camera rigs, rivals if the
+/// course has them, the lap line and half-lap trigger with the record boxes and the stored lap, the race clock and the
+/// countdown, the pause menu, the minimap and the finish.
+/// </summary>
+public static class TimeChallengeScene
+{
+    /// <summary>The grid stands this far behind the line, so the first crossing comes only after a whole lap.</summary>
+    public const float GridBehindLine = 12f;
+    public const float GridRowSpacing = 14f;
+    public const float GridLateral = 2.8f;
+    /// <summary>A sprint's finish sits just past the line: the line times the run first, then the finish stops the car.</summary>
+    public const float SprintFinishBeyondLine = 9f;
+    public const float TriggerDepth = 2f;
+
+    public static TimeChallengeParts Build(Scene scene, TimeChallengeCourse course)
+    {
+        var layout = course.Layout;
+        var materials = new TrackMaterials();
+        var line = TrackBuilder.LineOf(layout);
+        var dim = new TrackDimensions(layout.RoadWidth);
+        var meshes = new List<Mesh>();
+        var sounds = new SoundBank();
+        var world = scene.CreateObject("World");
+        TrackBuilder.BuildSurroundings(scene, new[] { line }, layout.Theme, layout.Seed, materials, meshes);
+
+        var slots = GridSlots(course.Opponents + 1);
+        var keepClear = new List<(Vector3, float)> { (line.PointAt(0f), 14f) };
+        foreach (var (d, lateral) in slots) keepClear.Add((TrackPlacement.Pose(line, d, lateral).position, 8f));
+        var track = TrackBuilder.Build(scene, layout, line, materials, world, slots, keepClear);
+        var gantry = FinishGantry.Build(scene, world, line, dim, materials.Solid, materials.Glow);
+
+        // The player starts at the back of the grid, with the rivals to chase ahead.
+        var playerSlot = slots[^1];
+        var (playerPosition, playerRotation) = TrackPlacement.Pose(line, playerSlot.distance, playerSlot.lateral);
+        float heading = MathEx.Heading(playerRotation);
+        int chosen = ChosenCar(scene, Fleet.Cars.Count);
+        var cars = new CarRig[Fleet.Cars.Count];
+        var rigs = new CameraRig[Fleet.Cars.Count];
+        for (int i = 0; i < cars.Length; i++)
+        {
+            cars[i] = CarPrefab.Build(scene, Fleet.Cars[i], playerPosition, heading, "playerCar");
+            ChallengeCars.AddPlayerController(cars[i], course.Driving);
+            rigs[i] = CameraRigPrefab.Build(scene, cars[i]);
+            SetSky(rigs[i], layout.Theme.Sky);
+        }
+        var player = cars[chosen];
+        var playerRig = rigs[chosen];
+        var finishCam = FinishCameraPrefab.Build(scene, player.Root);
+        var minimap = MinimapPrefab.Build(scene, player.Root);
+        foreach (var car in cars) car.Root.SetActive(false);
+        foreach (var rig in rigs) rig.Root.SetActive(false);
+
+        var carSwitch = scene.CreateObject("CarSwitch").AddComponent<CarSwitchScript>();
+        carSwitch.allCars = cars.Select(c => c.Root).ToList();
+        carSwitch.allCams = rigs.Select(r => r.Root).ToList();
+
+        var rivals = new CarRig[course.Opponents];
+        for (int k = 0; k < rivals.Length; k++)
+        {
+            var (p, q) = TrackPlacement.Pose(line, slots[k].distance, slots[k].lateral);
+            var spec = Fleet.Cars[(chosen + 1 + k) % Fleet.Cars.Count];
+            rivals[k] = CarPrefab.Build(scene, spec, p, MathEx.Heading(q), "AI_" + (k + 1));
+            rivals[k].Root.Name = "Rival " + (k + 1);
+            ChallengeCars.AddRivalDriver(rivals[k], track.OpponentPaths[k], layout);
+        }
+
+        var hud = TimeChallengeHud.Build(scene, course.Laps, course.Sprint);
+
+        var levelMusic = scene.CreateObject("LevelMusic");
+        var music = Sound(levelMusic, sounds.MusicLoop, loop: true, volume: 0.45f);
+        var finishMusic = Sound(scene.CreateObject("FinishMusic"), sounds.FinishFanfare, loop: false, volume: 0.8f);
+
+        var timer = scene.CreateObject("LapTimer");
+        var clock = timer.AddComponent<LapTimeManager>();
+        clock.MinuteBox = hud.Clock.Minutes;
+        clock.SecondBox = hud.Clock.Seconds;
+        clock.MilliBox = hud.Clock.Tenths;
+        clock.raceEndedPanel = hud.RaceEndedPanel;
+
+        var carControls = new List<SceneObject> { ChallengeCars.PlayerRelease(scene, player, course.Driving) };
+        if (rivals.Length > 0)
+        {
+            var aiControl = scene.CreateObject("AIControl");
+            aiControl.AddComponent<AIcarControlManager>().aiCarMovement = rivals.Select(r => r.Root).ToArray();
+            carControls.Add(aiControl);
+        }
+        var countDown = scene.CreateObject("CountDown").AddComponent<CountDown>();
+        countDown.countDown = hud.CountdownNumber.SceneObject;
+        countDown.GetReady = Sound(countDown.SceneObject, sounds.CountdownBeep, loop: false, volume: 0.8f);
+        countDown.GoAudio = Sound(scene.CreateObject("GoAudio"), sounds.StartTone, loop: false, volume: 0.8f);
+        countDown.LapTimer = timer;
+        countDown.CarControls = carControls;
+        countDown.musicBackground = music;
+
+        var lapObject = TrackPlacement.TriggerAcross(scene, "LapCompleteTrig", world, line, dim, 0f, TriggerDepth);
+        var halfObject = TrackPlacement.TriggerAcross(scene, "HalfLapTrig", world, line, dim, line.Length * 0.5f, TriggerDepth);
+        var lapLine = lapObject.AddComponent<LapComplete>();
+        WireLapLine(scene, lapLine, hud, lapObject, halfObject, player.Root, finishCam, playerRig.ViewModes, levelMusic, finishMusic, timer);
+
+        RaceFinish finish = null;
+        SceneObject lastPoint = gantry.LapLights;
+        if (course.Sprint)
+        {
+            var finishObject = TrackPlacement.TriggerAcross(scene, "FinishLine", world, line, dim, SprintFinishBeyondLine, TriggerDepth, "finishLine");
+            finish = finishObject.AddComponent<RaceFinish>();
+            finish.MyCar = player.Root;
+            finish.FinishCam = finishCam;
+            finish.ViewModes = playerRig.ViewModes;
+            finish.LevelMusic = levelMusic;
+            finish.CompleteTrig = lapObject;
+            finish.FinishMusic = finishMusic;
+            // The gantry lights show when the finish is armed.
+            gantry.LapLights.Transform.SetParent(finishObject.Transform, keepWorld: true);
+            lastPoint = finishObject;
+        }
+
+        var half = halfObject.AddComponent<HalfPointTrigger>();
+        half.LapCompleteTrig = lapObject;
+        half.HalfLapTrig = halfObject;
+        half.lastPoint = lastPoint;
+        // Rivals here race the clock, not for places: they have no lap lines of their own for the trigger to arm.
+        half.AI1LapCOmplete = Placeholder(scene, "AI1LapCOmplete");
+        half.AI2LapCOmplete = Placeholder(scene, "AI2LapCOmplete");
+        half.AI3LapCOmplete = Placeholder(scene, "AI3LapCOmplete");
+
+        var stored = scene.CreateObject("StoredLapTime").AddComponent<LoadLapTIme>();
+        stored.minDisplay = hud.Stored.Minutes;
+        stored.secDisplay = hud.Stored.Seconds;
+        stored.milliDisplay = hud.Stored.Tenths;
+
+        var pause = PausePrefab.Build(scene, hud.Canvas, timeChallenge: true);
+        hud.EndRestartButton.OnClick = pause.GameManager.RestartCurrentLevelTimeChallenge;
+        hud.EndMainMenuButton.OnClick = pause.GameManager.MainMenuRestart;
+        if (course.Sprint) SprintEndScreen(scene, finishCam, pause.GameManager);
+
+        return new TimeChallengeParts
+        {
+            Course = course, Track = track, Cars = cars, CameraRigs = rigs, ChosenCar = chosen, Rivals = rivals,
+            Hud = hud, Pause = pause, CountDown = countDown, Clock = clock, LapLine = lapLine, HalfLap = half,
+            StoredLap = stored, Finish = finish, FinishCam = finishCam, Minimap = minimap,
+        };
+    }
+
+    /// <summary>
+    /// Grid places behind the line in single file, a little to either side; the last is the player's. Rivals side by side
+    /// would run into the first bend abreast and lean on each other into the barrier.
+    /// </summary>
+    internal static (float distance, float lateral)[] GridSlots(int cars)
+    {
+        if (cars == 1) return new[] { (-GridBehindLine, 0f) };
+        var slots = new (float, float)[cars];
+        for (int i = 0; i < cars; i++) slots[i] = (-GridBehindLine - GridRowSpacing * i, i % 2 == 0 ? -GridLateral : GridLateral);
+        return slots;
+    }
+
+    /// <summary>
+    /// The lap line, the finish and the minimap follow one car; the car switch activates the same one, since both read
+    /// the stored choice (an index the fleet does not have races car 0 in both).
+    /// </summary>
+    private static int ChosenCar(Scene scene, int fleetSize)
+    {
+        int index = scene.Engine?.Prefs.GetInt("CarIndex", 0) ?? 0;
+        return (uint)index < (uint)fleetSize ? index : 0;
+    }
+
+    private static void WireLapLine(Scene scene, LapComplete lap, TimeChallengeHud hud, SceneObject lapObject, SceneObject halfObject,
+        SceneObject car, SceneObject finishCam, SceneObject viewModes, SceneObject levelMusic, AudioSource finishMusic, SceneObject timer)
+    {
+        lap.LapCompleteTrig = lapObject;
+        lap.HalfLapTrig = halfObject;
+        lap.MinuteDisplay = hud.Record.Minutes;
+        lap.SecondDisplay = hud.Record.Seconds;
+        lap.MilliDisplay = hud.Record.Tenths;
+        var laps = hud.Laps;
+        var first = laps[0];
+        // A sprint shows one run; its second and third lap boxes are never reached but must exist.
+        var second = laps.Length > 1 ? laps[1] : HiddenBoxes(scene, "Lap2");
+        var third = laps.Length > 2 ? laps[2] : HiddenBoxes(scene, "Lap3");
+        (lap.firstLapMinuteDisplay, lap.firstLapSecondDisplay, lap.firstLapMilliDisplay) = (first.Minutes, first.Seconds, first.Tenths);
+        (lap.secondLapMinuteDisplay, lap.secondLapSecondDisplay, lap.secondLapMilliDisplay) = (second.Minutes, second.Seconds, second.Tenths);
+        (lap.thirdLapMinuteDisplay, lap.thirdLapSecondDisplay, lap.thirdLapMilliDisplay) = (third.Minutes, third.Seconds, third.Tenths);
+        lap.LapCounter = hud.LapCounter.SceneObject;
+        lap.raceEndedPanel = hud.RaceEndedPanel;
+        lap.MyCar = car;
+        lap.FinishCam = finishCam;
+        lap.ViewModes = viewModes;
+        lap.LevelMusic = levelMusic;
+        lap.FinishMusic = finishMusic;
+        lap.TimeManager = timer;
+    }
+
+    /// <summary>The sprint's end comes with its finish camera: the panel sits under it and shows when the finish activates it.</summary>
+    private static void SprintEndScreen(Scene scene, SceneObject finishCam, GameManagerScript manager)
+    {
+        var layer = scene.CreateObject("SprintEnd", finishCam);
+        layer.AddComponent<UiRect>().Stretch();
+        layer.AddComponent<Canvas>().SortOrder = 20;
+        var (_, restart, menu) = TimeChallengeHud.EndPanel(scene, layer, TimeChallengeHud.SprintEndTitle);
+        restart.OnClick = manager.RestartCurrentLevelTimeChallenge;
+        menu.OnClick = manager.MainMenuRestart;
+    }
+
+    private static TimeBoxes HiddenBoxes(Scene scene, string name)
+    {
+        var root = Placeholder(scene, name + " (not shown)");
+        SceneObject Box(string part)
+        {
+            var o = scene.CreateObject(name + part, root);
+            o.AddComponent<Text>();
+            return o;
+        }
+        return new TimeBoxes { Minutes = Box("Minutes"), Seconds = Box("Seconds"), Tenths = Box("Tenths") };
+    }
+
+    private static SceneObject Placeholder(Scene scene, string name)
+    {
+        var o = scene.CreateObject(name);
+        o.SetActive(false);
+        return o;
+    }
+
+    private static AudioSource Sound(SceneObject o, AudioClip clip, bool loop, float volume)
+    {
+        var source = o.AddComponent<AudioSource>();
+        source.Clip = clip;
+        source.Loop = loop;
+        source.Volume = volume;
+        return source;
+    }
+
+    private static void SetSky(CameraRig rig, Color sky)
+    {
+        foreach (var view in rig.Mode.allCams) view.GetComponent<Camera>().Background = sky;
+    }
+}

@@ -1,0 +1,40 @@
+using System.Numerics;
+using ThreeLaps.Runtime;
+
+namespace ThreeLaps.Game;
+
+/// <summary>
+/// Keeps a wheel model where its physics wheel meets the ground, so the model rides the suspension; with no ground
+/// in reach the model hangs at full travel. The model's rotation is left to whoever spins and steers it.
+/// </summary>
+public sealed class mappingWheelColliders : Script
+{
+    public Wheel wc;
+    public Vector3 wcCenter;
+    private RaycastHit hit;
+    private Rigidbody _carBody;
+
+    public override void Start() => _carBody = FindCarBody();
+
+    public override void Update()
+    {
+        var wheel = wc.Transform;
+        wcCenter = wheel.TransformPoint(wc.Center);
+        Vector3 up = wheel.Up;
+        // The car's own body is not road: a ray from inside the hull would otherwise put the tyre in the bodywork.
+        if (Physics.Raycast(wcCenter, -up, out hit, wc.SuspensionDistance + wc.Radius, PhysicsWorld.DefaultRaycastLayers, _carBody))
+            Transform.Position = hit.Point + up * wc.Radius;
+        else
+            Transform.Position = wcCenter - up * wc.SuspensionDistance;
+    }
+
+    private Rigidbody FindCarBody()
+    {
+        for (var t = wc.Transform; t != null; t = t.Parent)
+        {
+            var body = t.SceneObject.GetComponent<Rigidbody>();
+            if (body != null) return body;
+        }
+        return null;
+    }
+}
