@@ -97,6 +97,8 @@ public static class RaceSceneBuilder
             var rig = CarPrefab.Build(scene, spec, p, main.HeadingAt(d), OpponentTags[k]);
             rig.Root.Name = $"Opponent{k + 1} {spec.Name}";
             drivers.Add(RaceCars.AddDriver(rig, tracks[0].OpponentPaths[k], layouts[0], hud.OpponentFlags[k], k));
+            // The driver does not turn its wheel models; they follow the physics wheels instead.
+            WheelVisuals.Attach(rig);
             opponents.Add(rig);
         }
         if (tracks.Count == 2)
@@ -254,7 +256,7 @@ public static class RaceSceneBuilder
         {
             var p = main.PointAt(s);
             bool shared = true;
-            for (int i = 1; i < lines.Count && shared; i++) shared = TerrainBuilder.DistanceToRoads(new[] { lines[i] }, p) < 0.5f;
+            for (int i = 1; i < lines.Count && shared; i++) shared = lines[i].DistanceTo(p) < 0.3f;
             if (shared) return s;
         }
         throw new InvalidOperationException("The layouts of this scene share no road far enough from the line for the half-lap triggers.");
