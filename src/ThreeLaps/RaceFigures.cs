@@ -10,7 +10,6 @@ public sealed class RaceFigures
     private readonly List<double> _frameMs = new(8192);
     private long _lastTimestamp;
     private long _physicsTicksAtStart = -1;
-    private long _stepsAtStart;
     private long _steps;
 
     public int Frames => _frameMs.Count;
@@ -29,13 +28,16 @@ public sealed class RaceFigures
         _lastTimestamp = now;
     }
 
-    public string Report(Engine engine, string name)
+    public string Report(Engine engine, string name) => name + ": " + Fields(engine);
+
+    /// <summary>The figures as key=value pairs: frames, game time, frame times, physics steps and their share of the time.</summary>
+    public string Fields(Engine engine)
     {
         var sorted = _frameMs.OrderBy(v => v).ToList();
         double P(double p) => sorted.Count == 0 ? 0 : sorted[Math.Clamp((int)Math.Ceiling(p / 100.0 * sorted.Count) - 1, 0, sorted.Count - 1)];
         double physicsMs = (engine.PhysicsTicks - Math.Max(_physicsTicksAtStart, 0)) * 1000.0 / Stopwatch.Frequency;
         double mean = sorted.Count == 0 ? 0 : sorted.Average();
         var c = CultureInfo.InvariantCulture;
-        return string.Create(c, $"{name}: frames={Frames} game_s={engine.Time.TimeSinceStart:F1} frame_ms_mean={mean:F3} frame_ms_p50={P(50):F3} frame_ms_p95={P(95):F3} frame_ms_p99={P(99):F3} frame_ms_max={P(100):F3} physics_steps={_steps} physics_ms_per_step={(_steps == 0 ? 0 : physicsMs / _steps):F3} physics_share={(mean * Frames == 0 ? 0 : physicsMs / (mean * Frames)):F2}");
+        return string.Create(c, $"frames={Frames} game_s={engine.Time.TimeSinceStart:F1} frame_ms_mean={mean:F3} frame_ms_p50={P(50):F3} frame_ms_p95={P(95):F3} frame_ms_p99={P(99):F3} frame_ms_max={P(100):F3} physics_steps={_steps} physics_ms_per_step={(_steps == 0 ? 0 : physicsMs / _steps):F3} physics_share={(mean * Frames == 0 ? 0 : physicsMs / (mean * Frames)):F2}");
     }
 }
