@@ -9,12 +9,15 @@ public static class DesktopLayers
     public static List<IDesktopLayer> Create(Engine engine, GameOptions options, GameLog log)
     {
         // Input first (it fills the engine's axes before the frame), then the UI painter, audio, and the advert overlays on top.
-        return new List<IDesktopLayer>
+        var layers = new List<IDesktopLayer>
         {
             new DesktopInput(),
             new UiPainter(),
             new DesktopAudio(log),
             new AdOverlayPainter(),
         };
+        // A scripted run (autopilot, benchmark) drives after the keyboard has been read.
+        if (GameSetup.DesktopDriver(engine) is IDesktopLayer driver) layers.Insert(1, driver);
+        return layers;
     }
 }

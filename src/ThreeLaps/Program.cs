@@ -23,7 +23,7 @@ public static class Program
             Console.WriteLine(CommandLine.Usage);
             return 0;
         }
-        if (options.Headless && options.Seconds == null && !(options.Level != null && options.Autopilot))
+        if (options.Headless && options.Seconds == null && !(options.Level != null && options.Autopilot) && !options.Benchmark)
         {
             Console.Error.WriteLine("ThreeLaps: --headless needs --seconds S (or --level N --autopilot, which stops at the result)");
             Console.Error.WriteLine(CommandLine.Usage);
@@ -53,6 +53,7 @@ public static class Program
         }
         prefs.CommitIfDirty();
         if (options.Summary && status == 0) Console.WriteLine(RunSummary.Build(engine, clock.Elapsed.TotalSeconds));
+        if (options.Benchmark && status == 0 && GameSetup.BenchmarkReport(engine) is string figures) Console.WriteLine(figures);
         return status;
     }
 

@@ -38,6 +38,9 @@ public sealed class LapCompleteHuman : Script
 
     private bool _decided;
 
+    /// <summary>Whether the player's exit has decided this race.</summary>
+    public bool RaceDecided => _decided;
+
     public override void Start() => index = 0;
 
     public override void OnTriggerExit(Collider other)

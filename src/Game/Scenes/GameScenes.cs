@@ -9,6 +9,7 @@ public static class GameScenes
     {
         var catalogue = new SceneCatalogue();
         MenuScenes.AddTo(catalogue);
+        RaceScenes.AddTo(catalogue);
         TimeChallengeScenes.AddTo(catalogue);
         return catalogue;
     }

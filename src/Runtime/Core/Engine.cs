@@ -56,6 +56,8 @@ public sealed class Engine
     /// <summary>Set by a script that asks the application to end.</summary>
     public bool QuitRequested { get; private set; }
     public int PhysicsStepsLastFrame { get; private set; }
+    /// <summary>Stopwatch ticks spent inside the simulation, summed over every physics step (for the benchmarks).</summary>
+    public long PhysicsTicks { get; private set; }
 
     public void Quit()
     {
@@ -126,7 +128,9 @@ public sealed class Engine
         Time.DeltaTime = GameTime.FixedStep;
         foreach (var s in scene.Scripts)
             if (s.Hooks.FixedUpdate && s.IsTicking) Guard(s, 2);
+        long started = System.Diagnostics.Stopwatch.GetTimestamp();
         Physics.Step(GameTime.FixedStep);
+        PhysicsTicks += System.Diagnostics.Stopwatch.GetTimestamp() - started;
         Time.DeltaTime = frameDt;
         Time.InFixedStep = false;
     }

@@ -16,6 +16,7 @@ public class SceneReferenceTests
     {
         // Taken from their own objects, or built, when they start.
         "groundCheck.rb", "CarMovementSecondScene.rbody", "CarMovementSecondScene.audioSource",
+        "MovementControls.rbody", "MovementControls.audioSource", "CarEngine.rbody",
         "WaypointManagerScript.allCars", "WaypointManagerScript.carOrder",
         // Empty until the first numbered waypoint is passed.
         "CarWaypoint.lastWaypoint",

@@ -90,6 +90,21 @@ public sealed class MenuScenesTests : IDisposable
         }
     }
 
+    [Theory]
+    [InlineData("MainMenu")]
+    [InlineData("levels")]
+    public void The_hub_carries_each_placement_and_the_picker_once(string scene)
+    {
+        var game = new MenuDriver(scene).Start();
+        var all = new List<SceneObject>();
+        game.Host.Scene.GetAllObjects(all);
+        int Count<T>() where T : class => all.Sum(o => o.Components.OfType<T>().Count());
+        Assert.Equal(
+            new[] { 1, 1, 1, 1, 1, 1 },
+            new[] { Count<ThreeLaps.Game.Ads>(), Count<Banner>(), Count<BannerTop>(), Count<Interstitial>(), Count<CUIColorPicker>(), Count<rotate>() });
+        Assert.Equal(game.Get<SelectCar>("GarageCanvas").cars.Count, game.Get<CUIColorPicker>("PaintCanvas").obj.Count);
+    }
+
     [Fact]
     public void A_new_player_names_themselves_picks_level_1_and_reaches_its_race_after_the_loading_screen()
     {

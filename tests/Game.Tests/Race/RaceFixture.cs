@@ -25,6 +25,17 @@ internal static class RaceFixture
         return o.AddComponent<BoxCollider>();
     }
 
+    /// <summary>A fleet car with its controller switched on, as after the release; held still, since no road is under it.</summary>
+    public static CarRig PlayerCar(Scene scene, string name = "PlayerCar", bool active = true)
+    {
+        var rig = CarPrefab.Build(scene, Fleet.Cars[0], System.Numerics.Vector3.Zero, 0f, "playerCar");
+        rig.Root.Name = name;
+        rig.Body.IsKinematic = true;
+        RaceCars.AddPlayerControls(rig).enabled = true;
+        rig.Root.SetActive(active);
+        return rig;
+    }
+
     public static BoxCollider Trigger(SceneObject o)
     {
         var box = o.AddComponent<BoxCollider>();

@@ -18,7 +18,6 @@ public static class HubScene
     /// <summary>The online races: "level,stake" as the online entry reads it.</summary>
     public static readonly IReadOnlyList<string> OnlineRaces = new[] { "1,50", "2,100", "3,150", "4,250", "5,400" };
 
-    /// <summary>The layout only; the game's scenes add <see cref="HookUp"/>.</summary>
     public static void BuildMainMenu(Scene scene) => Build(scene, HubOpening.MainMenu);
     public static void BuildLevels(Scene scene) => Build(scene, HubOpening.LevelSelect);
 
@@ -65,14 +64,6 @@ public static class HubScene
         // Last: they look up the balance, the coin pop-up and the buttons made above.
         PaintPrefab.AttachTo(paintCanvas, stage.Bodies);
         AdsPrefab.AttachTo(scene);
-    }
-
-    /// <summary>The advert placements, the free coins, the turntable and the colour picker, on the placeholders of a built hub.</summary>
-    public static void HookUp(Scene scene)
-    {
-        AdsPrefab.AttachTo(scene);
-        var bodies = scene.Find("Turntable").Transform.Children.Select(car => car.Find("Body").SceneObject).ToList();
-        PaintPrefab.AttachTo(scene.Find("PaintCanvas").GetComponent<Canvas>(), bodies);
     }
 
     private static void MainMenuScreen(Canvas canvas, MenuButtons1 menu, Quality quality, RateScript rate, Canvas garage, Canvas paint, MainMenu nameEntry)

@@ -9,16 +9,10 @@ public static class MenuScenes
 
     public static SceneCatalogue AddTo(SceneCatalogue catalogue)
     {
-        catalogue.Add("MainMenu", scene => Hub(scene, HubOpening.MainMenu));
-        catalogue.Add("levels", scene => Hub(scene, HubOpening.LevelSelect));
+        catalogue.Add("MainMenu", HubScene.BuildMainMenu);
+        catalogue.Add("levels", HubScene.BuildLevels);
         catalogue.Add("ModeSelection", ModeSelectionScene.Build);
         catalogue.Add("MainLoader", MainLoaderScene.Build);
         return catalogue;
-    }
-
-    private static void Hub(Scene scene, HubOpening opening)
-    {
-        HubScene.Build(scene, opening);
-        HubScene.HookUp(scene);
     }
 }

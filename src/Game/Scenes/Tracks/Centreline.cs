@@ -73,6 +73,22 @@ public sealed class Centreline
     /// <summary>Driving heading in degrees at a distance (0 along +z, 90 along +x).</summary>
     public float HeadingAt(float distance) => Heading(TangentAt(distance)) * (180f / MathF.PI);
 
+    /// <summary>Horizontal distance from a point to the line itself (between samples, not only at them).</summary>
+    public float DistanceTo(Vector3 p)
+    {
+        var q = new Vector2(p.X, p.Z);
+        float best = float.MaxValue;
+        for (int i = 0; i < _points.Length; i++)
+        {
+            var a = new Vector2(_points[i].X, _points[i].Z);
+            var b = new Vector2(Point(i + 1).X, Point(i + 1).Z);
+            var ab = b - a;
+            float t = Math.Clamp(Vector2.Dot(q - a, ab) / MathF.Max(ab.LengthSquared(), 1e-9f), 0f, 1f);
+            best = MathF.Min(best, Vector2.DistanceSquared(q, a + ab * t));
+        }
+        return MathF.Sqrt(best);
+    }
+
     /// <summary>The same line with its distances counted from <paramref name="distance"/> (to the nearest sample) instead.</summary>
     public Centreline StartingAt(float distance)
     {

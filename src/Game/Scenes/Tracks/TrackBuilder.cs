@@ -8,6 +8,8 @@ public static class TrackBuilder
 {
     /// <summary>The bend triggers sit this far before a bend, so an opponent eases off before it turns in.</summary>
     public const float BendLeadIn = 18f;
+    public const string DrivingLineName = "DrivingLine";
+    public const float DrivingLineSpacing = 4f;
 
     /// <summary>Road behind the start line that must be straight: the grid stands there.</summary>
     public const float GridRoom = 34f;
@@ -58,6 +60,11 @@ public static class TrackBuilder
             TrackPlacement.TriggerAcross(scene, $"Bend{i + 1}Entry", bendRoot, line, dim, bends[i].Start - BendLeadIn, 2f, "turningPointEntry");
             TrackPlacement.TriggerAcross(scene, $"Bend{i + 1}Exit", bendRoot, line, dim, bends[i].End, 2f, "turningPointExit");
         }
+
+        // The middle of the road every few metres, for a driver that follows the road itself (the autopilot).
+        var driving = scene.CreateObject(DrivingLineName, root);
+        for (float d = 0f; d < line.Length - DrivingLineSpacing * 0.5f; d += DrivingLineSpacing)
+            scene.CreateObject("Point", driving).Transform.Position = line.PointAt(d);
 
         var paths = new SceneObject[OpponentPaths.Lanes.Length];
         for (int k = 0; k < paths.Length; k++) paths[k] = OpponentPaths.Build(scene, root, line, dim, k);

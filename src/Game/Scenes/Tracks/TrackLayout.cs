@@ -9,11 +9,15 @@ namespace ThreeLaps.Game;
 public sealed class TrackLayout
 {
     public TrackLayout(string name, TrackTheme theme, float roadWidth, params (float x, float z)[] points)
+        : this(name, theme, roadWidth, 1f, points) { }
+
+    /// <param name="scale">Shrinks or grows the drawn points, so a shape keeps its character at the length a lap should take.</param>
+    public TrackLayout(string name, TrackTheme theme, float roadWidth, float scale, params (float x, float z)[] points)
     {
         Name = name;
         Theme = theme;
         RoadWidth = roadWidth;
-        ControlPoints = points.Select(p => new Vector3(p.x, 0f, p.z)).ToArray();
+        ControlPoints = points.Select(p => new Vector3(p.x * scale, 0f, p.z * scale)).ToArray();
     }
 
     public string Name { get; }

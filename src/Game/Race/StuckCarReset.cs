@@ -1,0 +1,44 @@
+using System.Numerics;
+using ThreeLaps.Runtime;
+
+namespace ThreeLaps.Game;
+
+/// <summary>
+/// Puts an opponent that has come to a stop back on its path. The driver never brakes and never reverses, so a car
+/// that slides nose-first into a barrier would otherwise push against it for the rest of the race.
+/// </summary>
+public sealed class StuckCarReset : Script
+{
+    public CarEngine driver;
+    /// <summary>Slower than this (m/s) counts as stopped.</summary>
+    public float stuckSpeed = 1.5f;
+    public float stuckSeconds = 3f;
+    /// <summary>Height of the car's origin when it is put back: the road surface.</summary>
+    public float groundHeight;
+
+    private float _stopped;
+
+    public int Resets { get; private set; }
+
+    public override void FixedUpdate()
+    {
+        if (!driver.enabled || driver.nodes.Count < 2) return;
+        var body = driver.rbody;
+        if (body == null) return;
+        _stopped = body.Velocity.Length() < stuckSpeed ? _stopped + Time.DeltaTime : 0f;
+        if (_stopped < stuckSeconds) return;
+        _stopped = 0f;
+
+        // Back to the node before the one it was heading for, facing that one, so the driver carries on from there.
+        int next = driver.CurrentNode;
+        var from = driver.nodes[(next - 1 + driver.nodes.Count) % driver.nodes.Count].Transform.Position;
+        var to = driver.nodes[next].Transform.Position;
+        var flat = new Vector3(to.X - from.X, 0f, to.Z - from.Z);
+        Transform.Position = new Vector3(from.X, groundHeight, from.Z);
+        Transform.Rotation = MathEx.LookRotation(flat);
+        body.Velocity = Vector3.Zero;
+        body.AngularVelocity = Vector3.Zero;
+        Resets++;
+        Log.Write($"{SceneObject.Name} was stuck and is back on its path");
+    }
+}

@@ -1,0 +1,70 @@
+using System.Numerics;
+using ThreeLaps.Runtime;
+
+namespace ThreeLaps.Game;
+
+/// <summary>The race's scene data for the cars: the player's controller on every fleet car, and the opponents' drivers.</summary>
+public static class RaceCars
+{
+    /// <summary>
+    /// Opponents roll against more drag than the player's car: with the bend triggers' low torque that is what slows them
+    /// into a bend, since they never brake.
+    /// </summary>
+    public static float OpponentDrag = 0.2f;
+    public static float OpponentGrip = 0.95f;
+
+    /// <summary>The player's controller, set from the car's own figures and left off until the race is released.</summary>
+    public static MovementControls AddPlayerControls(CarRig rig)
+    {
+        var spec = rig.Spec;
+        var c = rig.Root.AddComponent<MovementControls>();
+        c.enabled = false;
+        c.wc = rig.Wheels;
+        c.tires = rig.WheelModels;
+        c.steering = rig.Root.Transform.Find("SteeringWheel")?.SceneObject;
+        c.wcTorqueLength = spec.DrivenWheels;
+        c.wcDecelerationSpeedLength = spec.DrivenWheels;
+        c.mTorque = spec.Torque;
+        c.mSteer = spec.SteerAngle;
+        c.mSpeed = spec.MaxSpeed;
+        c.mMagnitude = spec.MaxVelocity;
+        c.cOfMass = spec.CenterOfMass;
+        return c;
+    }
+
+    /// <summary>An opponent's driver on its path, off until the race is released, and its lap-line probe.</summary>
+    public static CarEngine AddDriver(CarRig rig, SceneObject path, TrackLayout layout, SceneObject flag, int opponent)
+    {
+        var spec = rig.Spec;
+        rig.Body.Drag = OpponentDrag;
+        foreach (var wheel in rig.Wheels)
+        {
+            var forward = wheel.ForwardFriction;
+            forward.AsymptoteValue = OpponentGrip;
+            wheel.ForwardFriction = forward;
+        }
+        var driver = rig.Root.AddComponent<CarEngine>();
+        driver.enabled = false;
+        driver.path = path;
+        driver.wheelCol = rig.Wheels;
+        driver.wheelColTorqueLength = spec.DrivenWheels;
+        driver.wcAIDecelerationSpeedLength = spec.DrivenWheels;
+        driver.cOfMass = spec.CenterOfMass;
+        driver.mAISpeed = layout.OpponentSpeedCap;
+        driver.mAIMagnitude = layout.OpponentVelocityCap;
+        driver.flag = flag;
+
+        // The opponents' lap lines react to "AI1".."AI3", not to the car's own tag: a small collider inside the hull
+        // on a layer that reaches only those lines.
+        var probe = rig.Root.Scene.CreateObject("LapProbe", rig.Root);
+        probe.Tag = "AI" + (opponent + 1);
+        probe.Layer = RaceLayers.OpponentProbe;
+        probe.Transform.LocalPosition = new Vector3(0f, 0.8f, 0f);
+        probe.AddComponent<BoxCollider>().Size = new Vector3(0.4f, 0.4f, 0.4f);
+
+        var reset = rig.Root.AddComponent<StuckCarReset>();
+        reset.driver = driver;
+        reset.groundHeight = TrackDimensions.RoadHeight;
+        return driver;
+    }
+}

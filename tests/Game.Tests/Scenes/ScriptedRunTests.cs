@@ -1,0 +1,66 @@
+using System.Text.Json;
+using ThreeLaps.Runtime;
+
+namespace ThreeLaps.Game.Tests.Scenes;
+
+public sealed class ScriptedRunTests : IDisposable
+{
+    private readonly string _dir = Directory.CreateTempSubdirectory("threelaps-autopilot-").FullName;
+
+    public ScriptedRunTests() => Race.RaceFixture.ResetStatics();
+
+    public void Dispose()
+    {
+        Race.RaceFixture.ResetStatics();
+        Directory.Delete(_dir, recursive: true);
+    }
+
+    private (int status, string[] lines) Run(params string[] args)
+    {
+        var (oldOut, oldErr) = (Console.Out, Console.Error);
+        var (o, e) = (new StringWriter(), new StringWriter());
+        Console.SetOut(o);
+        Console.SetError(e);
+        try { return (ThreeLaps.Program.Main(args.Concat(new[] { "--data-dir", _dir }).ToArray()), o.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries)); }
+        finally
+        {
+            Console.SetOut(oldOut);
+            Console.SetError(oldErr);
+        }
+    }
+
+    private Preferences StoredPrefs() => Preferences.Open(Path.Combine(_dir, "config", "preferences.json"), GameLog.Silent());
+
+    [Fact]
+    public void A_level_is_raced_in_its_scene_with_the_level_stored_as_the_level_select_would()
+    {
+        var (status, lines) = Run("--headless", "--level", "4", "--autopilot", "--seconds", "2", "--summary");
+        Assert.Equal(0, status);
+        using var json = JsonDocument.Parse(Assert.Single(lines));
+        Assert.Equal("3", json.RootElement.GetProperty("scene").GetString());
+        Assert.Equal(JsonValueKind.Null, json.RootElement.GetProperty("result").ValueKind);
+        Assert.Equal(0, json.RootElement.GetProperty("coins").GetInt32());
+        Assert.Equal(4, StoredPrefs().GetInt("SelectedLevel"));
+    }
+
+    [Fact]
+    public void The_autopilot_drives_a_race_to_its_result_and_the_benchmark_reports_it()
+    {
+        var (status, lines) = Run("--headless", "--level", "1", "--autopilot", "--benchmark", "--summary");
+        Assert.Equal(0, status);
+        Assert.Equal(2, lines.Length);
+        using var json = JsonDocument.Parse(lines[0]);
+        var root = json.RootElement;
+        string result = root.GetProperty("result").GetString();
+        Assert.Matches(@"^(YOU WIN|YOU LOSE AT POSITION: [234]\n\n\n Switch Sports Car for more speed)$", result);
+        // It stops at the result, three laps after the countdown.
+        Assert.InRange(root.GetProperty("game_seconds").GetDouble(), 80.0, 170.0);
+        bool won = result == "YOU WIN";
+        Assert.Equal(won ? 100 : 0, root.GetProperty("coins").GetInt32());
+        Assert.Equal(won ? 2 : 0, root.GetProperty("unlocked_level").GetInt32());
+        Assert.Equal(won ? 100 : 0, StoredPrefs().GetInt("Coins"));
+
+        Assert.StartsWith("race-benchmark: frames=", lines[1]);
+        Assert.Matches(@"physics_steps=[1-9]\d+ ", lines[1]);
+    }
+}
