@@ -101,8 +101,6 @@ public sealed unsafe class Renderer : IDisposable
 
         Rlgl.DrawRenderBatchActive();
         var savedProjection = Rlgl.GetMatrixProjection();
-        Rlgl.ClearColor(0, 0, 0, 255);
-        Rlgl.ClearScreenBuffers();
 
         CollectLights(out var sun);
         int main = MainCamera();
@@ -114,6 +112,13 @@ public sealed unsafe class Renderer : IDisposable
             _shadowReady = true;
         }
         SetFrameUniforms(level);
+        // A first camera that fills the window and clears it leaves nothing of a black clear showing. A software
+        // driver clears cheaply only as the first thing it draws into the window: hence after the shadow map.
+        if (_contents.Cameras.Count == 0 || !_contents.Cameras[0].Camera.ClearColor || !FillsWindow(_contents.Cameras[0].Camera, width, height))
+        {
+            Rlgl.ClearColor(0, 0, 0, 255);
+            Rlgl.ClearScreenBuffers();
+        }
 
         for (int i = 0; i < _contents.Cameras.Count; i++) RenderCamera(_contents.Cameras[i], width, height, level, ref stats);
 
@@ -258,10 +263,7 @@ public sealed unsafe class Renderer : IDisposable
     private void RenderCamera(in CameraView view, int width, int height, QualityLevel level, ref RenderStats stats)
     {
         var cam = view.Camera;
-        var vp = cam.Viewport;
-        int x = (int)MathF.Round(Math.Clamp(vp.X, 0, 1) * width), y = (int)MathF.Round(Math.Clamp(vp.Y, 0, 1) * height);
-        int w = (int)MathF.Round(Math.Clamp(vp.X + vp.Width, 0, 1) * width) - x;
-        int h = (int)MathF.Round(Math.Clamp(vp.Y + vp.Height, 0, 1) * height) - y;
+        var (x, y, w, h) = ViewportPixels(cam.Viewport, width, height);
         if (w <= 0 || h <= 0) return;
         stats.Cameras++;
 
@@ -302,14 +304,13 @@ public sealed unsafe class Renderer : IDisposable
         _lit.Set(_litLoc.FogDensity, FogReach / level.DrawDistance);
         SetPointLights(view.Position);
 
-        if (cam.ClearColor) DrawSky(eye, near, far, sky);
-
         Rlgl.EnableDepthTest();
         Rlgl.EnableDepthMask();
         var items = _contents.Items;
-        // Opaque first, then see-through surfaces over them.
+        // Opaque first, then the sky into what they left uncovered, then see-through surfaces over both.
         for (int pass = 0; pass < 2; pass++)
         {
+            if (pass == 1 && cam.ClearColor) DrawSky(eye, near, far, sky);
             for (int i = 0; i < items.Count; i++)
             {
                 var it = items[i];
@@ -320,6 +321,20 @@ public sealed unsafe class Renderer : IDisposable
                 DrawItem(it, frustum, ref stats);
             }
         }
+    }
+
+    private static bool FillsWindow(Camera cam, int width, int height)
+    {
+        var (x, y, w, h) = ViewportPixels(cam.Viewport, width, height);
+        return x == 0 && y == 0 && w == width && h == height;
+    }
+
+    private static (int X, int Y, int W, int H) ViewportPixels(ViewportRect vp, int width, int height)
+    {
+        int x = (int)MathF.Round(Math.Clamp(vp.X, 0, 1) * width), y = (int)MathF.Round(Math.Clamp(vp.Y, 0, 1) * height);
+        int w = (int)MathF.Round(Math.Clamp(vp.X + vp.Width, 0, 1) * width) - x;
+        int h = (int)MathF.Round(Math.Clamp(vp.Y + vp.Height, 0, 1) * height) - y;
+        return (x, y, w, h);
     }
 
     private static bool PartVisible(in Frustum frustum, in DrawItem it, int part) =>
@@ -353,10 +368,12 @@ public sealed unsafe class Renderer : IDisposable
         _sky.Set(_skyZenith, sky.Zenith);
         _sky.Set(_skyHorizon, sky.Horizon);
         _sky.Set(_skyGround, sky.Ground);
-        // Any size between the clip planes will do: the sky ignores depth and is drawn first.
+        // Any size between the clip planes will do: the sky sits on the far plane whatever its size, so it only
+        // fills the pixels the opaque world left at the cleared depth, and shades nothing it would not show.
         float size = Math.Clamp(far * 0.5f, near * 4f, 10f);
         var model = Matrix4x4.CreateScale(size) * Matrix4x4.CreateTranslation(eye);
-        Rlgl.DisableDepthTest();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthTest();
         Rlgl.DisableDepthMask();
         Rlgl.DisableBackfaceCulling();
         Raylib.DrawMesh(_skyCube, _sky.GpuMaterial, GpuSpace.ToRaylib(model));

@@ -116,8 +116,11 @@ internal static class ShaderSources
                 // Hemisphere ambient: the sky from above, warm ground bounce from below.
                 vec3 light = mix(groundColor * 0.62, skyZenith * 0.55 + vec3(0.2, 0.19, 0.16), n.y * 0.5 + 0.5);
                 float highlight = 0.0;
-                for (int i = 0; i < dirCount; i++)
+                // Loops to the arrays' fixed sizes unroll, so each light is read from a known slot; a loop to the
+                // uniform count indexes the arrays per pixel, which costs a software driver dearly.
+                for (int i = 0; i < 2; i++)
                 {
+                    if (i >= dirCount) break;
                     float ndl = max(dot(n, dirToLight[i]), 0.0);
                     float vis = (i == 0 && shadows == 1 && ndl > 0.0) ? sunVisibility(ndl) : 1.0;
                     light += dirColor[i] * ndl * vis;
@@ -127,8 +130,9 @@ internal static class ShaderSources
                         highlight += pow(max(dot(n, h), 0.0), mix(16.0, 200.0, shininess)) * shininess * vis * ndl;
                     }
                 }
-                for (int i = 0; i < pointCount; i++)
+                for (int i = 0; i < 4; i++)
                 {
+                    if (i >= pointCount) break;
                     vec3 d = pointPos[i] - fragPosition;
                     float len = length(d);
                     float fall = clamp(1.0 - (len * len) / (pointRange[i] * pointRange[i]), 0.0, 1.0);
@@ -145,7 +149,8 @@ internal static class ShaderSources
             }
             color += base.rgb * emission;
             // Cubed rather than squared: clear air near the car, and still fully fogged where the draw distance cuts off.
-            float fog = 1.0 - exp(-pow(dist * fogDensity, 3.0));
+            float reach = dist * fogDensity;
+            float fog = 1.0 - exp(-(reach * reach * reach));
             color = mix(color, fogColor, clamp(fog, 0.0, 1.0));
             finalColor = vec4(color, base.a);
         }
@@ -173,7 +178,8 @@ internal static class ShaderSources
         void main()
         {
             fragWorld = (matModel * vec4(vertexPosition, 1.0)).xyz;
-            gl_Position = mvp * vec4(vertexPosition, 1.0);
+            // Depth 1, the cleared depth: drawn after the opaque world, it passes only where nothing was drawn.
+            gl_Position = (mvp * vec4(vertexPosition, 1.0)).xyww;
         }
         """;
 
