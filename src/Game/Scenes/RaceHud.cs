@@ -76,7 +76,8 @@ public sealed class RaceHud
         var flags = new SceneObject[opponentNames.Count];
         for (int i = 0; i < flags.Length; i++)
         {
-            var tag = Panel(scene, root, "Opponent" + (i + 1), 1f, 1f, -20f, -20f - i * 46f, 230f, 40f, 1f, 1f);
+            // Under the clock: the top right belongs to the minimap.
+            var tag = Panel(scene, root, "Opponent" + (i + 1), 0f, 1f, 20f, -242f - i * 46f, 230f, 40f, 0f, 1f);
             Label(scene, tag, "Name", opponentNames[i], 0f, 0.5f, 60f, 0f, 160f, 36f, 22f, Color.White, TextAlign.Left);
             var flag = scene.CreateObject("Flag", tag);
             flag.AddComponent<UiRect>().Place(0f, 0.5f, 8f, 0f, 44f, 30f, 0f, 0.5f);
