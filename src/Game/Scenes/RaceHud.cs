@@ -13,6 +13,8 @@ public sealed class RaceHud
     public const string MainMenuText = "MAIN MENU";
     public const string RateText = "RATE US";
     public const string OpponentTimesText = "OPPONENTS";
+    /// <summary>Above the race screen and its pause button, below the pause menu.</summary>
+    public const int EndPanelSortOrder = 40;
 
     private static readonly Color PanelColor = new(0.07f, 0.09f, 0.13f, 0.72f);
     private static readonly Color Caption = new(1f, 0.85f, 0.3f);
@@ -100,16 +102,19 @@ public sealed class RaceHud
     private static (SceneObject, SceneObject, SceneObject[][], SceneObject[][], Button, Button, Button, Button) EndPanel(Scene scene, SceneObject root, IReadOnlyList<string> opponentNames)
     {
         var panel = scene.CreateObject("RaceEndedPanel", root);
+        // Its own layer over the race screen (the pause button included), under the pause menu.
+        panel.AddComponent<Canvas>().SortOrder = EndPanelSortOrder;
         panel.AddComponent<UiRect>().Stretch();
         panel.AddComponent<Image>().Color = new Color(0f, 0f, 0f, 0.45f);
         var box = Panel(scene, panel, "Box", 0.5f, 0.5f, 0f, 0f, 760f, 600f, 0.5f, 0.5f);
-        var label = Label(scene, box, "Label", "", 0.5f, 1f, 0f, -85f, 720f, 150f, 40f, Color.White, TextAlign.Center);
+        // Room for the four lines of a lost race's text.
+        var label = Label(scene, box, "Label", "", 0.5f, 1f, 0f, -110f, 720f, 190f, 34f, Color.White, TextAlign.Center);
         label.GetComponent<Text>().Bold = true;
 
         var laps = new SceneObject[3][];
         for (int i = 0; i < 3; i++)
         {
-            float y = -190f - i * 40f;
+            float y = -240f - i * 40f;
             Label(scene, box, $"Lap{i + 1}Caption", "LAP " + (i + 1), 0f, 1f, 60f, y, 120f, 34f, 24f, Caption, TextAlign.Left);
             var (m, s, t) = TimeBoxes(scene, box, $"Lap{i + 1}", 190f, y, 28f, "--", "--", "-");
             laps[i] = new[] { m, s, t };
@@ -117,12 +122,12 @@ public sealed class RaceHud
         var opponents = new SceneObject[opponentNames.Count][];
         for (int i = 0; i < opponents.Length; i++)
         {
-            float y = -190f - i * 40f;
+            float y = -240f - i * 40f;
             Label(scene, box, $"Opponent{i + 1}Caption", opponentNames[i], 0f, 1f, 420f, y, 130f, 34f, 22f, Caption, TextAlign.Left);
             var (m, s, t) = TimeBoxes(scene, box, $"Opponent{i + 1}", 560f, y, 24f, "--", "--", "-");
             opponents[i] = new[] { m, s, t };
         }
-        var opponentsButton = MakeButton(scene, box, "OpponentTimesButton", OpponentTimesText, 0.5f, 0f, 190f, 200f, 220f, 50f);
+        var opponentsButton = MakeButton(scene, box, "OpponentTimesButton", OpponentTimesText, 0.5f, 0f, 190f, 175f, 220f, 50f);
         var restart = MakeButton(scene, box, "RestartButton", RestartText, 0.5f, 0f, -230f, 70f, 220f, 70f);
         var mainMenu = MakeButton(scene, box, "MainMenuButton", MainMenuText, 0.5f, 0f, 0f, 70f, 220f, 70f);
         var rate = MakeButton(scene, box, "RateButton", RateText, 0.5f, 0f, 230f, 70f, 220f, 70f);
