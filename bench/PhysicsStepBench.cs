@@ -6,9 +6,9 @@ using ThreeLaps.Runtime;
 namespace ThreeLaps.Bench;
 
 /// <summary>
-/// One physics step of a race: the four cars of the fleet driving and weaving on an 80,000-triangle road with gentle hills,
-/// a row of barriers and a lap trigger they cross. Reports microseconds per step (mean, median, p99) and bytes allocated per
-/// step after warm-up. Wheels, solver, contacts and triggers are all in the step.
+/// One physics step of a race: the four cars of the fleet lapping on an 80,000-triangle road with gentle hills, a row of
+/// barriers, a lap trigger they cross and a trigger zone over the whole road. Reports microseconds per step (mean, median,
+/// p99) and bytes allocated per step after warm-up. Wheels, solver, contacts and triggers are all in the step.
 /// </summary>
 public sealed class PhysicsStepBench : IBenchmark
 {
@@ -37,6 +37,11 @@ public sealed class PhysicsStepBench : IBenchmark
             var trigger = gate.AddComponent<BoxCollider>();
             trigger.Size = new Vector3(80f, 4f, 2f);
             trigger.IsTrigger = true;
+            // A zone over the whole road, as a ground check might lay one: it must not cost a pass over the triangles.
+            var zone = scene.CreateObject("Track zone");
+            var zoneTrigger = zone.AddComponent<BoxCollider>();
+            zoneTrigger.Size = new Vector3(Cells * CellSize, 10f, Cells * CellSize);
+            zoneTrigger.IsTrigger = true;
             for (int i = 0; i < 4; i++)
             {
                 float x = 150f + i * 12f;

@@ -84,7 +84,8 @@ public static class RaceSceneBuilder
             playerCars.Add(rig);
         }
 
-        var hudNames = OpponentCars.Select((car, k) => $"{k + 1}. {Fleet.Cars[car % Fleet.Cars.Count].Name}").ToList();
+        // Plain names: a numbered list would read as a running order, which a race never shows.
+        var hudNames = OpponentCars.Select(car => Fleet.Cars[car % Fleet.Cars.Count].Name).ToList();
         var hud = RaceHud.Build(scene, RaceScene.Laps, hudNames);
 
         var opponents = new List<CarRig>();

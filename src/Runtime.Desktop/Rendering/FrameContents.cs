@@ -11,6 +11,8 @@ internal struct DrawItem
     public Matrix4x4 Model;
     public Vector3 Center;
     public float Radius;
+    /// <summary>The largest stretch of the object's transform, for the parts' bounding spheres.</summary>
+    public float Scale;
     public int LayerBit;
 }
 
@@ -94,6 +96,7 @@ internal sealed class FrameContents
             Model = model,
             Center = Vector3.Transform(GpuSpace.Mirror(mesh.Center), model),
             Radius = mesh.Radius * scale,
+            Scale = scale,
             LayerBit = 1 << o.Layer,
         });
     }

@@ -105,12 +105,12 @@ public sealed unsafe class Renderer : IDisposable
         Rlgl.ClearScreenBuffers();
 
         CollectLights(out var sun);
-        int main = MainCamera(width, height);
+        int main = MainCamera();
         _shadowReady = false;
         _shadow.Ensure(level.Shadows && sun >= 0 ? level.ShadowMapSize : 0);
         if (_shadow.Size > 0 && main >= 0)
         {
-            RenderShadowPass(_contents.Cameras[main], _contents.Lights[sun].Direction, level, ref stats);
+            RenderShadowPass(_contents.Cameras[main], _contents.Lights[sun].Direction, ref stats);
             _shadowReady = true;
         }
         SetFrameUniforms(level);
@@ -142,7 +142,7 @@ public sealed unsafe class Renderer : IDisposable
     }
 
     // The first camera with the biggest viewport is the player's view: the shadow map is centred on what it sees.
-    private int MainCamera(int width, int height)
+    private int MainCamera()
     {
         int best = -1;
         float area = 0;
@@ -224,7 +224,7 @@ public sealed unsafe class Renderer : IDisposable
         _lit.GpuMaterial.Maps[(int)MaterialMapIndex.Brdf].Texture = map;
     }
 
-    private void RenderShadowPass(in CameraView main, Vector3 sunTravel, QualityLevel level, ref RenderStats stats)
+    private void RenderShadowPass(in CameraView main, Vector3 sunTravel, ref RenderStats stats)
     {
         var forward = Vector3.Transform(Vector3.UnitZ, main.Rotation);
         var focus = main.Position + forward * (_shadow.HalfExtent * 0.6f);
@@ -245,7 +245,9 @@ public sealed unsafe class Renderer : IDisposable
             var it = items[i];
             if (!it.Renderer.CastShadows || it.Material.Unlit || !frustum.Intersects(it.Center, it.Radius)) continue;
             var model = GpuSpace.ToRaylib(it.Model);
-            foreach (var part in it.Mesh.Parts) Raylib.DrawMesh(part, _depth.GpuMaterial, model);
+            var mesh = it.Mesh;
+            for (int p = 0; p < mesh.Parts.Length; p++)
+                if (mesh.Parts.Length == 1 || PartVisible(frustum, it, p)) Raylib.DrawMesh(mesh.Parts[p], _depth.GpuMaterial, model);
             stats.ShadowCasters++;
         }
         Rlgl.SetCullFace(1);
@@ -296,7 +298,8 @@ public sealed unsafe class Renderer : IDisposable
         _lit.Set(_litLoc.SkyHorizon, sky.Horizon);
         _lit.Set(_litLoc.Ground, sky.Ground);
         _lit.Set(_litLoc.FogColor, sky.Horizon);
-        _lit.Set(_litLoc.FogDensity, FogReach / far);
+        // Fog follows the quality's draw distance, not the camera's far plane: a minimap that clips close must stay clear.
+        _lit.Set(_litLoc.FogDensity, FogReach / level.DrawDistance);
         SetPointLights(view.Position);
 
         if (cam.ClearColor) DrawSky(eye, near, far, sky);
@@ -314,12 +317,15 @@ public sealed unsafe class Renderer : IDisposable
                 bool seeThrough = it.Material.Color.a < 0.999f;
                 if (seeThrough != (pass == 1)) continue;
                 if (!frustum.Intersects(it.Center, it.Radius)) { stats.Culled++; continue; }
-                DrawItem(it, ref stats);
+                DrawItem(it, frustum, ref stats);
             }
         }
     }
 
-    private void DrawItem(in DrawItem it, ref RenderStats stats)
+    private static bool PartVisible(in Frustum frustum, in DrawItem it, int part) =>
+        frustum.Intersects(Vector3.Transform(GpuSpace.Mirror(it.Mesh.PartCenters[part]), it.Model), it.Mesh.PartRadii[part] * it.Scale);
+
+    private void DrawItem(in DrawItem it, in Frustum frustum, ref RenderStats stats)
     {
         var m = it.Material;
         _lit.Set(_litLoc.Unlit, m.Unlit ? 1 : 0);
@@ -329,11 +335,13 @@ public sealed unsafe class Renderer : IDisposable
         albedo->Color = ColorConvert.ToBytes(m.Color);
         albedo->Texture = m.Texture != null ? _textures.Get(m.Texture) : DefaultTexture;
         var model = GpuSpace.ToRaylib(it.Model);
-        foreach (var part in it.Mesh.Parts)
+        var mesh = it.Mesh;
+        for (int p = 0; p < mesh.Parts.Length; p++)
         {
-            Raylib.DrawMesh(part, _lit.GpuMaterial, model);
+            if (mesh.Parts.Length > 1 && !PartVisible(frustum, it, p)) { stats.Culled++; continue; }
+            Raylib.DrawMesh(mesh.Parts[p], _lit.GpuMaterial, model);
             stats.DrawCalls++;
-            stats.Triangles += part.TriangleCount;
+            stats.Triangles += mesh.Parts[p].TriangleCount;
         }
     }
 

@@ -72,19 +72,30 @@ internal static class ShaderSources
             return mix(skyHorizon, groundColor, clamp(-up * 3.0, 0.0, 1.0));
         }
 
-        float shadowDepth(vec2 uv) { return texture(shadowMap, uv).r; }
+        float lit(vec2 uv, float depth) { return depth > texture(shadowMap, uv).r ? 0.0 : 1.0; }
+
+        // Four neighbouring comparisons blended by where the point falls between texels: edges ramp instead of stepping.
+        float litBilinear(vec2 uv, float depth)
+        {
+            vec2 t = uv / shadowTexel - 0.5;
+            vec2 f = fract(t);
+            vec2 base = (floor(t) + 0.5) * shadowTexel;
+            float a = lit(base, depth);
+            float b = lit(base + vec2(shadowTexel, 0.0), depth);
+            float c = lit(base + vec2(0.0, shadowTexel), depth);
+            float d = lit(base + vec2(shadowTexel, shadowTexel), depth);
+            return mix(mix(a, b, f.x), mix(c, d, f.x), f.y);
+        }
 
         float sunVisibility(float ndl)
         {
             vec3 p = fragShadow.xyz / fragShadow.w * 0.5 + 0.5;
             if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0) return 1.0;
-            float bias = max(0.004 * (1.0 - ndl), 0.0012);
-            if (shadowSoft == 0) return p.z - bias > shadowDepth(p.xy) ? 0.0 : 1.0;
-            float lit = 0.0;
-            for (int x = -1; x <= 1; x++)
-                for (int y = -1; y <= 1; y++)
-                    lit += p.z - bias > shadowDepth(p.xy + vec2(x, y) * shadowTexel) ? 0.0 : 1.0;
-            return lit / 9.0;
+            float depth = p.z - max(0.004 * (1.0 - ndl), 0.0012);
+            if (shadowSoft == 0) return litBilinear(p.xy, depth);
+            float h = shadowTexel * 0.75;
+            return 0.25 * (litBilinear(p.xy + vec2(-h, -h), depth) + litBilinear(p.xy + vec2(h, -h), depth) +
+                           litBilinear(p.xy + vec2(-h, h), depth) + litBilinear(p.xy + vec2(h, h), depth));
         }
 
         void main()
@@ -104,7 +115,7 @@ internal static class ShaderSources
                 if (!gl_FrontFacing) n = -n;
                 // Hemisphere ambient: the sky from above, warm ground bounce from below.
                 vec3 light = mix(groundColor * 0.62, skyZenith * 0.55 + vec3(0.2, 0.19, 0.16), n.y * 0.5 + 0.5);
-                float spec = 0.0;
+                float highlight = 0.0;
                 for (int i = 0; i < dirCount; i++)
                 {
                     float ndl = max(dot(n, dirToLight[i]), 0.0);
@@ -113,7 +124,7 @@ internal static class ShaderSources
                     if (reflections == 1 && shininess > 0.0)
                     {
                         vec3 h = normalize(dirToLight[i] + v);
-                        spec += pow(max(dot(n, h), 0.0), mix(16.0, 200.0, shininess)) * shininess * vis * ndl;
+                        highlight += pow(max(dot(n, h), 0.0), mix(16.0, 200.0, shininess)) * shininess * vis * ndl;
                     }
                 }
                 for (int i = 0; i < pointCount; i++)
@@ -129,7 +140,7 @@ internal static class ShaderSources
                     float fresnel = 0.04 + 0.96 * pow(1.0 - max(dot(n, v), 0.0), 5.0);
                     vec3 env = skyColor(reflect(-v, n));
                     color = mix(color, env, clamp(fresnel * shininess, 0.0, 1.0) * 0.8);
-                    color += dirColor[0] * spec;
+                    color += dirColor[0] * highlight;
                 }
             }
             color += base.rgb * emission;

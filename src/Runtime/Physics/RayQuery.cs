@@ -13,6 +13,7 @@ internal sealed class RayQuery
     private static readonly Vector3 Askew = Vector3.Normalize(new Vector3(0.6f, 0.37f, 0.71f));
     private readonly PhysicsWorld _physics;
     private readonly DynamicTree.RayCastFilterPre _pre;
+    private readonly DynamicTree.RayCastFilterPost _post;
     private int _mask;
     private bool _triggers;
     private PhysicsBody _ignore;
@@ -21,7 +22,12 @@ internal sealed class RayQuery
     {
         _physics = physics;
         _pre = Accept;
+        _post = NotFromInside;
     }
+
+    // Jitter reports a ray that starts inside a shape as a hit at the start; a ray should see the world around it,
+    // not the collider it is cast from (a body looking at the ground beneath it, say).
+    private static bool NotFromInside(DynamicTree.RayCastResult result) => result.Lambda > 0f;
 
     private bool Accept(IDynamicTreeProxy proxy)
     {
@@ -45,14 +51,14 @@ internal sealed class RayQuery
         _mask = mask;
         _triggers = triggers;
         _ignore = ignore;
-        bool ok = tree.RayCast(origin, d, max, _pre, null, out var proxy, out var normal, out float lambda);
+        bool ok = tree.RayCast(origin, d, max, _pre, _post, out var proxy, out var normal, out float lambda);
         if (!ok)
         {
             // Askew to every axis, so the second try leaves an axis-aligned grid line in both directions.
             Vector3 side = Vector3.Cross(d, Askew);
             if (side.LengthSquared() < 1e-4f) side = Vector3.Cross(d, new Vector3(Askew.Z, Askew.X, Askew.Y));
             Vector3 nudged = origin + Vector3.Normalize(side) * EdgeNudge;
-            ok = tree.RayCast(nudged, d, max, _pre, null, out proxy, out normal, out lambda);
+            ok = tree.RayCast(nudged, d, max, _pre, _post, out proxy, out normal, out lambda);
         }
         _ignore = null;
         if (!ok) return false;

@@ -8,22 +8,23 @@ public sealed class Rigidbody : Component
     internal PhysicsBody Body;
 
     private float _mass = 1f;
-    public float Mass { get => _mass; set { if (!(value > 0) || float.IsInfinity(value)) throw new ArgumentOutOfRangeException(nameof(value), "Mass must be positive and finite."); _mass = value; Body?.MarkChanged(); } }
+    public float Mass { get => _mass; set { if (!(value > 0) || float.IsInfinity(value)) throw new ArgumentOutOfRangeException(nameof(value), "Mass must be positive and finite."); if (_mass == value) return; _mass = value; Body?.MarkChanged(); } }
     /// <summary>Velocity is scaled by 1/(1 + drag·dt) each step.</summary>
     public float Drag { get; set; }
     /// <summary>Angular velocity is scaled by 1/(1 + angular drag·dt) each step.</summary>
     public float AngularDrag { get; set; } = 0.05f;
 
     private bool _useGravity = true;
-    public bool UseGravity { get => _useGravity; set { _useGravity = value; Body?.MarkChanged(); } }
+    public bool UseGravity { get => _useGravity; set { if (_useGravity == value) return; _useGravity = value; Body?.MarkChanged(); } }
 
     private Vector3 _centerOfMass;
     /// <summary>Centre of mass in the object's local coordinates.</summary>
-    public Vector3 CenterOfMass { get => _centerOfMass; set { _centerOfMass = value; Body?.MarkChanged(); } }
+    public Vector3 CenterOfMass { get => _centerOfMass; set { if (_centerOfMass == value) return; _centerOfMass = value; Body?.MarkChanged(); } }
 
     private bool _kinematic;
     /// <summary>Held where its transform puts it: not moved by forces, collisions or wheels.</summary>
-    public bool IsKinematic { get => _kinematic; set { _kinematic = value; Body?.MarkChanged(); } }
+    /// <remarks>Scripts may write it every frame (a ground check does); only a change costs a rebuild of the body.</remarks>
+    public bool IsKinematic { get => _kinematic; set { if (_kinematic == value) return; _kinematic = value; Body?.MarkChanged(); } }
 
     internal Vector3 _pendingVelocity, _pendingAngular;
 

@@ -7,12 +7,11 @@ namespace ThreeLaps.Runtime;
 /// <summary>
 /// After each step, finds every (trigger, solid collider with a body) pair that overlaps, among live colliders whose
 /// layers touch, and compares with the step before: new is an enter, kept a stay, gone (apart, deactivated, disabled) an exit.
-/// Triggers never reach the contact solver, so the overlap is tested here: bounds from the tree, then the exact shapes.
+/// Triggers never reach the contact solver, so the overlap is tested here: bounds first, then the exact shapes.
 /// </summary>
 internal sealed class TriggerTracker
 {
     private readonly PhysicsWorld _physics;
-    private readonly List<IDynamicTreeProxy> _candidates = new();
     private List<TriggerPair> _now = new(), _before = new();
     private readonly HashSet<long> _nowKeys = new(), _beforeKeys = new();
     private static readonly Comparison<TriggerPair> ByKey = (x, y) => x.Key.CompareTo(y.Key);
@@ -37,26 +36,32 @@ internal sealed class TriggerTracker
         _now.Sort(ByKey);
     }
 
+    /// <summary>Only colliders on bodies can be inside a trigger, so the bodies are walked rather than the tree: a trigger
+    /// laid over a large road would otherwise turn up every triangle under it, each step.</summary>
     private void Probe(PhysicsShape trigger)
     {
         if (!trigger.Collider.IsLive) return;
-        var tree = _physics.JitterWorld.DynamicTree;
         foreach (var shape in trigger.Shapes)
         {
-            _candidates.Clear();
             var box = shape.WorldBoundingBox;
-            tree.Query(_candidates, in box);
-            foreach (var proxy in _candidates)
+            foreach (var body in _physics.Bodies)
             {
-                var other = PhysicsShape.Of(proxy);
-                if (other == null || other == trigger || other.IsTrigger || other.Owner == null) continue;
-                if (other.Owner == trigger.Owner || !other.Collider.IsLive) continue;
-                if (!_physics.LayersCollide(trigger.Layer, other.Layer)) continue;
-                long key = ((long)trigger.Id << 32) | (uint)other.Id;
-                if (_nowKeys.Contains(key)) continue;
-                if (!Overlaps(shape, (RigidBodyShape)proxy)) continue;
-                _nowKeys.Add(key);
-                _now.Add(new TriggerPair { Key = key, Trigger = trigger, Other = other });
+                if (!body.InWorld || body == trigger.Owner) continue;
+                foreach (var other in body.Colliders)
+                {
+                    if (!other.InWorld || other.IsTrigger || !other.Collider.IsLive) continue;
+                    if (!_physics.LayersCollide(trigger.Layer, other.Layer)) continue;
+                    long key = ((long)trigger.Id << 32) | (uint)other.Id;
+                    if (_nowKeys.Contains(key)) continue;
+                    foreach (var candidate in other.Shapes)
+                    {
+                        var otherBox = candidate.WorldBoundingBox;
+                        if (JBoundingBox.Disjoint(in box, in otherBox) || !Overlaps(shape, candidate)) continue;
+                        _nowKeys.Add(key);
+                        _now.Add(new TriggerPair { Key = key, Trigger = trigger, Other = other });
+                        break;
+                    }
+                }
             }
         }
     }

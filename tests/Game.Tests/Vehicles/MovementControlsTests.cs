@@ -32,6 +32,17 @@ public class MovementControlsTests
         Assert.Equal(3, f.Analytics.Calls.Count);
     }
 
+    [Theory]
+    [InlineData(39.008564f, 2f)]      // raw speed exactly 2.5
+    [InlineData(54.611988f, 4f)]      // exactly 3.5
+    [InlineData(-39.008564f, -2f)]    // exactly -2.5: reversing reads negative
+    [InlineData(100f, 6f)]
+    [InlineData(0f, 0f)]
+    public void The_speed_value_rounds_halves_to_the_even_neighbour_and_keeps_its_sign(float rpm, float expected)
+    {
+        Assert.Equal(expected, MovementControls.SpeedValue(0.34f, rpm));
+    }
+
     [Fact]
     public void The_defaults_are_those_of_the_controller()
     {

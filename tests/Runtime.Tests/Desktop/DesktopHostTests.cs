@@ -84,6 +84,26 @@ public sealed class DesktopHostTests
     }
 
     [WindowFact]
+    public void After_a_resize_the_world_fills_the_new_window()
+    {
+        WindowThread.Run(() =>
+        {
+            var engine = HeadlessHost.ForScene("Resize", s => BoxOnGround(s)).Engine;
+            using var host = new DesktopHost(engine, new DesktopHostOptions { Width = Width, Height = Height, FrameCap = 0, VSync = false }, null);
+            host.Open();
+            host.Frame();
+            Raylib.SetWindowSize(480, 270);
+            host.Frame();
+            host.CaptureNextFrame();
+            host.Frame();
+            var shot = host.LastCapture;
+            Assert.Equal((480, 270), (shot.Width, shot.Height));
+            Assert.True(IsRed(shot.Pixel(240, 135 + 10)), $"centre {shot.Pixel(240, 145)}");
+            Assert.True(IsGreen(shot.Pixel(479, 269)), $"bottom-right corner {shot.Pixel(479, 269)}");
+        });
+    }
+
+    [WindowFact]
     public void A_quit_from_a_script_ends_the_run()
     {
         WindowThread.Run(() =>

@@ -1,3 +1,4 @@
+using System.Numerics;
 using ThreeLaps.Runtime.Desktop;
 
 namespace ThreeLaps.Runtime.Tests.Desktop;
@@ -55,5 +56,23 @@ public class MeshSplitterTests
         Assert.Contains("outside", e.Message);
         Assert.Throws<ArgumentException>(() => MeshSplitter.Split(3, new[] { 0, 1 }));
         Assert.Throws<ArgumentOutOfRangeException>(() => MeshSplitter.Split(3, new[] { 0, 1, 2 }, 2));
+    }
+
+    [Fact]
+    public void Grouping_by_area_puts_each_triangle_in_the_square_of_its_centre_keeping_order()
+    {
+        // Four triangles: two in the square at the origin, one straddling into x = 10..20 by its centre, one at negative z.
+        var v = new[]
+        {
+            new Vector3(1, 0, 1), new Vector3(2, 0, 1), new Vector3(1, 0, 2),
+            new Vector3(8, 0, 1), new Vector3(14, 0, 1), new Vector3(9, 0, 2),
+            new Vector3(3, 0, -4), new Vector3(4, 0, -4), new Vector3(3, 0, -3),
+        };
+        int[] indices = { 0, 1, 2, 3, 4, 5, 6, 7, 8, 2, 1, 0 };
+        var groups = MeshSplitter.GroupByArea(v, indices, 10f);
+        // Squares in order of (x, z): (0, -1), (0, 0), (1, 0).
+        Assert.Equal(new[] { new[] { 6, 7, 8 }, new[] { 0, 1, 2, 2, 1, 0 }, new[] { 3, 4, 5 } }, groups);
+        Assert.Throws<ArgumentException>(() => MeshSplitter.GroupByArea(v, new[] { 0, 1, 9 }, 10f));
+        Assert.Throws<ArgumentOutOfRangeException>(() => MeshSplitter.GroupByArea(v, indices, 0f));
     }
 }

@@ -277,4 +277,67 @@ public sealed class RendererWindowTests
             Assert.Equal(11, host.Renderer.Stats.DrawCalls);
         });
     }
+
+    [WindowFact]
+    public void A_camera_with_a_near_far_plane_sees_without_fog()
+    {
+        // A minimap: high above the track, clipping just below the ground. Its far plane must not thicken the fog.
+        var shot = Draw(s =>
+        {
+            var cam = Camera(s, new Vector3(0, 50, 0), LookDown).GetComponent<Camera>();
+            cam.Far = 60f;
+            Box(s, "Box", Vector3.Zero, new Vector3(20, 1, 20), BoxRed, unlit: true);
+        });
+        var p = shot.Pixel(Width / 2, Height / 2);
+        Assert.True(IsRed(p) && p.G < 40, $"{p}");
+    }
+
+    [WindowFact]
+    public void A_point_light_brightens_the_ground_around_it_and_not_elsewhere()
+    {
+        var shot = Draw(s =>
+        {
+            Camera(s, new Vector3(0, 12, 0), LookDown, background: new Color(0.05f, 0.05f, 0.08f));
+            var lamp = s.CreateObject("Lamp");
+            var light = lamp.AddComponent<Light>();
+            light.Type = LightType.Point;
+            light.Intensity = 2f;
+            light.Range = 4f;
+            // Toward +z: the top of a view looking down with heading 0.
+            lamp.Transform.Position = new Vector3(0, 1, 3);
+            Box(s, "Ground", new Vector3(0, -0.5f, 0), new Vector3(30, 1, 30), Color.White);
+        });
+        var near = shot.Pixel(Width / 2, Height / 2 - 52);
+        var far = shot.Pixel(Width / 2, Height / 2 + 52);
+        Assert.True(near.G > far.G + 60, $"under the lamp {near}, mirrored spot {far}");
+    }
+
+    [WindowFact]
+    public void A_wide_mesh_is_culled_piece_by_piece_without_holes()
+    {
+        var stats = WindowThread.Run(() =>
+        {
+            var engine = HeadlessHost.ForScene("Field", s =>
+            {
+                Camera(s, new Vector3(0, 2, -90), new Vector3(5, 0, 0));
+                var b = new MeshBuilder();
+                for (int i = -50; i < 50; i++)
+                    for (int j = -50; j < 50; j++)
+                        b.Quad(new Vector3(i * 2, 0, j * 2), new Vector3(i * 2, 0, j * 2 + 2), new Vector3(i * 2 + 2, 0, j * 2 + 2), new Vector3(i * 2 + 2, 0, j * 2));
+                var r = s.CreateObject("Field").AddComponent<MeshRenderer>();
+                r.Mesh = b.Build("field");
+                r.SharedMaterial = new Material("grass", GroundGreen) { Unlit = true };
+            }).Engine;
+            using var host = new DesktopHost(engine, new DesktopHostOptions { Width = Width, Height = Height, Resizable = false, FrameCap = 0, VSync = false }, null);
+            host.Open();
+            host.CaptureNextFrame();
+            host.Frame();
+            // Everything below the horizon is field: no piece that should show went missing.
+            Assert.Equal(Width * 60, Count(host.LastCapture, IsGreen, 0, Width, Height - 60, Height));
+            return host.Renderer.Stats;
+        });
+        // Standing at the field's edge looking in: the pieces behind and beside the camera are skipped.
+        Assert.True(stats.Culled > 0, $"culled {stats.Culled}, drawn {stats.DrawCalls}");
+        Assert.True(stats.DrawCalls > 1);
+    }
 }

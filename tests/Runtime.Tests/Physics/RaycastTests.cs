@@ -59,6 +59,18 @@ public class RaycastTests
         Assert.False(host.Engine.Physics.Raycast(new Vector3(5, -3, 5), -Vector3.UnitY, out _, 10f), "nothing under the road");
     }
 
+    [Theory]
+    [InlineData("Box")]
+    [InlineData("Trigger")]
+    public void A_ray_cast_from_inside_a_collider_sees_past_it(string inside)
+    {
+        var host = Scene(out _);
+        var from = host.Find(inside).Transform.Position;
+        Assert.True(host.Engine.Physics.Raycast(from, -Vector3.UnitY, out var hit, 20f, ~(1 << 5), hitTriggers: true));
+        Assert.NotEqual(inside, hit.SceneObject.Name);
+        Assert.True(hit.Distance > 0f);
+    }
+
     [Fact]
     public void A_ray_without_direction_is_refused()
     {
