@@ -51,7 +51,7 @@ public sealed class RaceHud
         canvas.SortOrder = 1;
         root.AddComponent<UiRect>().Stretch();
 
-        var clockPanel = Panel(scene, root, "ClockPanel", 0f, 1f, 20f, -20f, 330f, 210f, 0f, 1f);
+        var clockPanel = Panel(scene, root, "ClockPanel", 0f, 1f, 20f, -20f, 360f, 210f, 0f, 1f);
         Label(scene, clockPanel, "TimeCaption", "TIME", 0f, 1f, 20f, -22f, 120f, 30f, 22f, Caption, TextAlign.Left);
         var (min, sec, milli) = TimeBoxes(scene, clockPanel, "Clock", 20f, -65f, 44f);
         Label(scene, clockPanel, "LapCaption", "LAP", 0f, 1f, 20f, -110f, 80f, 30f, 22f, Caption, TextAlign.Left);
@@ -141,7 +141,8 @@ public sealed class RaceHud
         float w = size * 1.75f;
         var m = Label(scene, parent, name + "Minutes", minutes, 0f, 1f, x, y, w, size * 1.3f, size, Color.White, TextAlign.Right);
         var s = Label(scene, parent, name + "Seconds", seconds, 0f, 1f, x + w, y, w, size * 1.3f, size, Color.White, TextAlign.Right);
-        var t = Label(scene, parent, name + "Tenths", tenths, 0f, 1f, x + 2f * w + 4f, y, w * 1.6f, size * 1.3f, size, Color.White, TextAlign.Left);
+        // Recorded tenths keep their fraction ("9.2245"), so their box is the widest.
+        var t = Label(scene, parent, name + "Tenths", tenths, 0f, 1f, x + 2f * w + 4f, y, w * 2.6f, size * 1.3f, size, Color.White, TextAlign.Left);
         return (m, s, t);
     }
 
