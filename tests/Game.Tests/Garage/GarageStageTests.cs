@@ -204,4 +204,27 @@ public sealed class GarageStageTests : IDisposable
         Assert.Equal(0, hiddenLeft.openAudioSource.PlayCount + hiddenRight.openAudioSource.PlayCount);
         Assert.NotEqual(start, turntable.EulerAngles.Y);
     }
+
+    [Theory]
+    [InlineData(4)]
+    [InlineData(99)]
+    [InlineData(-1)]
+    [InlineData(int.MinValue)]
+    public void A_stored_car_outside_the_fleet_shows_car_0_and_is_kept_until_the_player_confirms(int stored)
+    {
+        Hub(p => p.SetInt("CarIndex", stored));
+        var cars = _game.Get<SelectCar>("GarageCanvas").cars;
+        Assert.True(stored >= cars.Count || stored < 0);
+        Assert.Equal(0, SelectCar.index);
+        Assert.Equal(new[] { 0 }, cars.Select((c, i) => (c, i)).Where(x => x.c.ActiveSelf).Select(x => x.i));
+        Assert.Equal(stored, _game.Prefs.GetInt("CarIndex", 0));
+        Assert.Contains(_game.Log.Lines, l => l.Contains($"CarIndex {stored}"));
+
+        // Browsing works from there, and confirming stores a car of the fleet.
+        Assert.True(_game.Press("MainMenuCanvas/SidePanel/GarageButton"));
+        Assert.True(_game.Press("GarageCanvas/PrevButton"));
+        Assert.True(cars[^1].ActiveSelf);
+        Assert.True(_game.Press("GarageCanvas/SelectButton"));
+        Assert.Equal(cars.Count - 1, _game.Prefs.GetInt("CarIndex", -1));
+    }
 }
