@@ -16,7 +16,7 @@ internal sealed class GarageStage
     /// with the camera circling at a fixed distance, each door opens while its side is turned toward the camera, and
     /// both stay shut while the camera sees the car's nose or tail.
     /// </summary>
-    public const float DoorNearMargin = 0.8f;
+    public const float DoorNearMargin = 0.7f;
     private const float CameraPresence = 0.3f;
 
     public SceneObject Camera { get; private init; }
