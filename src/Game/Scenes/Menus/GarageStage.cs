@@ -22,8 +22,6 @@ internal sealed class GarageStage
     public SceneObject Camera { get; private init; }
     /// <summary>Circles the camera about the turntable while the player drags.</summary>
     public CameraScript Orbit { get; private init; }
-    /// <summary>Left and right door of each display model, in car-index order.</summary>
-    public List<DoorMovementController[]> Doors { get; } = new();
     public SceneObject Turntable { get; private init; }
     /// <summary>Display models in car-index order, all inactive.</summary>
     public List<SceneObject> Cars { get; } = new();
@@ -117,7 +115,6 @@ internal sealed class GarageStage
             foreach (var door in doors) door.GetComponent<SphereCollider>().Radius = NearRadius(camera.Transform.Position, door.Transform.Position);
             stage.Cars.Add(car);
             stage.Bodies.Add(body);
-            stage.Doors.Add(doors);
         }
 
         for (int i = 0; i < 9; i++)
