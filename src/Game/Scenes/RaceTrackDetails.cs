@@ -32,6 +32,7 @@ public static class RaceTrackDetails
     /// <summary>Brazier centres sit this far in from the barrier's face, leaving the verge next to the kerb clear.</summary>
     private const float FireFromBarrier = 1.0f;
     private const float BarrelsFromBarrier = 2.5f;
+    private const float BarrelLift = 0.02f;
     /// <summary>Keep the start, the gantry and the grid free of props.</summary>
     private const float StartClearance = 60f;
 
@@ -179,7 +180,8 @@ public static class RaceTrackDetails
         foreach (var (s, side) in spots)
         {
             var along = track.Line.TangentAt(s);
-            var (p, _) = TrackPlacement.Pose(track.Line, s, side * lateral, TrackDimensions.RoadHeight);
+            // A hair above the ground: a ray that starts on the surface itself may not see it.
+            var (p, _) = TrackPlacement.Pose(track.Line, s, side * lateral, TrackDimensions.RoadHeight + BarrelLift);
             for (int k = -1; k <= 1; k++)
             {
                 var barrel = HazardPrefab.PlaceBarrel(scene, p + along * (k * 1.0f));

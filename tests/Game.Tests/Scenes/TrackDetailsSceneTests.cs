@@ -136,6 +136,118 @@ public sealed class TrackDetailsSceneTests : IDisposable
         }
     }
 
+    [Fact]
+    public void An_autopilot_race_past_the_braziers_counts_waypoint_laps_with_the_lap_line_and_never_dies()
+    {
+        var prefs = Preferences.InMemory();
+        prefs.SetInt("SelectedLevel", RaceTrackDetails.FireLevel);
+        var log = GameLog.Silent().Capture();
+        var (host, race) = Load("6", prefs, log);
+        var pilot = new Autopilot();
+        host.BeforeFrame = pilot.Drive;
+        var label = race.Hud.ResultLabel.GetComponent<Text>();
+        var lapsAtTheLine = new List<(int line, int waypoints)>();
+        int lastLine = LapComplete.lapdone_Human;
+        bool died = false;
+        Assert.True(host.RunUntil(() =>
+        {
+            died |= label.text == "YOU Die";
+            if (LapComplete.lapdone_Human != lastLine)
+            {
+                lastLine = LapComplete.lapdone_Human;
+                lapsAtTheLine.Add((lastLine, LastWaypoint.currentLap));
+            }
+            return race.Finish.RaceDecided;
+        }, 260.0), "no result after 260 s of racing");
+
+        Assert.False(died, "the autopilot ran into a brazier");
+        Assert.Matches("^(YOU WIN|YOU LOSE AT POSITION: [234])", label.text);
+        // Waypoint "1" lies behind the grid, so its laps come in step with the lap line's.
+        Assert.Equal(new[] { (2, 2), (3, 3), (4, 4) }, lapsAtTheLine);
+        Assert.Equal(LastWaypoint.currentLap, LapComplete.lapdone_AI1);
+        Assert.Equal(LastWaypoint.currentLap, LapComplete.lapdone_AI3);
+
+        // Each checkpoint found itself in its own scene's list and saw the player and the first opponent.
+        var checkpoints = All<CarPosition>(race.Scene);
+        Assert.Equal(Enumerable.Range(1, RaceTrackDetails.CheckpointCount), checkpoints.Select(c => c.checkpointID));
+        Assert.All(checkpoints, c => Assert.Equal(c.checkpointID + RaceTrackDetails.CheckpointCount, c.humanpositionMAgnitude));
+        Assert.All(checkpoints, c => Assert.NotEqual(0, c.AI1positionMAgnitude));
+        Assert.Equal(RaceTrackDetails.ProbeCount * RaceScene.Laps, log.Lines.Count(l => l == "Car Entered"));
+        Assert.Contains("Sphere Entered", log.Lines);
+    }
+
+    [Fact]
+    public void The_player_who_drives_into_a_brazier_sees_you_die_and_the_race_goes_on()
+    {
+        var prefs = Preferences.InMemory();
+        prefs.SetInt("SelectedLevel", RaceTrackDetails.FireLevel);
+        var (host, race) = Load("6", prefs);
+        host.RunFor(7.5);
+        var car = race.PlayerCars[CarSwitchScript.index];
+        var fire = All<firecollider>(race.Scene)[0].Transform.Position;
+        var road = race.Tracks[0].Line;
+        float s = Enumerable.Range(0, road.Count).Select(i => i * road.Spacing).MinBy(d => Vector3.DistanceSquared(road.PointAt(d), fire));
+        // From the middle of the road, straight at the brazier.
+        var from = road.PointAt(s) + new Vector3(0f, 0.6f, 0f);
+        var toward = Vector3.Normalize(new Vector3(fire.X - from.X, 0f, fire.Z - from.Z));
+        car.Root.Transform.Position = from;
+        car.Root.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.Atan2(toward.X, toward.Z));
+        car.Body.Velocity = toward * 10f;
+        car.Body.AngularVelocity = Vector3.Zero;
+        double clock = LapTimeManager.rawTime;
+        host.RunFor(1.5);
+
+        Assert.True(race.Hud.RaceEndedPanel.ActiveSelf);
+        Assert.Equal("YOU Die", RaceFixture.TextOf(race.Hud.ResultLabel));
+        Assert.True(LapTimeManager.rawTime > clock, "the clock stopped");
+        Assert.True(race.PlayerControls[CarSwitchScript.index].enabled);
+        Assert.False(race.Finish.RaceDecided);
+    }
+
+    [Fact]
+    public void Roadside_barrels_freeze_where_they_stand_on_the_ground()
+    {
+        var (host, race) = Load("2");
+        var barrels = All<groundCheck>(race.Scene);
+        var placed = barrels.Select(b => b.Transform.Position).ToList();
+        host.RunFor(3.0);
+        Assert.NotEmpty(barrels);
+        Assert.All(barrels, b => Assert.True(b.rb.IsKinematic, $"{b.SceneObject.Name} is loose"));
+        Assert.Equal(placed, barrels.Select(b => b.Transform.Position));
+    }
+
+    [Fact]
+    public void Level_four_counts_on_the_checkpoints_and_waypoints_of_its_own_road()
+    {
+        var prefs = Preferences.InMemory();
+        prefs.SetInt("SelectedLevel", 4);
+        var (host, race) = Load("3", prefs);
+        host.Frames(3);
+        var level4 = race.Tracks[1].Root;
+        Assert.Equal(RaceTrackDetails.CheckpointCount, CheckpointsMarkers.checkpointNodes.Count);
+        Assert.All(CheckpointsMarkers.checkpointNodes, n => Assert.True(IsUnder(n, level4)));
+        var liveGates = AllObjects(race.Scene).Where(o => o.Name.StartsWith("Waypoint ", StringComparison.Ordinal) && o.ActiveInHierarchy).ToList();
+        Assert.Equal(7, liveGates.Count);
+        Assert.All(liveGates, g => Assert.True(IsUnder(g, level4)));
+    }
+
+    [Fact]
+    public void A_race_built_in_the_background_after_a_finished_race_checkpoints_from_lap_one()
+    {
+        RaceScene race = null;
+        var catalogue = new SceneCatalogue()
+            .Add("Lobby", _ => { })
+            .Add("1", scene => race = RaceSceneBuilder.Build(scene, new[] { 1 }), LapComplete.NewRace);
+        var host = new HeadlessHost(catalogue).Boot("Lobby");
+        // Where the last race left the count: past the final lap.
+        LapComplete.lapdone_Human = 4;
+        host.Engine.Scenes.LoadSceneAsync("1");
+        host.Frame();
+
+        Assert.Equal("1", host.Scene.Name);
+        Assert.All(All<CarPosition>(race.Scene), c => Assert.Equal(1, c.currentLapHuman));
+    }
+
     private static float DistanceToSegment(Vector3 p, Vector3 a, Vector3 b)
     {
         var ab = new Vector2(b.X - a.X, b.Z - a.Z);
