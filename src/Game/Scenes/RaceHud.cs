@@ -76,7 +76,8 @@ public sealed class RaceHud
         var flags = new SceneObject[opponentNames.Count];
         for (int i = 0; i < flags.Length; i++)
         {
-            var tag = Panel(scene, root, "Opponent" + (i + 1), 1f, 1f, -20f, -20f - i * 46f, 230f, 40f, 1f, 1f);
+            // Under the clock on the left: the top-right corner belongs to the minimap, whose width follows the window.
+            var tag = Panel(scene, root, "Opponent" + (i + 1), 0f, 1f, 20f, -242f - i * 46f, 230f, 40f, 0f, 1f);
             Label(scene, tag, "Name", opponentNames[i], 0f, 0.5f, 60f, 0f, 160f, 36f, 22f, Color.White, TextAlign.Left);
             var flag = scene.CreateObject("Flag", tag);
             flag.AddComponent<UiRect>().Place(0f, 0.5f, 8f, 0f, 44f, 30f, 0f, 0.5f);
@@ -101,14 +102,16 @@ public sealed class RaceHud
         var panel = scene.CreateObject("RaceEndedPanel", root);
         panel.AddComponent<UiRect>().Stretch();
         panel.AddComponent<Image>().Color = new Color(0f, 0f, 0f, 0.45f);
-        var box = Panel(scene, panel, "Box", 0.5f, 0.5f, 0f, 0f, 760f, 600f, 0.5f, 0.5f);
-        var label = Label(scene, box, "Label", "", 0.5f, 1f, 0f, -85f, 720f, 150f, 40f, Color.White, TextAlign.Center);
+        // Set low enough to clear the pause button at the top centre, which stays on screen above this canvas.
+        var box = Panel(scene, panel, "Box", 0.5f, 0.5f, 0f, -20f, 760f, 540f, 0.5f, 0.5f);
+        // Tall enough for the loss text's four lines (the result, two blank lines, the hint).
+        var label = Label(scene, box, "Label", "", 0.5f, 1f, 0f, -100f, 720f, 170f, 34f, Color.White, TextAlign.Center);
         label.GetComponent<Text>().Bold = true;
 
         var laps = new SceneObject[3][];
         for (int i = 0; i < 3; i++)
         {
-            float y = -190f - i * 40f;
+            float y = -220f - i * 40f;
             Label(scene, box, $"Lap{i + 1}Caption", "LAP " + (i + 1), 0f, 1f, 60f, y, 120f, 34f, 24f, Caption, TextAlign.Left);
             var (m, s, t) = TimeBoxes(scene, box, $"Lap{i + 1}", 190f, y, 28f, "--", "--", "-");
             laps[i] = new[] { m, s, t };
@@ -116,12 +119,12 @@ public sealed class RaceHud
         var opponents = new SceneObject[opponentNames.Count][];
         for (int i = 0; i < opponents.Length; i++)
         {
-            float y = -190f - i * 40f;
+            float y = -220f - i * 40f;
             Label(scene, box, $"Opponent{i + 1}Caption", opponentNames[i], 0f, 1f, 420f, y, 130f, 34f, 22f, Caption, TextAlign.Left);
             var (m, s, t) = TimeBoxes(scene, box, $"Opponent{i + 1}", 560f, y, 24f, "--", "--", "-");
             opponents[i] = new[] { m, s, t };
         }
-        var opponentsButton = MakeButton(scene, box, "OpponentTimesButton", OpponentTimesText, 0.5f, 0f, 190f, 200f, 220f, 50f);
+        var opponentsButton = MakeButton(scene, box, "OpponentTimesButton", OpponentTimesText, 0.5f, 0f, 190f, 180f, 220f, 50f);
         var restart = MakeButton(scene, box, "RestartButton", RestartText, 0.5f, 0f, -230f, 70f, 220f, 70f);
         var mainMenu = MakeButton(scene, box, "MainMenuButton", MainMenuText, 0.5f, 0f, 0f, 70f, 220f, 70f);
         var rate = MakeButton(scene, box, "RateButton", RateText, 0.5f, 0f, 230f, 70f, 220f, 70f);
