@@ -10,7 +10,7 @@ namespace ThreeLaps.Game;
 /// </summary>
 public sealed class Autopilot
 {
-    /// <summary>Sideways grip it dares to use in a bend, m/s².</summary>
+    /// <summary>Sideways grip it dares to use in a bend on ordinary tyres, m/s²; grippier tyres allow more (see <see cref="GripScale"/>).</summary>
     public float CorneringGrip { get; set; } = 7.5f;
     /// <summary>Deceleration it counts on when braking for a bend, m/s².</summary>
     public float Braking { get; set; } = 5f;
@@ -75,7 +75,7 @@ public sealed class Autopilot
             return;
         }
 
-        float wanted = TargetSpeed();
+        float wanted = TargetSpeed() * MathF.Sqrt(GripScale);
         float throttle = speed > wanted + 1.5f ? -1f : speed < wanted - 0.5f ? 1f : 0f;
         if (forwardSpeed < -1f && throttle < 0f) throttle = 0f;   // braking would only drive it backwards
 
@@ -90,6 +90,18 @@ public sealed class Autopilot
             Recoveries++;
         }
         Set(engine, steer, throttle);
+    }
+
+    /// <summary>How much grippier than ordinary the car's tyres are: bend speeds go with its square root.</summary>
+    private float GripScale
+    {
+        get
+        {
+            var controls = _car.SceneObject.GetComponent<MovementControls>();
+            if (controls?.wc is not { Length: > 0 } wheels) return 1f;
+            float k = wheels[0].SidewaysFriction.Stiffness;
+            return Math.Clamp(k * k, 0.5f, 2f);
+        }
     }
 
     private bool IsDriving()
