@@ -207,9 +207,9 @@ public static class RaceTrackDetails
         var tyreLook = tyre.AddComponent<MeshRenderer>();
         tyreLook.Mesh = TyreMesh;
         tyreLook.SharedMaterial = SignPaint;
-        // It faces the road: the axle runs across the track, and it rolls the way the cars go.
+        // It faces the cars coming down the straight, its axle along the road, so they see it turn long before they pass.
         var spin = tyre.AddComponent<WheelController>();
-        spin.rotateDirection = Vector3.UnitX;
+        spin.rotateDirection = Vector3.UnitZ;
         spin.rotateSpeed = TyreSpinDegreesPerSecond;
         spin.isRotating = true;
     }
@@ -217,24 +217,24 @@ public static class RaceTrackDetails
     /// <summary>A dark tyre with a bright rim and spokes, so its turning shows from the road.</summary>
     private static Mesh BuildTyre()
     {
-        var across = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2f);
+        var alongRoad = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f);
         var b = new MeshBuilder()
-            .WithColor(new Color(0.08f, 0.08f, 0.09f)).Cylinder(Vector3.Zero, TyreRadius, 0.9f, 18, across)
-            .WithColor(new Color(0.85f, 0.85f, 0.88f)).Cylinder(Vector3.Zero, TyreRadius * 0.62f, 0.95f, 14, across);
+            .WithColor(new Color(0.08f, 0.08f, 0.09f)).Cylinder(Vector3.Zero, TyreRadius, 0.9f, 18, alongRoad)
+            .WithColor(new Color(0.85f, 0.85f, 0.88f)).Cylinder(Vector3.Zero, TyreRadius * 0.62f, 0.95f, 14, alongRoad);
         var red = new Color(0.85f, 0.12f, 0.1f);
         for (int k = 0; k < 3; k++)
         {
-            var turn = Quaternion.CreateFromAxisAngle(Vector3.UnitX, k * MathF.PI / 3f);
-            b.WithColor(red).Box(Vector3.Zero, new Vector3(1.0f, TyreRadius * 1.2f, 0.22f), turn);
+            var turn = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, k * MathF.PI / 3f);
+            b.WithColor(red).Box(Vector3.Zero, new Vector3(0.22f, TyreRadius * 1.2f, 1.0f), turn);
         }
         return b.Build("tyre sign");
     }
 
-    /// <summary>A stack of three barrels behind the barrier, past the start on the right and half way round on the left.</summary>
+    /// <summary>Three barrels in a row behind the barrier: past the start on the left (the stands are on the right) and half way round on the right.</summary>
     private static void PlaceBarrels(Scene scene, Track track)
     {
         float lateral = track.Dimensions.BarrierOuter + BarrelsFromBarrier;
-        var spots = new[] { (StartClearance, 1f), (track.Line.Length * 0.5f, -1f) };
+        var spots = new[] { (StartClearance, -1f), (track.Line.Length * 0.5f, 1f) };
         foreach (var (s, side) in spots)
         {
             var along = track.Line.TangentAt(s);
