@@ -33,11 +33,14 @@ public sealed unsafe class Renderer : IDisposable
     private readonly GpuTextureCache _textures = new();
     private readonly FrameContents _contents;
     private readonly ShadowMap _shadow = new();
-    private readonly ShaderProgram _lit;
+    // One lit program per set of features in use (shadows, reflections, point lights), each compiled on first need.
+    private readonly ShaderProgram[] _litVariants = new ShaderProgram[8];
+    private readonly LitLocations[] _litVariantLocations = new LitLocations[8];
+    private ShaderProgram _lit;
     private readonly ShaderProgram _depth;
     private readonly ShaderProgram _sky;
     private readonly Raylib_cs.Mesh _skyCube;
-    private readonly LitLocations _litLoc;
+    private LitLocations _litLoc;
     private readonly int _skyViewPos, _skyZenith, _skyHorizon, _skyGround, _skySunDir, _skySunColor;
     private readonly Vector3[] _dirToLight = new Vector3[ShaderSources.MaxDirectionalLights];
     private readonly Vector3[] _dirColor = new Vector3[ShaderSources.MaxDirectionalLights];
@@ -52,8 +55,8 @@ public sealed unsafe class Renderer : IDisposable
 
     private struct LitLocations
     {
-        public int ViewPos, Unlit, Emission, Shininess, DirCount, DirToLight, DirColor, PointCount, PointPos, PointColor, PointRange;
-        public int SkyZenith, SkyHorizon, Ground, FogColor, FogDensity, Shadows, ShadowSoft, ShadowTexel, Reflections, LightVp;
+        public int ViewPos, Unlit, Emission, Shininess, DirToLight, DirColor, PointCount, PointPos, PointColor, PointRange;
+        public int SkyZenith, SkyHorizon, Ground, FogColor, FogDensity, Shadows, ShadowSoft, ShadowTexel, LightVp;
     }
 
     public Renderer(QualitySettings quality)
@@ -61,20 +64,9 @@ public sealed unsafe class Renderer : IDisposable
         _quality = quality ?? throw new ArgumentNullException(nameof(quality));
         if (!Raylib.IsWindowReady()) throw new InvalidOperationException("The renderer needs an open window.");
         _contents = new FrameContents(Upload);
-        _lit = new ShaderProgram("lit", ShaderSources.LitVertex, ShaderSources.LitFragment);
         _depth = new ShaderProgram("shadow depth", ShaderSources.DepthVertex, ShaderSources.DepthFragment);
         _sky = new ShaderProgram("sky", ShaderSources.SkyVertex, ShaderSources.SkyFragment);
-        _lit.Shader.Locs[(int)ShaderLocationIndex.MapBrdf] = _lit.Location("shadowMap");
-        _litLoc = new LitLocations
-        {
-            ViewPos = _lit.Location("viewPos"), Unlit = _lit.Location("unlit"), Emission = _lit.Location("emission"),
-            Shininess = _lit.Location("shininess"), DirCount = _lit.Location("dirCount"), DirToLight = _lit.Location("dirToLight"),
-            DirColor = _lit.Location("dirColor"), PointCount = _lit.Location("pointCount"), PointPos = _lit.Location("pointPos"),
-            PointColor = _lit.Location("pointColor"), PointRange = _lit.Location("pointRange"), SkyZenith = _lit.Location("skyZenith"),
-            SkyHorizon = _lit.Location("skyHorizon"), Ground = _lit.Location("groundColor"), FogColor = _lit.Location("fogColor"),
-            FogDensity = _lit.Location("fogDensity"), Shadows = _lit.Location("shadows"), ShadowSoft = _lit.Location("shadowSoft"),
-            ShadowTexel = _lit.Location("shadowTexel"), Reflections = _lit.Location("reflections"), LightVp = _lit.Location("lightViewProjection"),
-        };
+        UseLitVariant(quality.Current, pointLights: false);
         _skyViewPos = _sky.Location("viewPos");
         _skyZenith = _sky.Location("skyZenith");
         _skyHorizon = _sky.Location("skyHorizon");
@@ -97,6 +89,7 @@ public sealed unsafe class Renderer : IDisposable
         var level = _quality.Current;
         _textures.BeginFrame(_frame, level.TextureFilter);
         _contents.Gather(scene, _frame);
+        UseLitVariant(level, HasPointLights());
         var stats = new RenderStats();
 
         Rlgl.DrawRenderBatchActive();
@@ -129,6 +122,37 @@ public sealed unsafe class Renderer : IDisposable
             EvictUnused();
             _textures.EvictUnusedSince(_frame - EvictAfterFrames);
         }
+    }
+
+    private void UseLitVariant(QualityLevel level, bool pointLights)
+    {
+        int v = (level.Shadows ? 1 : 0) | (level.Reflections ? 2 : 0) | (pointLights ? 4 : 0);
+        if (_litVariants[v] == null)
+        {
+            var program = new ShaderProgram("lit", ShaderSources.LitVertex, ShaderSources.LitFragmentFor(level.Shadows, level.Reflections, pointLights));
+            program.Shader.Locs[(int)ShaderLocationIndex.MapBrdf] = program.Location("shadowMap");
+            _litVariants[v] = program;
+            _litVariantLocations[v] = new LitLocations
+            {
+                ViewPos = program.Location("viewPos"), Unlit = program.Location("unlit"), Emission = program.Location("emission"),
+                Shininess = program.Location("shininess"), DirToLight = program.Location("dirToLight"), DirColor = program.Location("dirColor"),
+                PointCount = program.Location("pointCount"), PointPos = program.Location("pointPos"), PointColor = program.Location("pointColor"),
+                PointRange = program.Location("pointRange"), SkyZenith = program.Location("skyZenith"), SkyHorizon = program.Location("skyHorizon"),
+                Ground = program.Location("groundColor"), FogColor = program.Location("fogColor"), FogDensity = program.Location("fogDensity"),
+                Shadows = program.Location("shadows"), ShadowSoft = program.Location("shadowSoft"), ShadowTexel = program.Location("shadowTexel"),
+                LightVp = program.Location("lightViewProjection"),
+            };
+        }
+        _lit = _litVariants[v];
+        _litLoc = _litVariantLocations[v];
+    }
+
+    private bool HasPointLights()
+    {
+        var lights = _contents.Lights;
+        for (int i = 0; i < lights.Count; i++)
+            if (lights[i].Light.Type == LightType.Point) return true;
+        return false;
     }
 
     private GpuMesh Upload(GameMesh mesh)
@@ -169,9 +193,14 @@ public sealed unsafe class Renderer : IDisposable
             _dirColor[dirs] = Rgb(l.Color) * (l.Intensity * SunStrength);
             dirs++;
         }
-        _lit.Set(_litLoc.DirCount, dirs);
-        _lit.Set(_litLoc.DirToLight, _dirToLight, dirs);
-        _lit.Set(_litLoc.DirColor, _dirColor, dirs);
+        // Every slot is sent: the shader sums them all, so an unused one must be black.
+        for (int k = dirs; k < _dirColor.Length; k++)
+        {
+            _dirToLight[k] = Vector3.UnitY;
+            _dirColor[k] = Vector3.Zero;
+        }
+        _lit.Set(_litLoc.DirToLight, _dirToLight, _dirToLight.Length);
+        _lit.Set(_litLoc.DirColor, _dirColor, _dirColor.Length);
         if (sun >= 0)
         {
             _sky.Set(_skySunDir, _dirToLight[0]);
@@ -218,7 +247,6 @@ public sealed unsafe class Renderer : IDisposable
         _lit.Set(_litLoc.Shadows, _shadowReady ? 1 : 0);
         _lit.Set(_litLoc.ShadowSoft, _shadow.Size >= 2048 ? 1 : 0);
         _lit.Set(_litLoc.ShadowTexel, _shadow.Size > 0 ? 1f / _shadow.Size : 0f);
-        _lit.Set(_litLoc.Reflections, level.Reflections ? 1 : 0);
         _lit.Set(_litLoc.LightVp, GpuSpace.ToRaylib(_lightViewProjection));
         var map = _shadowReady ? _shadow.Depth : default;
         _lit.GpuMaterial.Maps[(int)MaterialMapIndex.Brdf].Texture = map;
@@ -388,7 +416,7 @@ public sealed unsafe class Renderer : IDisposable
         _textures.Dispose();
         _shadow.Dispose();
         Raylib.UnloadMesh(_skyCube);
-        _lit.Dispose();
+        foreach (var program in _litVariants) program?.Dispose();
         _depth.Dispose();
         _sky.Dispose();
     }
