@@ -49,6 +49,9 @@ public sealed unsafe class Renderer : IDisposable
     private readonly float[] _pointRange = new float[ShaderSources.MaxPointLights];
     private readonly int[] _nearestPoints = new int[ShaderSources.MaxPointLights];
     private int _frame;
+    private bool _materialSet;
+    private int _unlit;
+    private float _emission, _shininess;
     private Matrix4x4 _lightViewProjection;
     private bool _shadowReady;
     private bool _disposed;
@@ -330,14 +333,15 @@ public sealed unsafe class Renderer : IDisposable
         _lit.Set(_litLoc.FogDensity, FogReach / level.DrawDistance);
         SetPointLights(view.Position);
 
-        if (cam.ClearColor) DrawSky(eye, near, far, sky);
-
         Rlgl.EnableDepthTest();
         Rlgl.EnableDepthMask();
         var items = _contents.Items;
+        _materialSet = false;
         // Opaque first, then see-through surfaces over them.
         for (int pass = 0; pass < 2; pass++)
         {
+            // The sky between the two: at the far plane behind the opaque world, it is shaded only where the world left a gap.
+            if (pass == 1 && cam.ClearColor) DrawSky(eye, near, far, sky);
             for (int i = 0; i < items.Count; i++)
             {
                 var it = items[i];
@@ -356,9 +360,16 @@ public sealed unsafe class Renderer : IDisposable
     private void DrawItem(in DrawItem it, in Frustum frustum, ref RenderStats stats)
     {
         var m = it.Material;
-        _lit.Set(_litLoc.Unlit, m.Unlit ? 1 : 0);
-        _lit.Set(_litLoc.Emission, m.Emission);
-        _lit.Set(_litLoc.Shininess, Math.Clamp(m.Shininess, 0f, 1f));
+        // Most neighbours share these: send them only when they change.
+        int unlit = m.Unlit ? 1 : 0;
+        float shininess = Math.Clamp(m.Shininess, 0f, 1f);
+        if (!_materialSet || unlit != _unlit || m.Emission != _emission || shininess != _shininess)
+        {
+            _lit.Set(_litLoc.Unlit, unlit);
+            _lit.Set(_litLoc.Emission, m.Emission);
+            _lit.Set(_litLoc.Shininess, shininess);
+            (_materialSet, _unlit, _emission, _shininess) = (true, unlit, m.Emission, shininess);
+        }
         var albedo = &_lit.GpuMaterial.Maps[(int)MaterialMapIndex.Albedo];
         albedo->Color = ColorConvert.ToBytes(m.Color);
         albedo->Texture = m.Texture != null ? _textures.Get(m.Texture) : DefaultTexture;
@@ -381,10 +392,10 @@ public sealed unsafe class Renderer : IDisposable
         _sky.Set(_skyZenith, sky.Zenith);
         _sky.Set(_skyHorizon, sky.Horizon);
         _sky.Set(_skyGround, sky.Ground);
-        // Any size between the clip planes will do: the sky ignores depth and is drawn first.
+        // Any size beyond the near plane will do: the vertex shader pins the sky to the far plane.
         float size = Math.Clamp(far * 0.5f, near * 4f, 10f);
         var model = Matrix4x4.CreateScale(size) * Matrix4x4.CreateTranslation(eye);
-        Rlgl.DisableDepthTest();
+        Rlgl.EnableDepthTest();
         Rlgl.DisableDepthMask();
         Rlgl.DisableBackfaceCulling();
         Raylib.DrawMesh(_skyCube, _sky.GpuMaterial, GpuSpace.ToRaylib(model));

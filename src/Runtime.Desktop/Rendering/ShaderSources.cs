@@ -194,7 +194,8 @@ internal static class ShaderSources
         void main()
         {
             fragWorld = (matModel * vec4(vertexPosition, 1.0)).xyz;
-            gl_Position = mvp * vec4(vertexPosition, 1.0);
+            // Depth w/w = 1: on the far plane, so the depth test keeps the sky behind everything drawn before it.
+            gl_Position = (mvp * vec4(vertexPosition, 1.0)).xyww;
         }
         """;
 
