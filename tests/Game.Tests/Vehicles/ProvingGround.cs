@@ -16,8 +16,8 @@ internal sealed class ProvingGround
 
     /// <summary>The start of the straight, heading +z; the road ahead is clear for 950 m but for the two volumes.</summary>
     public static readonly Vector3 Straight = Vector3.Zero;
-    /// <summary>Beside the wall, heading +z: the wall's face runs at x = 20 from z = 150 to 450, on the car's right.</summary>
-    public static readonly Vector3 WallLane = new(18.3f, 0f, 110f);
+    /// <summary>Beside the wall, heading +z, a hand's width off it: the wall's face runs at x = 20 from z = 150 to 450, on the car's right.</summary>
+    public static readonly Vector3 WallLane = new(18.3f, 0f, 160f);
     public const float WallFace = 20f;
     public const float GateZ = 40f, ProbeZ = 80f;
 

@@ -14,10 +14,15 @@ public class ProvingGroundTests
 
     public ProvingGroundTests(ITestOutputHelper output) => _output = output;
 
-    private static PlayerCarFixture OnSite(Vector3 at, out ProvingGround site, float heading = 0f, int car = 0, Action<Scene> extra = null)
+    /// <param name="record">Also notes the car's own callbacks in the site's log.</param>
+    private static PlayerCarFixture OnSite(Vector3 at, out ProvingGround site, float heading = 0f, int car = 0, Action<Scene> extra = null, bool record = false)
     {
         ProvingGround built = null;
-        var f = PlayerCarFixture.Build(extra: extra, spec: Fleet.Cars[car], ground: s => built = ProvingGround.Build(s), at: at, heading: heading);
+        var f = PlayerCarFixture.Build(extra: s =>
+        {
+            if (record) s.Find(Fleet.Cars[car].Name).AddComponent<ProvingGround.Recorder>().Log = built.Log;
+            extra?.Invoke(s);
+        }, spec: Fleet.Cars[car], ground: s => built = ProvingGround.Build(s), at: at, heading: heading);
         site = built;
         return f;
     }
@@ -132,5 +137,160 @@ public class ProvingGroundTests
         var f = OnTheSlope();
         f.Run(3);
         Assert.True(f.Position.Z < ProvingGround.OnSlope(20f).Z - 2f, $"stood at {f.Position}");
+    }
+
+    // ---- the brake, the wall and the engine note ----
+
+    [Theory]
+    [InlineData("", 10000f)]
+    [InlineData("steer", 20f)]
+    [InlineData("wall", 10f)]
+    [InlineData("wall steer", 20f)]
+    [InlineData("steer wall", 10f)]
+    public void The_latest_softening_of_the_brake_decides_how_it_brakes_from_then_on(string events, float brake)
+    {
+        var f = OnSite(ProvingGround.WallLane, out _).Release();
+        foreach (var e in events.Split(' ', StringSplitOptions.RemoveEmptyEntries))
+        {
+            if (e == "steer")
+            {
+                // Brake and steer while slow.
+                f.Input(-1f, 1f).Run(0.1);
+                Assert.Equal(20f, f.Controls.mBrake);
+                continue;
+            }
+            f.Input(1f, 0.3f);
+            Assert.True(f.Host.RunUntil(() => f.Controls.mBrake == 10f, 10, Step), "never touched the wall");
+            // Off the wall and to a standstill again, clear of it.
+            f.Input(0f, -1f).Run(1.5);
+            f.Input(0f).Run(3);
+            Assert.True(Speed(f) < 0.5f, $"still at {Speed(f)} m/s");
+        }
+        Assert.Equal(brake, f.Controls.mBrake);
+
+        f.Input(1f).Run(2);
+        float from = f.ForwardSpeed;
+        Assert.True(from > 5f, $"only {from} m/s");
+        f.Input(-1f).Host.Frame(Step);
+        Assert.All(f.Driven, w => Assert.Equal((brake, 0f), (w.BrakeTorque, w.MotorTorque)));
+        f.Run(6);
+        // The full brake locks the wheels and then holds the car; a softened one gives way to the reverse drive that
+        // every physics step asks for while the brake input is held.
+        if (brake == 10000f) Assert.True(Speed(f) < 0.1f, $"at {f.ForwardSpeed} m/s after braking from {from}");
+        else Assert.True(f.ForwardSpeed < -1f, $"at {f.ForwardSpeed} m/s after braking from {from}");
+    }
+
+    [Fact]
+    public void Scraping_the_wall_at_speed_is_one_touch_that_stays_and_keeps_the_engine_note_low()
+    {
+        var f = OnSite(ProvingGround.WallLane, out var site).Release();
+        f.Input(1f);
+        Assert.True(f.Host.RunUntil(() => f.Controls.currentSpeed >= 30f, 10, Step));
+        f.Host.Frame(1f / 60f);
+        Assert.Equal(1.0f, f.Controls.audioSource.Pitch);
+        Assert.Empty(site.Log);
+
+        f.Input(1f, 0.2f);
+        Assert.True(f.Host.RunUntil(() => site.Log.Count > 0, 5, 1f / 60f), "never reached the wall");
+        float slowest = float.MaxValue;
+        var pitches = new HashSet<float>();
+        for (int i = 0; i < 60; i++)
+        {
+            f.Host.Frame(1f / 60f);
+            slowest = MathF.Min(slowest, Speed(f));
+            pitches.Add(f.Controls.audioSource.Pitch);
+        }
+        Assert.True(slowest > 10f, $"slowed to {slowest} m/s against the wall");
+        Assert.Equal(new[] { 0.2f }, pitches);
+        Assert.Equal("Wall: collision-enter " + f.Rig.Root.Name, site.Log[0]);
+        Assert.True(site.Log.Count > 40, $"{site.Log.Count} callbacks");
+        Assert.All(site.Log.Skip(1), l => Assert.Equal("Wall: collision-stay " + f.Rig.Root.Name, l));
+
+        // Steering away ends the touch once, and the note comes back up with the speed.
+        f.Input(1f, -0.3f);
+        Assert.True(f.Host.RunUntil(() => site.Log[^1].Contains("exit"), 3, 1f / 60f));
+        f.Input(1f).Run(0.5);
+        Assert.Single(site.Log, l => l.Contains("exit"));
+        Assert.Equal(1.0f, f.Controls.audioSource.Pitch);
+    }
+
+    [Fact]
+    public void Running_into_the_fire_puts_up_the_panel_and_counts_as_a_touch()
+    {
+        var f = OnSite(new Vector3(40f, 0f, 470f), out var site).Release();
+        f.Input(1f);
+        Assert.True(f.Host.RunUntil(() => site.Panel.ActiveSelf, 10, Step), "never reached the fire");
+        Assert.Equal("YOU Die", site.Label.GetComponent<Text>().text);
+        Assert.Equal(10f, f.Controls.mBrake);
+        // The hazard ends nothing by itself: the controller still drives.
+        Assert.True(f.Controls.enabled);
+    }
+
+    // ---- triggers ----
+
+    [Theory]
+    [InlineData(0f, "drive", "Gate Pebble", 1)]          // straight through at speed
+    [InlineData(40f, "drive", "Gate Pebble", 100)]       // parked in it for two seconds, then away
+    [InlineData(40f, "switch the car off", "Gate", 100)]
+    [InlineData(40f, "switch the gate off", "Pebble", 100)]
+    public void A_car_at_the_gate_enters_once_stays_while_inside_and_exits_once(float startZ, string leave, string observers, int minStays)
+    {
+        var f = OnSite(new Vector3(0f, 0f, startZ), out var site, record: true).Release();
+        if (startZ > 0f) f.Run(2);
+        switch (leave)
+        {
+            case "drive": f.Input(1f).Run(8); break;
+            case "switch the car off": f.Rig.Root.SetActive(false); f.Run(1); break;
+            default: site.Gate.SetActive(false); f.Run(1); break;
+        }
+        foreach (var o in observers.Split(' '))
+        {
+            string other = o == "Gate" ? "Pebble" : "Gate";
+            var kinds = site.Log.Where(l => l.StartsWith(o + ": trigger-") && l.EndsWith(" " + other)).Select(l => l.Split(' ')[1]).ToList();
+            Assert.True(kinds.Count >= 2, $"{o} saw {string.Join(", ", kinds)}");
+            Assert.Equal("trigger-enter", kinds[0]);
+            Assert.Equal("trigger-exit", kinds[^1]);
+            Assert.All(kinds.Skip(1).SkipLast(1), k => Assert.Equal("trigger-stay", k));
+            Assert.True(kinds.Count - 2 >= minStays, $"{o} stayed {kinds.Count - 2} steps");
+        }
+    }
+
+    [Fact]
+    public void A_trigger_never_pushes_the_car_and_its_wheels_roll_through_it()
+    {
+        (Vector3 position, Vector3 velocity, float highest, int seen) Through(bool volumes)
+        {
+            var f = OnSite(ProvingGround.Straight, out var site).Release();
+            site.Gate.SetActive(volumes);
+            site.Probe.SetActive(volumes);
+            f.Input(1f);
+            float highest = 0f;
+            for (int i = 0; i < 500; i++)
+            {
+                f.Host.Frame(Step);
+                highest = MathF.Max(highest, f.Position.Y);
+            }
+            Assert.True(f.Position.Z > ProvingGround.ProbeZ + 10f, $"only reached {f.Position}");
+            return (f.Position, f.Rig.Body.Velocity, highest, site.Log.Count);
+        }
+        var with = Through(true);
+        var without = Through(false);
+        Assert.True(with.seen > 0);
+        Assert.Equal(without.position, with.position);
+        Assert.Equal(without.velocity, with.velocity);
+        Assert.True(with.highest < 0.05f, $"rose to {with.highest}");
+    }
+
+    [Fact]
+    public void A_layer_kept_apart_from_the_gates_keeps_the_car_out_of_it_but_not_out_of_other_triggers()
+    {
+        var f = OnSite(ProvingGround.Straight, out var site, record: true, extra: s => s.Find(Fleet.Cars[0].Name).Layer = 9);
+        site.Gate.Layer = 10;
+        f.Host.Engine.Physics.SetLayerCollision(9, 10, false);
+        f.Release().Input(1f).Run(8);
+        Assert.True(f.Position.Z > ProvingGround.ProbeZ + 10f);
+        Assert.DoesNotContain(site.Log, l => l.Contains("Gate"));
+        Assert.Single(site.Log, l => l == "Pebble: trigger-enter Probe");
+        Assert.Single(site.Log, l => l == "Pebble: trigger-exit Probe");
     }
 }
