@@ -293,4 +293,91 @@ public class ProvingGroundTests
         Assert.Single(site.Log, l => l == "Pebble: trigger-enter Probe");
         Assert.Single(site.Log, l => l == "Pebble: trigger-exit Probe");
     }
+
+    // ---- stability ----
+
+    /// <summary>
+    /// The four fleet cars with the race's own controller set-up, spread over the site, all following one seeded run of
+    /// random inputs (the input axes are the same for every controller) for the given game time. Every frame each body is
+    /// checked for NaN, for lying under the road and for leaving the fence; the cars' final poses come back.
+    /// </summary>
+    private static (Vector3[] positions, Quaternion[] rotations) Shakedown(int seed, double seconds)
+    {
+        var rigs = new CarRig[4];
+        SceneObject release = null;
+        ProvingGround site = null;
+        var host = HeadlessHost.ForScene("proving", s =>
+        {
+            site = ProvingGround.Build(s);
+            var spots = new[] { (ProvingGround.Straight, 0f), (new Vector3(-10f, 0f, 300f), 90f), (new Vector3(30f, 0f, 700f), 180f), (ProvingGround.OnSlope(10f), 0f) };
+            release = s.CreateObject("CarControls");
+            for (int i = 0; i < 4; i++)
+            {
+                var (at, heading) = spots[i];
+                rigs[i] = CarPrefab.Build(s, Fleet.Cars[i], at + new Vector3(0f, 0.02f, 0f), heading, i == 0 ? "playerCar" : "AI_" + i);
+                if (i == 3) rigs[i].Root.Transform.EulerAngles = new Vector3(-ProvingGround.SlopeDegrees, heading, 0f);
+                RaceCars.AddPlayerControls(rigs[i]).analytics = new RecordingAnalytics();
+                s.CreateObject("CarControl " + i, release).AddComponent<carControlManager>().carMovement = rigs[i].Root;
+            }
+            release.SetActive(false);
+        });
+        var bodies = rigs.Select(r => r.Body).Append(site.Barrel.GetComponent<Rigidbody>()).ToArray();
+        host.RunFor(1.0);
+        release.SetActive(true);
+
+        var random = new Random(seed);
+        // Mostly full throttle and straight ahead, so that the cars reach speed and meet the walls hard; NaN picks any value.
+        float[] verticals = { 1f, 1f, 1f, 1f, 1f, -1f, 0f, float.NaN };
+        float[] horizontals = { 0f, 0f, 0f, -1f, 1f, float.NaN };
+        float Pick(float[] choices)
+        {
+            float v = choices[random.Next(choices.Length)];
+            return float.IsNaN(v) ? (float)(random.NextDouble() * 2.0 - 1.0) : v;
+        }
+        double end = host.Engine.Time.TimeSinceStart + seconds;
+        while (host.Engine.Time.TimeSinceStart < end)
+        {
+            host.Axis("Vertical", Pick(verticals)).Axis("Horizontal", Pick(horizontals));
+            int frames = 12 + random.Next(228);   // 0.2 to 4 s
+            for (int k = 0; k < frames; k++)
+            {
+                host.Frame(1f / 60f);
+                foreach (var b in bodies) Check(b, host.Engine.Time.TimeSinceStart);
+            }
+        }
+        return (rigs.Select(r => r.Root.Transform.Position).ToArray(), rigs.Select(r => r.Root.Transform.Rotation).ToArray());
+    }
+
+    private static void Check(Rigidbody b, double time)
+    {
+        var t = b.Transform;
+        var p = t.Position;
+        string where = $"{b.SceneObject.Name} at {time:F2} s";
+        Assert.True(float.IsFinite(p.X + p.Y + p.Z) && float.IsFinite(t.Rotation.W) && float.IsFinite(b.Velocity.Length()) && float.IsFinite(b.AngularVelocity.Length()),
+            $"{where}: not a number ({p}, {b.Velocity})");
+        // A car's origin is on the ground under its middle and its centre of mass above that, however it lies.
+        Assert.True(p.Y > -0.2f && b.WorldCenterOfMass.Y > 0f, $"{where}: under the road at {p}");
+        Assert.True(p.X > ProvingGround.MinX - 1f && p.X < ProvingGround.MaxX + 1f && p.Z > ProvingGround.MinZ - 1f && p.Z < ProvingGround.MaxZ + 1f,
+            $"{where}: left the fenced site at {p}");
+    }
+
+    [Fact]
+    public void Four_cars_on_random_inputs_for_ten_minutes_stay_sound_and_repeat_bit_for_bit()
+    {
+        var clock = Stopwatch.StartNew();
+        var first = Shakedown(20261223, 600);
+        double once = clock.Elapsed.TotalSeconds;
+        var second = Shakedown(20261223, 600);
+        _output.WriteLine($"10 game minutes of four cars: {once:F1} s and {clock.Elapsed.TotalSeconds - once:F1} s of wall time");
+        for (int i = 0; i < 4; i++)
+        {
+            _output.WriteLine($"{Fleet.Cars[i].Name} ended at {first.positions[i]}");
+            Assert.Equal(Bits(first.positions[i]), Bits(second.positions[i]));
+            Assert.Equal(Bits(first.rotations[i]), Bits(second.rotations[i]));
+        }
+    }
+
+    private static int[] Bits(Vector3 v) => new[] { v.X, v.Y, v.Z }.Select(BitConverter.SingleToInt32Bits).ToArray();
+
+    private static int[] Bits(Quaternion q) => new[] { q.X, q.Y, q.Z, q.W }.Select(BitConverter.SingleToInt32Bits).ToArray();
 }
