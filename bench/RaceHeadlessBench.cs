@@ -8,7 +8,7 @@ namespace ThreeLaps.Bench;
 /// <summary>
 /// A whole level race without a window: the autopilot drives the player's car from the countdown to the result.
 /// Reports the scene's build time, the race's wall time, frames, physics steps, frame-time spread and allocations.
-/// Usage: race-headless [LEVEL] [RACES]
+/// Usage: race-headless [LEVEL] [RACES] [CAR]
 /// </summary>
 public sealed class RaceHeadlessBench : IBenchmark
 {
@@ -18,23 +18,25 @@ public sealed class RaceHeadlessBench : IBenchmark
     {
         int level = args.Length > 0 ? int.Parse(args[0], CultureInfo.InvariantCulture) : 1;
         int races = args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 3;
+        int car = args.Length > 2 ? int.Parse(args[2], CultureInfo.InvariantCulture) : 0;
         string last = null;
         for (int i = 0; i <= races; i++)
         {
             // The first race warms the JIT and is not reported.
-            var line = Race(level, out string result);
+            var line = Race(level, car, out string result);
             if (i == 0) continue;
             Console.WriteLine($"race {i}: {line} result=\"{result.Replace("\n", "\\n")}\"");
             last = line;
         }
-        Console.WriteLine($"{Name}: level={level} {last}");
+        Console.WriteLine($"{Name}: level={level} car={car} {last}");
         return 0;
     }
 
-    private static string Race(int level, out string result)
+    private static string Race(int level, int car, out string result)
     {
         var prefs = Preferences.InMemory();
         prefs.SetInt("SelectedLevel", level);
+        prefs.SetInt("CarIndex", car);
         var engine = new Engine(new EngineOptions { Catalogue = GameScenes.Create(), Prefs = prefs });
         var build = Stopwatch.StartNew();
         engine.Boot(RaceScenes.SceneFor(level));

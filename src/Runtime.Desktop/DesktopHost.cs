@@ -17,6 +17,8 @@ public sealed class DesktopHost : IDisposable
     private double _lastFrameAt;
     private bool _captureThisFrame;
     private int _width, _height;
+    private long _drawTicks;
+    private bool _timingsFromEnvironment;
 
     public DesktopHost(Engine engine, DesktopHostOptions options, IEnumerable<IDesktopLayer> layers)
     {
@@ -36,6 +38,19 @@ public sealed class DesktopHost : IDisposable
     /// <summary>The most recent capture: the last frame, or the frame after <see cref="CaptureNextFrame"/>.</summary>
     public FrameCapture LastCapture { get; private set; }
     public int FramesRun { get; private set; }
+    /// <summary>Per-step frame times when measuring (see <see cref="MeasureFrames"/>, or the THREELAPS_FRAME_TIMES
+    /// environment variable, which prints them when the window closes); null when not measuring.</summary>
+    public FrameTimings Timings { get; private set; }
+
+    /// <summary>Starts recording where each frame's time goes, from the next frame on.</summary>
+    public FrameTimings MeasureFrames(bool finishGpuWork = false, int capacity = 4096)
+    {
+        Timings = new FrameTimings(LayerNames(), capacity, finishGpuWork);
+        _timingsFromEnvironment = false;
+        return Timings;
+    }
+
+    private string[] LayerNames() => Array.ConvertAll(_layers, l => l.GetType().Name);
 
     /// <summary>Whether a window can be opened at all; opening one without a display crashes the process.</summary>
     public static bool HasDisplay(out string problem)
@@ -85,6 +100,11 @@ public sealed class DesktopHost : IDisposable
             _previousDraw = Engine.Draw;
             Engine.Draw = DrawFrame;
             foreach (var layer in _layers) layer.Open(Engine);
+            if (Timings == null && FrameTimings.FromEnvironment(LayerNames()) is FrameTimings fromEnvironment)
+            {
+                Timings = fromEnvironment;
+                _timingsFromEnvironment = true;
+            }
         }
         catch
         {
@@ -109,6 +129,10 @@ public sealed class DesktopHost : IDisposable
     public bool Frame()
     {
         if (!IsOpen) throw new InvalidOperationException("Open the window first.");
+        var timings = Timings;
+        long frameStart = Stopwatch.GetTimestamp();
+        timings?.BeginFrame();
+        _drawTicks = 0;
         if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
         double now = _clock.Elapsed.TotalSeconds;
         float dt = FramesRun == 0 ? 1f / 60f : (float)(now - _lastFrameAt);
@@ -120,8 +144,23 @@ public sealed class DesktopHost : IDisposable
         bool stop;
         try
         {
-            foreach (var layer in _layers) layer.BeforeFrame(Engine, dt);
-            Engine.RunFrame(dt);
+            if (timings == null)
+            {
+                foreach (var layer in _layers) layer.BeforeFrame(Engine, dt);
+                Engine.RunFrame(dt);
+            }
+            else
+            {
+                long at = Stopwatch.GetTimestamp();
+                for (int i = 0; i < _layers.Length; i++)
+                {
+                    _layers[i].BeforeFrame(Engine, dt);
+                    at = timings.Lap(timings.BeforeStep(i), at);
+                }
+                Engine.RunFrame(dt);
+                // The engine's own share: its frame without the drawing it called back into.
+                timings.Add(timings.EngineStep, Stopwatch.GetTimestamp() - at - _drawTicks);
+            }
             FramesRun++;
             stop = Raylib.WindowShouldClose() || Engine.QuitRequested || (StopWhen?.Invoke(Engine) ?? false);
             if (_captureThisFrame || (stop && CaptureLastFrame))
@@ -132,7 +171,14 @@ public sealed class DesktopHost : IDisposable
         }
         finally
         {
+            long presentStart = Stopwatch.GetTimestamp();
             Raylib.EndDrawing();
+            if (timings != null)
+            {
+                long end = timings.Lap(timings.PresentStep, presentStart);
+                timings.Add(FrameTimings.FrameStep, end - frameStart);
+                timings.EndFrame();
+            }
         }
         return !stop;
     }
@@ -153,13 +199,31 @@ public sealed class DesktopHost : IDisposable
 
     private void DrawFrame(Engine engine)
     {
+        var timings = Timings;
+        if (timings == null)
+        {
+            Renderer.Render(engine.Scenes.Current, _width, _height);
+            foreach (var layer in _layers) layer.Draw2D(engine, _width, _height);
+            return;
+        }
+        long start = Stopwatch.GetTimestamp();
         Renderer.Render(engine.Scenes.Current, _width, _height);
-        foreach (var layer in _layers) layer.Draw2D(engine, _width, _height);
+        // Raylib batches 2D and 3D alike; flushing here charges the 3D world's last draws to the renderer.
+        Rlgl.DrawRenderBatchActive();
+        long at = timings.Lap(timings.RendererStep, start);
+        for (int i = 0; i < _layers.Length; i++)
+        {
+            _layers[i].Draw2D(engine, _width, _height);
+            Rlgl.DrawRenderBatchActive();
+            at = timings.Lap(timings.Draw2DStep(i), at);
+        }
+        _drawTicks = at - start;
     }
 
     public void Close()
     {
         if (!IsOpen) return;
+        if (_timingsFromEnvironment && Timings.Frames > 0) Console.Error.Write(Timings.Report());
         Exception first = null;
         for (int i = _layers.Length - 1; i >= 0; i--)
         {

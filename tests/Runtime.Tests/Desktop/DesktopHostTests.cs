@@ -50,6 +50,40 @@ public sealed class DesktopHostTests
         });
     }
 
+    /// <summary>Spends a known time in each of its steps.</summary>
+    private sealed class SlowLayer : IDesktopLayer
+    {
+        public void Open(Engine engine) { }
+        public void BeforeFrame(Engine engine, float realDeltaSeconds) => Thread.Sleep(4);
+        public void Draw2D(Engine engine, int width, int height) => Thread.Sleep(8);
+        public void Close(Engine engine) { }
+    }
+
+    [WindowFact]
+    public void Measured_frames_charge_each_layer_with_its_own_time()
+    {
+        WindowThread.Run(() =>
+        {
+            var engine = HeadlessHost.ForScene("Timed", s => BoxOnGround(s)).Engine;
+            using var host = new DesktopHost(engine, new DesktopHostOptions { Width = Width, Height = Height, Resizable = false, FrameCap = 0, VSync = false },
+                new IDesktopLayer[] { new RecordingLayer(), new SlowLayer() });
+            host.Open();
+            host.Frame();
+            Assert.Null(host.Timings);
+            var t = host.MeasureFrames();
+            for (int i = 0; i < 5; i++) host.Frame();
+            Assert.Equal(5, t.Frames);
+            Assert.InRange(t.MedianMs(t.BeforeStep(1)), 3.9, 1000);
+            Assert.InRange(t.MedianMs(t.Draw2DStep(1)), 7.9, 1000);
+            // Sleeps are lower bounds only: the other steps must not have been charged with them.
+            Assert.True(t.MedianMs(t.EngineStep) < t.MedianMs(t.Draw2DStep(1)), "the layers' drawing is not the engine's own time");
+            Assert.True(t.MedianMs(t.BeforeStep(0)) < 3.9 && t.MedianMs(t.Draw2DStep(0)) < 7.9, "a layer was charged with its neighbour's time");
+            double parts = 0;
+            for (int s = 1; s < t.StepNames.Count; s++) parts += t.MedianMs(s);
+            Assert.InRange(t.MedianMs(FrameTimings.FrameStep), 12, parts * 1.5 + 1);
+        });
+    }
+
     [WindowFact]
     public void The_run_stops_when_asked_and_keeps_the_last_frame()
     {
