@@ -229,10 +229,10 @@ public class ProvingGroundTests
     // ---- triggers ----
 
     [Theory]
-    [InlineData(0f, "drive", "Gate Pebble", 1)]          // straight through at speed
-    [InlineData(40f, "drive", "Gate Pebble", 100)]       // parked in it for two seconds, then away
-    [InlineData(40f, "switch the car off", "Gate", 100)]
-    [InlineData(40f, "switch the gate off", "Pebble", 100)]
+    [InlineData(0f, "drive", "gate car", 1)]          // straight through at speed
+    [InlineData(40f, "drive", "gate car", 100)]       // parked in it for two seconds, then away
+    [InlineData(40f, "switch the car off", "gate", 100)]
+    [InlineData(40f, "switch the gate off", "car", 100)]
     public void A_car_at_the_gate_enters_once_stays_while_inside_and_exits_once(float startZ, string leave, string observers, int minStays)
     {
         var f = OnSite(new Vector3(0f, 0f, startZ), out var site, record: true).Release();
@@ -243,9 +243,10 @@ public class ProvingGroundTests
             case "switch the car off": f.Rig.Root.SetActive(false); f.Run(1); break;
             default: site.Gate.SetActive(false); f.Run(1); break;
         }
-        foreach (var o in observers.Split(' '))
+        // Each side that is still there hears of the pair: the gate's script of the car, the car's of the gate.
+        foreach (var side in observers.Split(' '))
         {
-            string other = o == "Gate" ? "Pebble" : "Gate";
+            string o = side == "gate" ? "Gate" : f.Rig.Root.Name, other = side == "gate" ? f.Rig.Root.Name : "Gate";
             var kinds = site.Log.Where(l => l.StartsWith(o + ": trigger-") && l.EndsWith(" " + other)).Select(l => l.Split(' ')[1]).ToList();
             Assert.True(kinds.Count >= 2, $"{o} saw {string.Join(", ", kinds)}");
             Assert.Equal("trigger-enter", kinds[0]);
@@ -290,8 +291,8 @@ public class ProvingGroundTests
         f.Release().Input(1f).Run(8);
         Assert.True(f.Position.Z > ProvingGround.ProbeZ + 10f);
         Assert.DoesNotContain(site.Log, l => l.Contains("Gate"));
-        Assert.Single(site.Log, l => l == "Pebble: trigger-enter Probe");
-        Assert.Single(site.Log, l => l == "Pebble: trigger-exit Probe");
+        Assert.Single(site.Log, l => l == f.Rig.Root.Name + ": trigger-enter Probe");
+        Assert.Single(site.Log, l => l == f.Rig.Root.Name + ": trigger-exit Probe");
     }
 
     // ---- stability ----
