@@ -111,11 +111,7 @@ internal static class ShaderSources
             float dist = length(toEye);
             vec3 v = toEye / max(dist, 0.0001);
             vec3 color;
-            if (unlit == 1)
-            {
-                color = base.rgb;
-            }
-            else
+            // Lit always, and the unlit colour picked after: a branch would cost both sides per pixel anyway.
             {
                 vec3 n = normalize(fragNormal);
                 if (!gl_FrontFacing) n = -n;
@@ -162,9 +158,11 @@ internal static class ShaderSources
                 }
         #endif
             }
+            if (unlit == 1) color = base.rgb;
             color += base.rgb * emission;
             // Cubed rather than squared: clear air near the car, and still fully fogged where the draw distance cuts off.
-            float fog = 1.0 - exp(-pow(dist * fogDensity, 3.0));
+            float reach = dist * fogDensity;
+            float fog = 1.0 - exp(-reach * reach * reach);
             color = mix(color, fogColor, clamp(fog, 0.0, 1.0));
             finalColor = vec4(color, base.a);
         }
