@@ -35,6 +35,8 @@ public static class RaceTrackDetails
     private const float BarrelLift = 0.02f;
     /// <summary>Keep the start, the gantry and the grid free of props.</summary>
     private const float StartClearance = 60f;
+    /// <summary>How far past the end of a bend a car that ran wide may still be out on the verge, metres.</summary>
+    private const float RunWideAfterBend = 40f;
 
     public static void Place(Scene scene, IReadOnlyList<int> levels, IReadOnlyList<Track> tracks, IReadOnlyList<CarRig> playerCars,
         IReadOnlyList<CarRig> opponents, RaceHud hud)
@@ -121,10 +123,9 @@ public static class RaceTrackDetails
             float bestGap = MinFireClearance;
             for (float s = from; s <= to; s += line.Spacing)
             {
-                float turn = line.Curvature(line.IndexAt(s));
                 foreach (float side in Sides)
                 {
-                    if (MathF.Abs(turn) > StraightCurvature && MathF.Sign(turn) != side) continue;
+                    if (OutsideOfABend(line, s, side)) continue;
                     var p = line.PointAt(s) + line.RightAt(s) * (side * offset);
                     float gap = Clearance(p, driven) - half;
                     if (gap > bestGap) (best, bestGap) = ((s, side * offset), gap);
@@ -136,6 +137,20 @@ public static class RaceTrackDetails
     }
 
     private static readonly float[] Sides = { 1f, -1f };
+
+    /// <summary>
+    /// Whether a verge lies on the outside of a bend at this point or of one that has just ended: a car runs wide for a
+    /// while after a bend, so the straight moment between the two halves of an S still belongs to the first half.
+    /// </summary>
+    private static bool OutsideOfABend(Centreline line, float s, float side)
+    {
+        for (float d = -RunWideAfterBend; d <= line.Spacing; d += line.Spacing)
+        {
+            float turn = line.Curvature(line.IndexAt(s + d));
+            if (MathF.Abs(turn) > StraightCurvature && MathF.Sign(turn) != side) return true;
+        }
+        return false;
+    }
 
     /// <summary>The opponents' paths and the driving line of a track, each as its points in order round the lap.</summary>
     private static List<List<Vector3>> DrivenLines(Track track)
