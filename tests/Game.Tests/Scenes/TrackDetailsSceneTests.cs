@@ -72,6 +72,11 @@ public sealed class TrackDetailsSceneTests : IDisposable
             Assert.Equal(RaceTrackDetails.ProbeCount, probes.Count);
             Assert.All(probes, p => Assert.True(p.GetComponent<BoxCollider>().IsTrigger));
 
+            var wrongWay = Assert.Single(All<CheckWrongWay>(scene), m => IsUnder(m.SceneObject, track.Root));
+            Assert.True(wrongWay.GetComponent<BoxCollider>().IsTrigger);
+            var sign = Assert.Single(All<WheelController>(scene), w => IsUnder(w.SceneObject, track.Root));
+            Assert.True(sign.isRotating && sign.rotateSpeed > 0f);
+
             var fires = All<firecollider>(scene).Where(f => IsUnder(f.SceneObject, track.Root)).ToList();
             Assert.Equal(level == RaceTrackDetails.FireLevel ? RaceTrackDetails.FireCount : 0, fires.Count);
             Assert.All(fires, f => Assert.Same(race.Hud.RaceEndedPanel, f.raceEndedPanel));
