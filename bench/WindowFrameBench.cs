@@ -65,12 +65,18 @@ public sealed class WindowFrameBench : IBenchmark
             var timings = host.MeasureFrames(sync, frames);
             string scene = engine.Scenes.ActiveName;
             long allocated = Measure.AllocatedBytes();
+            double bytes = 0;
             for (int i = 0; i < frames; i++)
             {
-                if (options.Screenshot != null && i == frames - 1) host.CaptureNextFrame();
+                if (options.Screenshot != null && i == frames - 1)
+                {
+                    // The capture copies the whole window: not a cost of the game's frames.
+                    bytes = (Measure.AllocatedBytes() - allocated) / (double)Math.Max(1, timings.Frames);
+                    host.CaptureNextFrame();
+                }
                 if (!host.Frame()) break;
             }
-            double bytes = (Measure.AllocatedBytes() - allocated) / (double)Math.Max(1, timings.Frames);
+            if (options.Screenshot == null) bytes = (Measure.AllocatedBytes() - allocated) / (double)Math.Max(1, timings.Frames);
             if (engine.Scenes.ActiveName != scene) Console.WriteLine($"window-frame: note: the scene changed from {scene} to {engine.Scenes.ActiveName} while measuring");
             var stats = host.Renderer.Stats;
             Console.WriteLine($"window-frame: scene {scene}, {Raylib_cs.Raylib.GetRenderWidth()}×{Raylib_cs.Raylib.GetRenderHeight()}, quality {engine.Services.Quality?.Current.Name}, " +

@@ -7,8 +7,8 @@ namespace ThreeLaps.Game;
 public static class RaceCars
 {
     /// <summary>
-    /// Opponents roll against more drag than the player's car: with the bend triggers' low torque that is what slows them
-    /// into a bend, since they never brake.
+    /// The opponents' rolling drag, the same as the player's car at full throttle: with the bend triggers' low torque it is
+    /// what slows them into a bend, since they never brake.
     /// </summary>
     public const float OpponentDrag = 0.1f;
     /// <summary>

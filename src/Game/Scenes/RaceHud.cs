@@ -53,7 +53,8 @@ public sealed class RaceHud
 
         var clockPanel = Panel(scene, root, "ClockPanel", 0f, 1f, 20f, -20f, 360f, 210f, 0f, 1f);
         Label(scene, clockPanel, "TimeCaption", "TIME", 0f, 1f, 20f, -22f, 120f, 30f, 22f, Caption, TextAlign.Left);
-        var (min, sec, milli) = TimeBoxes(scene, clockPanel, "Clock", 20f, -65f, 44f);
+        // Blank until the clock's first tick: the race clock shows nothing before the start signal.
+        var (min, sec, milli) = TimeBoxes(scene, clockPanel, "Clock", 20f, -65f, 44f, "", "", "");
         Label(scene, clockPanel, "LapCaption", "LAP", 0f, 1f, 20f, -110f, 80f, 30f, 22f, Caption, TextAlign.Left);
         var lapCounter = Label(scene, clockPanel, "LapCounter", "1", 0f, 1f, 80f, -110f, 40f, 34f, 30f, Color.White, TextAlign.Right);
         var lapTotal = Label(scene, clockPanel, "LapTotal", "/" + LapTimeText.Whole(laps), 0f, 1f, 122f, -110f, 60f, 34f, 30f, Color.White, TextAlign.Left)

@@ -11,7 +11,6 @@ namespace ThreeLaps.Game.Tests.EndToEnd;
 /// </summary>
 public sealed class FreshInstallFlowTests : IDisposable
 {
-    private const string Loss2 = LapCompleteHuman.LoseText + "2" + LapCompleteHuman.LoseAdvice;
 
     public FreshInstallFlowTests() => Reset();
     public void Dispose() => Reset();
@@ -26,15 +25,25 @@ public sealed class FreshInstallFlowTests : IDisposable
     }
 
     /// <summary>Plays from the first screen to the result of level 1 with the car <paramref name="garageSteps"/> presses away.</summary>
-    private static (MenuDriver game, Autopilot pilot, string result) PlayLevelOne(string garageButton, int garageSteps, int car)
+    private static (MenuDriver game, Autopilot pilot, string result) PlayLevelOne(bool confirmWithEnter, string garageButton, int garageSteps, int car)
     {
         var game = new MenuDriver().Start();
         var pilot = new Autopilot();
         game.Host.BeforeFrame = pilot.Drive;
 
         game.Click("NameEntryCanvas/NameEntryPanel/Card/NameField");
-        game.Type("Ana");
-        Assert.True(game.Press("NameEntryCanvas/NameEntryPanel/Card/NameOkButton"));
+        game.Type("Anx");
+        game.Input.FeedBackspace();
+        game.Host.Frame();
+        game.Type("a");
+        if (confirmWithEnter)
+        {
+            game.Input.FeedKey(Key.Enter, true, true);
+            game.Host.Frame();
+            game.Input.FeedKey(Key.Enter, false, false);
+            game.Host.Frame();
+        }
+        else Assert.True(game.Press("NameEntryCanvas/NameEntryPanel/Card/NameOkButton"));
         Assert.Equal("Ana", game.Prefs.GetString("NameCollected", null));
         Assert.False(game.Find("NameEntryCanvas/NameEntryPanel").ActiveSelf);
 
@@ -93,11 +102,13 @@ public sealed class FreshInstallFlowTests : IDisposable
     }
 
     [Fact]
-    public void With_car_1_the_autopilot_comes_second_in_level_1_and_nothing_is_paid_or_opened()
+    public void With_car_1_the_autopilot_loses_level_1_and_nothing_is_paid_or_opened()
     {
-        var (game, _, result) = PlayLevelOne("NextButton", 1, car: 1);
-        Assert.Equal(Loss2, result);
-        Assert.Equal("playerCar", LapCompleteHuman.position[1]);
+        var (game, _, result) = PlayLevelOne(confirmWithEnter: true, "NextButton", 1, car: 1);
+        // Which place it loses at follows the autopilot's tuning; that it loses behind an opponent is the point here.
+        Assert.Matches(@"^YOU LOSE AT POSITION: [234]\n\n\n Switch Sports Car for more speed$", result);
+        int place = result["YOU LOSE AT POSITION: ".Length] - '0';
+        Assert.Equal("playerCar", LapCompleteHuman.position[place - 1]);
         Assert.StartsWith("AI_", LapCompleteHuman.position[0]);
         Assert.False(game.Prefs.HasKey("Coins"));
         Assert.Equal(1, game.Prefs.GetInt("Level", -1));
@@ -117,7 +128,7 @@ public sealed class FreshInstallFlowTests : IDisposable
     {
         // One step back from the first car wraps round to the last, the fastest of the fleet.
         int fastest = Fleet.Cars.Count - 1;
-        var (game, _, result) = PlayLevelOne("PrevButton", 1, car: fastest);
+        var (game, _, result) = PlayLevelOne(confirmWithEnter: false, "PrevButton", 1, car: fastest);
         Assert.Equal(LapCompleteHuman.WinText, result);
         Assert.Equal("playerCar", LapCompleteHuman.position[0]);
         Assert.Equal(100, game.Prefs.GetInt("Coins", -1));

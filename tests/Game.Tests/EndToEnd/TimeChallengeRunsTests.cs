@@ -79,26 +79,34 @@ public sealed class TimeChallengeRunsTests : IDisposable
         return laps;
     }
 
+    /// <summary>The game's executable in a process of its own, as a player's machine would start it.</summary>
     private (int status, string output) RunProgram(params string[] args)
     {
-        var (oldOut, oldErr) = (Console.Out, Console.Error);
-        var (o, e) = (new StringWriter(), new StringWriter());
-        Console.SetOut(o);
-        Console.SetError(e);
-        try { return (ThreeLaps.Program.Main(args.Concat(new[] { "--data-dir", _dir }).ToArray()), o + e.ToString()); }
-        finally
+        var start = new System.Diagnostics.ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
         {
-            Console.SetOut(oldOut);
-            Console.SetError(oldErr);
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+        };
+        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "ThreeLaps.dll"));
+        foreach (var a in args.Concat(new[] { "--data-dir", _dir })) start.ArgumentList.Add(a);
+        using var process = System.Diagnostics.Process.Start(start)!;
+        var error = process.StandardError.ReadToEndAsync();
+        string output = process.StandardOutput.ReadToEnd();
+        if (!process.WaitForExit(120_000))
+        {
+            process.Kill(entireProcessTree: true);
+            return (-1, "the game did not end within two minutes");
         }
+        return (process.ExitCode, output + error.Result);
     }
 
     [Fact]
     public void Every_lap_of_every_run_is_stored_records_need_a_lap_no_slower_than_the_stored_one_and_the_next_start_shows_the_last_lap()
     {
         // First run ever, from the command line: nothing stored, so its first lap is measured against 0 and is no record.
-        var (status, output) = RunProgram("--headless", "--scene", Scene, "--autopilot", "--seconds", "80");
+        var (status, output) = RunProgram("--headless", "--scene", Scene, "--autopilot", "--seconds", "80", "--summary");
         Assert.True(status == 0, output);
+        Assert.Contains("\"scene\":\"" + Scene + "\"", output);
         var afterFirst = Stored(Preferences.Open(PrefsPath, GameLog.Silent()));
         Assert.True(afterFirst.Raw > 15f, $"the command-line run stored no lap: {afterFirst}");
         Assert.True(afterFirst.Minutes * 60 + afterFirst.Seconds <= afterFirst.Raw);
@@ -126,5 +134,24 @@ public sealed class TimeChallengeRunsTests : IDisposable
         Assert.False(laps[0].Record, "the first lap ever was taken as a record against an empty store");
         // The flying laps are quicker than the standing start, so the second is a record.
         Assert.True(laps[1].Record, $"a flying lap of {laps[1].Lap.Raw:F1} s after a start of {laps[0].Lap.Raw:F1} s was no record");
+    }
+
+    [Fact]
+    public void The_autopilot_drives_the_sprint_to_its_finish_and_then_stops_asking_for_recoveries()
+    {
+        var log = GameLog.Silent().Capture();
+        var host = new HeadlessHost(GameScenes.Create(), Preferences.InMemory(), log, GameServices.Headless(log));
+        var pilot = new Autopilot();
+        host.BeforeFrame = pilot.Drive;
+        host.Boot("bestTimeAttackNew");
+        var controller = host.Find<CarMovementSecondScene>();
+        Assert.True(host.RunUntil(() => controller.enabled, 8.0));
+        Assert.True(host.RunUntil(() => !controller.enabled, 150.0), "the sprint never reached its finish");
+        Assert.Equal(2, LapComplete.lapdone_Human);
+        int atFinish = pilot.Recoveries;
+
+        // The car is no longer driven: standing still with the throttle down is not being stuck against a wall.
+        host.RunFor(20.0);
+        Assert.Equal(atFinish, pilot.Recoveries);
     }
 }

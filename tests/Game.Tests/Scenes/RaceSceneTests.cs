@@ -88,6 +88,7 @@ public sealed class RaceSceneTests : IDisposable
 
         var start = race.Opponents.Select(o => o.Root.Transform.Position).ToList();
         host.RunFor(5.5);
+        Assert.Equal("", RaceFixture.TextOf(race.Hud.SecondBox));      // the clock shows nothing before the start signal
         Assert.All(race.Opponents.Select((o, k) => Vector3.Distance(o.Root.Transform.Position, start[k])), d => Assert.True(d < 0.5f));
         Assert.All(race.Drivers, d => Assert.False(d.enabled));
         Assert.False(race.PlayerControls[2].enabled);
