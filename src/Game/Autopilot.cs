@@ -10,12 +10,13 @@ namespace ThreeLaps.Game;
 /// </summary>
 public sealed class Autopilot
 {
-    /// <summary>Sideways grip it dares to use in a bend, m/s².</summary>
-    public float CorneringGrip { get; set; } = 7.5f;
+    /// <summary>Sideways grip it dares to use in a bend on ordinary tyres, m/s²; grippier tyres allow more (see <see cref="GripScale"/>).</summary>
+    public float CorneringGrip { get; set; } = 6f;
     /// <summary>Deceleration it counts on when braking for a bend, m/s².</summary>
-    public float Braking { get; set; } = 5f;
+    public float Braking { get; set; } = 3f;
     public float Wheelbase { get; set; } = 2.6f;
     public float SteerLock { get; set; } = 25f;
+    public float SteerGain { get; set; } = 2f;
 
     private const float StuckSpeed = 1f;
     private const float StuckSeconds = 1.5f;
@@ -64,7 +65,8 @@ public sealed class Autopilot
         var local = t.InverseTransformPoint(target);
         float alpha = MathF.Atan2(local.X, MathF.Max(local.Z, 0.1f));
         float steerDegrees = MathF.Atan(2f * Wheelbase * MathF.Sin(alpha) / MathF.Max(local.Length(), 1f)) * MathEx.Rad2Deg;
-        float steer = Math.Clamp(steerDegrees / SteerLock, -1f, 1f);
+        // The geometry alone asks for too little lock once the tyres slip: double it, the car settles on the line.
+        float steer = Math.Clamp(SteerGain * steerDegrees / SteerLock, -1f, 1f);
         if (local.Z < 0f) steer = alpha >= 0 ? 1f : -1f;
 
         float dt = engine.Time.UnscaledDeltaTime > 0 ? MathF.Min(engine.Time.UnscaledDeltaTime, 0.1f) : 1f / 60f;
@@ -75,7 +77,7 @@ public sealed class Autopilot
             return;
         }
 
-        float wanted = TargetSpeed();
+        float wanted = TargetSpeed() * MathF.Sqrt(GripScale);
         float throttle = speed > wanted + 1.5f ? -1f : speed < wanted - 0.5f ? 1f : 0f;
         if (forwardSpeed < -1f && throttle < 0f) throttle = 0f;   // braking would only drive it backwards
 
@@ -92,10 +94,25 @@ public sealed class Autopilot
         Set(engine, steer, throttle);
     }
 
+    /// <summary>How much grippier than ordinary the car's tyres are: bend speeds go with its square root.</summary>
+    private float GripScale
+    {
+        get
+        {
+            var controls = _car.SceneObject.GetComponent<MovementControls>();
+            if (controls?.wc is not { Length: > 0 } wheels) return 1f;
+            float k = wheels[0].SidewaysFriction.Stiffness;
+            return Math.Clamp(k * k, 0.5f, 2f);
+        }
+    }
+
     private bool IsDriving()
     {
+        // The sprint's car has the other controller; once the finish switches it off, a car standing still is not stuck.
         var controls = _car.SceneObject.GetComponent<MovementControls>();
-        return controls == null || controls.enabled;
+        if (controls != null) return controls.enabled;
+        var second = _car.SceneObject.GetComponent<CarMovementSecondScene>();
+        return second == null || second.enabled;
     }
 
     private float TargetSpeed()

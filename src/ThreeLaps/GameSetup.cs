@@ -10,6 +10,8 @@ public static class GameSetup
 {
     /// <summary>The level a scripted race (the benchmark) drives when no --level is given.</summary>
     public const int BenchmarkLevel = 1;
+    /// <summary>A scripted race with no result by then will not get one (a car wedged for good): the run stops and says so.</summary>
+    public const double ScriptedRaceLimitSeconds = 900.0;
 
     /// <summary>What a scripted run carries beside the engine: its driver and its measurements.</summary>
     private sealed class ScriptedRun
@@ -18,6 +20,7 @@ public static class GameSetup
         public RaceFigures Figures;
         public Scene FinishScene;
         public LapCompleteHuman Finish;
+        public bool GaveUp;
     }
 
     private static readonly ConditionalWeakTable<Engine, ScriptedRun> Runs = new();
@@ -75,8 +78,12 @@ public static class GameSetup
     /// <summary>Whether a scripted run has reached its natural end (a race result, for the autopilot).</summary>
     public static bool IsFinished(Engine engine, GameOptions options)
     {
-        if (!Runs.TryGetValue(engine, out _)) return false;
-        return FinishOf(engine)?.RaceDecided ?? false;
+        if (!Runs.TryGetValue(engine, out var run)) return false;
+        if (FinishOf(engine)?.RaceDecided ?? false) return true;
+        if (engine.Time.TimeSinceStart < ScriptedRaceLimitSeconds || options.Seconds != null) return false;
+        if (!run.GaveUp) engine.Log.Write($"No race result after {ScriptedRaceLimitSeconds:F0} s of game time; stopping the scripted run");
+        run.GaveUp = true;
+        return true;
     }
 
     /// <summary>The benchmark's figures line, or null when the run was not a benchmark.</summary>

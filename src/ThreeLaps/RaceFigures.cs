@@ -7,10 +7,13 @@ namespace ThreeLaps;
 /// <summary>Frame times and physics figures of a run, measured between the frames a host runs.</summary>
 public sealed class RaceFigures
 {
-    private readonly List<double> _frameMs = new(8192);
+    private readonly List<double> _frameMs;
     private long _lastTimestamp;
     private long _physicsTicksAtStart = -1;
     private long _steps;
+
+    /// <summary><paramref name="expectedFrames"/> is room kept for frame times, so a measured run does not grow the list.</summary>
+    public RaceFigures(int expectedFrames = 8192) => _frameMs = new List<double>(expectedFrames);
 
     public int Frames => _frameMs.Count;
     public long PhysicsSteps => _steps;

@@ -7,11 +7,15 @@ namespace ThreeLaps.Game;
 public static class RaceCars
 {
     /// <summary>
-    /// Opponents roll against more drag than the player's car: with the bend triggers' low torque that is what slows them
-    /// into a bend, since they never brake.
+    /// The opponents' rolling drag, the same as the player's car at full throttle: with the bend triggers' low torque it is
+    /// what slows them into a bend, since they never brake.
     /// </summary>
-    public static float OpponentDrag = 0.2f;
-    public static float OpponentGrip = 0.95f;
+    public const float OpponentDrag = 0.1f;
+    /// <summary>
+    /// The opponents' tyres keep most of their grip when they spin: the driver puts 2,500 N·m on each driven wheel,
+    /// far more than a tyre can take, and without this it would race on spinning wheels at half grip.
+    /// </summary>
+    public const float OpponentGrip = 0.95f;
 
     /// <summary>The player's controller, set from the car's own figures and left off until the race is released.</summary>
     public static MovementControls AddPlayerControls(CarRig rig)

@@ -13,6 +13,8 @@ public sealed class RaceHud
     public const string MainMenuText = "MAIN MENU";
     public const string RateText = "RATE US";
     public const string OpponentTimesText = "OPPONENTS";
+    /// <summary>Above the race screen and its pause button, below the pause menu.</summary>
+    public const int EndPanelSortOrder = 40;
 
     private static readonly Color PanelColor = new(0.07f, 0.09f, 0.13f, 0.72f);
     private static readonly Color Caption = new(1f, 0.85f, 0.3f);
@@ -49,9 +51,10 @@ public sealed class RaceHud
         canvas.SortOrder = 1;
         root.AddComponent<UiRect>().Stretch();
 
-        var clockPanel = Panel(scene, root, "ClockPanel", 0f, 1f, 20f, -20f, 330f, 210f, 0f, 1f);
+        var clockPanel = Panel(scene, root, "ClockPanel", 0f, 1f, 20f, -20f, 360f, 210f, 0f, 1f);
         Label(scene, clockPanel, "TimeCaption", "TIME", 0f, 1f, 20f, -22f, 120f, 30f, 22f, Caption, TextAlign.Left);
-        var (min, sec, milli) = TimeBoxes(scene, clockPanel, "Clock", 20f, -65f, 44f);
+        // Blank until the clock's first tick: the race clock shows nothing before the start signal.
+        var (min, sec, milli) = TimeBoxes(scene, clockPanel, "Clock", 20f, -65f, 44f, "", "", "");
         Label(scene, clockPanel, "LapCaption", "LAP", 0f, 1f, 20f, -110f, 80f, 30f, 22f, Caption, TextAlign.Left);
         var lapCounter = Label(scene, clockPanel, "LapCounter", "1", 0f, 1f, 80f, -110f, 40f, 34f, 30f, Color.White, TextAlign.Right);
         var lapTotal = Label(scene, clockPanel, "LapTotal", "/" + LapTimeText.Whole(laps), 0f, 1f, 122f, -110f, 60f, 34f, 30f, Color.White, TextAlign.Left)
@@ -76,7 +79,8 @@ public sealed class RaceHud
         var flags = new SceneObject[opponentNames.Count];
         for (int i = 0; i < flags.Length; i++)
         {
-            var tag = Panel(scene, root, "Opponent" + (i + 1), 1f, 1f, -20f, -20f - i * 46f, 230f, 40f, 1f, 1f);
+            // Under the clock: the top right belongs to the minimap.
+            var tag = Panel(scene, root, "Opponent" + (i + 1), 0f, 1f, 20f, -242f - i * 46f, 230f, 40f, 0f, 1f);
             Label(scene, tag, "Name", opponentNames[i], 0f, 0.5f, 60f, 0f, 160f, 36f, 22f, Color.White, TextAlign.Left);
             var flag = scene.CreateObject("Flag", tag);
             flag.AddComponent<UiRect>().Place(0f, 0.5f, 8f, 0f, 44f, 30f, 0f, 0.5f);
@@ -99,16 +103,19 @@ public sealed class RaceHud
     private static (SceneObject, SceneObject, SceneObject[][], SceneObject[][], Button, Button, Button, Button) EndPanel(Scene scene, SceneObject root, IReadOnlyList<string> opponentNames)
     {
         var panel = scene.CreateObject("RaceEndedPanel", root);
+        // Its own layer over the race screen (the pause button included), under the pause menu.
+        panel.AddComponent<Canvas>().SortOrder = EndPanelSortOrder;
         panel.AddComponent<UiRect>().Stretch();
         panel.AddComponent<Image>().Color = new Color(0f, 0f, 0f, 0.45f);
         var box = Panel(scene, panel, "Box", 0.5f, 0.5f, 0f, 0f, 760f, 600f, 0.5f, 0.5f);
-        var label = Label(scene, box, "Label", "", 0.5f, 1f, 0f, -85f, 720f, 150f, 40f, Color.White, TextAlign.Center);
+        // Room for the four lines of a lost race's text.
+        var label = Label(scene, box, "Label", "", 0.5f, 1f, 0f, -110f, 720f, 190f, 34f, Color.White, TextAlign.Center);
         label.GetComponent<Text>().Bold = true;
 
         var laps = new SceneObject[3][];
         for (int i = 0; i < 3; i++)
         {
-            float y = -190f - i * 40f;
+            float y = -240f - i * 40f;
             Label(scene, box, $"Lap{i + 1}Caption", "LAP " + (i + 1), 0f, 1f, 60f, y, 120f, 34f, 24f, Caption, TextAlign.Left);
             var (m, s, t) = TimeBoxes(scene, box, $"Lap{i + 1}", 190f, y, 28f, "--", "--", "-");
             laps[i] = new[] { m, s, t };
@@ -116,12 +123,12 @@ public sealed class RaceHud
         var opponents = new SceneObject[opponentNames.Count][];
         for (int i = 0; i < opponents.Length; i++)
         {
-            float y = -190f - i * 40f;
+            float y = -240f - i * 40f;
             Label(scene, box, $"Opponent{i + 1}Caption", opponentNames[i], 0f, 1f, 420f, y, 130f, 34f, 22f, Caption, TextAlign.Left);
             var (m, s, t) = TimeBoxes(scene, box, $"Opponent{i + 1}", 560f, y, 24f, "--", "--", "-");
             opponents[i] = new[] { m, s, t };
         }
-        var opponentsButton = MakeButton(scene, box, "OpponentTimesButton", OpponentTimesText, 0.5f, 0f, 190f, 200f, 220f, 50f);
+        var opponentsButton = MakeButton(scene, box, "OpponentTimesButton", OpponentTimesText, 0.5f, 0f, 190f, 175f, 220f, 50f);
         var restart = MakeButton(scene, box, "RestartButton", RestartText, 0.5f, 0f, -230f, 70f, 220f, 70f);
         var mainMenu = MakeButton(scene, box, "MainMenuButton", MainMenuText, 0.5f, 0f, 0f, 70f, 220f, 70f);
         var rate = MakeButton(scene, box, "RateButton", RateText, 0.5f, 0f, 230f, 70f, 220f, 70f);
@@ -135,7 +142,8 @@ public sealed class RaceHud
         float w = size * 1.75f;
         var m = Label(scene, parent, name + "Minutes", minutes, 0f, 1f, x, y, w, size * 1.3f, size, Color.White, TextAlign.Right);
         var s = Label(scene, parent, name + "Seconds", seconds, 0f, 1f, x + w, y, w, size * 1.3f, size, Color.White, TextAlign.Right);
-        var t = Label(scene, parent, name + "Tenths", tenths, 0f, 1f, x + 2f * w + 4f, y, w * 1.6f, size * 1.3f, size, Color.White, TextAlign.Left);
+        // Recorded tenths keep their fraction ("9.2245"), so their box is the widest.
+        var t = Label(scene, parent, name + "Tenths", tenths, 0f, 1f, x + 2f * w + 4f, y, w * 2.6f, size * 1.3f, size, Color.White, TextAlign.Left);
         return (m, s, t);
     }
 

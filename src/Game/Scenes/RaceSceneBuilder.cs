@@ -234,6 +234,7 @@ public static class RaceSceneBuilder
         hud.RestartButton.OnClick = pause.GameManager.RestartCurrentLevel;
         hud.MainMenuButton.OnClick = pause.GameManager.MainMenuRestart;
 
+        RaceTrackDetails.Place(scene, levels, tracks, playerCars, opponents, hud);
         PaintSky(scene, layouts[0].Theme.Sky);
 
         return new RaceScene

@@ -88,6 +88,7 @@ public sealed class RaceSceneTests : IDisposable
 
         var start = race.Opponents.Select(o => o.Root.Transform.Position).ToList();
         host.RunFor(5.5);
+        Assert.Equal("", RaceFixture.TextOf(race.Hud.SecondBox));      // the clock shows nothing before the start signal
         Assert.All(race.Opponents.Select((o, k) => Vector3.Distance(o.Root.Transform.Position, start[k])), d => Assert.True(d < 0.5f));
         Assert.All(race.Drivers, d => Assert.False(d.enabled));
         Assert.False(race.PlayerControls[2].enabled);
@@ -158,5 +159,35 @@ public sealed class RaceSceneTests : IDisposable
         }
         // Three laps at racing speed: no stall, no shortcut.
         Assert.InRange(host.Engine.Time.TimeSinceStart, 7.0 + 3 * 25.0, 7.0 + 3 * 50.0);
+    }
+
+    [Fact]
+    public void Cars_pushing_into_a_wall_get_going_again()
+    {
+        var (host, race) = Load("1");
+        var pilot = new Autopilot();
+        host.BeforeFrame = pilot.Drive;
+        host.RunFor(7.2);
+        var line = race.Tracks[0].Line;
+        // The player's car and an opponent both nose-first into the barrier.
+        var player = race.PlayerCars[0].Root.Transform;
+        player.Rotation = MathEx.Euler(0f, line.HeadingAt(-12f) + 100f, 0f);
+        var opponent = race.Opponents[0];
+        var (wall, _) = TrackPlacement.Pose(line, 20f, race.Tracks[0].Dimensions.BarrierInner - 2.4f);
+        opponent.Root.Transform.SetPositionAndRotation(wall, MathEx.Euler(0f, line.HeadingAt(20f) + 90f, 0f));
+        opponent.Body.Velocity = Vector3.Zero;
+
+        host.RunFor(25.0);
+        Assert.True(pilot.Recoveries >= 1);
+        Assert.True(opponent.Root.GetComponent<StuckCarReset>().Resets >= 1);
+        float Along(Vector3 p)
+        {
+            int best = 0;
+            for (int i = 1; i < line.Count; i++)
+                if (Vector3.DistanceSquared(line.Point(i), p) < Vector3.DistanceSquared(line.Point(best), p)) best = i;
+            return best * line.Spacing;
+        }
+        Assert.InRange(Along(player.Position), 60f, line.Length * 0.8f);
+        Assert.InRange(Along(opponent.Root.Transform.Position), 80f, line.Length * 0.8f);
     }
 }

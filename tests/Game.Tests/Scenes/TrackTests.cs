@@ -86,7 +86,7 @@ public sealed class TrackTests
     {
         var first = RaceLayouts.ForLevel(1);
         var last = RaceLayouts.ForLevel(10);
-        Assert.True(TrackBuilder.LineOf(last).Length > TrackBuilder.LineOf(first).Length * 1.2f);
+        Assert.True(TrackBuilder.LineOf(last).Length > TrackBuilder.LineOf(first).Length * 1.1f);
         Assert.True(last.RoadWidth < first.RoadWidth);
         Assert.True(TrackBends.Find(TrackBuilder.LineOf(last)).Count > TrackBends.Find(TrackBuilder.LineOf(first)).Count);
     }

@@ -54,14 +54,18 @@ internal static class WindowScenes
 
     /// <summary>Opens a window on the scene, runs frames (calling <paramref name="between"/> before each), and returns the last frame's pixels.</summary>
     public static FrameCapture Draw(Action<Scene> build, int frames = 3, Action<Engine, int> between = null, QualitySettings quality = null) =>
-        WindowThread.Run(() => DrawHere(build, frames, between, quality));
+        WindowThread.Run(() => DrawHere(build, frames, between, quality, withUi: false));
 
-    private static FrameCapture DrawHere(Action<Scene> build, int frames, Action<Engine, int> between, QualitySettings quality)
+    private static FrameCapture DrawHere(Action<Scene> build, int frames, Action<Engine, int> between, QualitySettings quality, bool withUi)
     {
         var services = GameServices.Headless(GameLog.Silent());
         if (quality != null) services.Quality = quality;
         var engine = HeadlessHost.ForScene("Window test", build, services: services).Engine;
-        using var host = new DesktopHost(engine, new DesktopHostOptions { Width = Width, Height = Height, Resizable = false, FrameCap = 0, VSync = false }, null);
+        // Without the input layer nothing tells the UI the window's size; the canvas scale comes from it.
+        engine.Ui.ScreenWidth = Width;
+        engine.Ui.ScreenHeight = Height;
+        var layers = withUi ? new IDesktopLayer[] { new UiPainter(new FontAtlas(ShippedFontFolder())) } : null;
+        using var host = new DesktopHost(engine, new DesktopHostOptions { Width = Width, Height = Height, Resizable = false, FrameCap = 0, VSync = false }, layers);
         host.Open();
         for (int i = 0; i < frames; i++)
         {
@@ -70,6 +74,21 @@ internal static class WindowScenes
             host.Frame();
         }
         return host.LastCapture;
+    }
+
+    /// <summary>Like <see cref="Draw"/>, with the canvases painted over the world in the shipped fonts.</summary>
+    public static FrameCapture DrawWithUi(Action<Scene> build, int frames, QualitySettings quality = null) =>
+        WindowThread.Run(() => DrawHere(build, frames, null, quality, withUi: true));
+
+    /// <summary>The fonts the game ships, found in the repository's assets above the test's output folder.</summary>
+    public static string ShippedFontFolder()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
+        {
+            var fonts = Path.Combine(dir.FullName, "assets", "fonts");
+            if (File.Exists(Path.Combine(fonts, "DejaVuSans.ttf"))) return fonts;
+        }
+        throw new DirectoryNotFoundException($"No assets/fonts with DejaVuSans.ttf above {AppContext.BaseDirectory}.");
     }
 
     /// <summary>Like <see cref="Draw"/>, but captures every frame.</summary>

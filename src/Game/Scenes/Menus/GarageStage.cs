@@ -9,7 +9,19 @@ internal sealed class GarageStage
     /// <summary>Where the turntable stands; off the world origin, because the traffic runs on the line through it.</summary>
     public static readonly Vector3 TurntablePlace = new(0, 0, -4f);
 
+    /// <summary>The garage camera's layer: its collider reaches the doors' sensors and nothing else.</summary>
+    public const int CameraLayer = 10;
+    /// <summary>
+    /// How much nearer the camera a door's hinge must be than the turntable's axis for the camera to count as near it:
+    /// with the camera circling at a fixed distance, each door opens while its side is turned toward the camera, and
+    /// both stay shut while the camera sees the car's nose or tail.
+    /// </summary>
+    public const float DoorNearMargin = 0.7f;
+    private const float CameraPresence = 0.3f;
+
     public SceneObject Camera { get; private init; }
+    /// <summary>Circles the camera about the turntable while the player drags.</summary>
+    public CameraScript Orbit { get; private init; }
     public SceneObject Turntable { get; private init; }
     /// <summary>Display models in car-index order, all inactive.</summary>
     public List<SceneObject> Cars { get; } = new();
@@ -58,6 +70,14 @@ internal sealed class GarageStage
         // Aimed left of the turntable, so the car stands clear of the menus' side panel.
         camera.Transform.Position = TurntablePlace + new Vector3(-2.2f, 2.4f, -8.8f);
         camera.Transform.LookAt(TurntablePlace + new Vector3(-2.2f, 0.9f, 0));
+        // The doors' sensors report only colliders of other bodies, so the camera carries one, moved by the orbit
+        // and never pushed, on a layer of its own that stays out of the cars' collisions.
+        camera.Layer = CameraLayer;
+        var presence = camera.AddComponent<Rigidbody>();
+        presence.IsKinematic = true;
+        presence.UseGravity = false;
+        camera.AddComponent<SphereCollider>().Radius = CameraPresence;
+        KeepCameraToDoors(scene.Engine.Physics);
 
         var sun = scene.CreateObject("Sun");
         var light = sun.AddComponent<Light>();
@@ -83,12 +103,16 @@ internal sealed class GarageStage
 
         var turntable = scene.CreateObject("Turntable", garage);
         Draw(turntable, Disc, Plinth);
-        var stage = new GarageStage { Camera = camera, Turntable = turntable, Sign = sign };
+        var orbit = camera.AddComponent<CameraScript>();
+        orbit.RotateTarget = turntable;
+        var stage = new GarageStage { Camera = camera, Orbit = orbit, Turntable = turntable, Sign = sign };
+        var doorSound = new SoundBank().Door;
         foreach (var spec in fleet)
         {
-            var car = GarageFleet.DisplayModel(turntable, spec, out var body);
+            var car = GarageFleet.DisplayModel(turntable, spec, doorSound, out var body, out var doors);
             car.Transform.LocalPosition = new Vector3(0, 0.18f, 0);
             car.Transform.LocalEulerAngles = new Vector3(0, 215f, 0);
+            foreach (var door in doors) door.GetComponent<SphereCollider>().Radius = NearRadius(camera.Transform.Position, door.Transform.Position);
             stage.Cars.Add(car);
             stage.Bodies.Add(body);
         }
@@ -104,6 +128,20 @@ internal sealed class GarageStage
 
         AddTraffic(scene);
         return stage;
+    }
+
+    // The orbit keeps the camera's distance to the turntable's axis, so a door's reach measured against that axis
+    // holds wherever the player drags the view and however the turntable turns the car. The camera's own sphere
+    // counts toward the overlap, so it comes off the reach.
+    private static float NearRadius(Vector3 camera, Vector3 hinge)
+    {
+        var axisAtHinge = new Vector3(TurntablePlace.X, hinge.Y, TurntablePlace.Z);
+        return Vector3.Distance(camera, axisAtHinge) - DoorNearMargin - CameraPresence;
+    }
+
+    private static void KeepCameraToDoors(PhysicsWorld physics)
+    {
+        for (int layer = 0; layer < 32; layer++) physics.SetLayerCollision(CameraLayer, layer, layer == GarageFleet.DoorSensorLayer);
     }
 
     // Cars on the back road; the scroller keeps them on the line through the origin and wraps them round.

@@ -24,6 +24,8 @@ public static class HubScene
     public static void Build(Scene scene, HubOpening opening)
     {
         var stage = GarageStage.Build(scene, GarageFleet.Cars, MenuPalette.Sky);
+        // Dragging turns the view only in the garage: elsewhere a drag belongs to the screen (the paint shop's knobs).
+        stage.Orbit.enabled = false;
         var turntable = stage.Turntable.AddComponent<rotate>();
         turntable.tracker = scene.Engine.Services.Analytics;
         turntable.a = opening == HubOpening.LevelSelect ? 1 : 0;
@@ -56,7 +58,7 @@ public static class HubScene
         var balances = Balances(balanceCanvas, nameEntry);
         menu.coin = balances.coin;
 
-        MainMenuScreen(mainCanvas, menu, quality, rate, garageCanvas, paintCanvas, nameEntry);
+        MainMenuScreen(mainCanvas, menu, quality, rate, garageCanvas, stage.Orbit, paintCanvas, nameEntry);
         LevelSelectScreen(levelCanvas, menu, mainCanvas);
         GarageScreen(garageCanvas, menu, mainCanvas, stage, popups.RatingDialog);
         PaintScreen(paintCanvas, menu, mainCanvas);
@@ -66,7 +68,7 @@ public static class HubScene
         AdsPrefab.AttachTo(scene);
     }
 
-    private static void MainMenuScreen(Canvas canvas, MenuButtons1 menu, Quality quality, RateScript rate, Canvas garage, Canvas paint, MainMenu nameEntry)
+    private static void MainMenuScreen(Canvas canvas, MenuButtons1 menu, Quality quality, RateScript rate, Canvas garage, CameraScript orbit, Canvas paint, MainMenu nameEntry)
     {
         var root = canvas.SceneObject;
         var side = Panel(root, "SidePanel", 0f, 0.5f, 220f, 0, 440f, 760f, MenuPalette.SidePanel, 0f).SceneObject;
@@ -78,7 +80,11 @@ public static class HubScene
         y -= 86f;
         (string name, string caption, Action click)[] entries =
         {
-            ("GarageButton", "GARAGE", () => menu.selectCanvas(garage)),
+            ("GarageButton", "GARAGE", () =>
+            {
+                menu.selectCanvas(garage);
+                orbit.enabled = true;
+            }),
             ("PaintButton", "PAINT SHOP  ·  100", () => menu.colorCanvas(paint)),
             ("OnlineButton", "ONLINE RACES", menu.multiCanvas),
             ("TimeChallengeButton", "TIME CHALLENGE", nameEntry.NextScene),
@@ -138,12 +144,17 @@ public static class HubScene
         Label(root, "Hint", "Choose the car you race with", 0.5f, 1f, 0, MenuLayout.HintY, 600f, 32f, 24f, MenuPalette.Body);
         Button(root, "PrevButton", "<", 0f, 0.5f, 110f, 0, 110f, 110f, garage.swtichCarPrev, MenuPalette.Secondary, 60f);
         Button(root, "NextButton", ">", 1f, 0.5f, -110f, 0, 110f, 110f, garage.swtichCarNext, MenuPalette.Secondary, 60f);
-        Button(root, "SelectButton", "SELECT", 0.5f, 0f, 0, MenuLayout.BottomRowY, 300f, 80f, garage.selcetCar, MenuPalette.Go, 36f);
+        Button(root, "SelectButton", "SELECT", 0.5f, 0f, 0, MenuLayout.BottomRowY, 300f, 80f, () =>
+        {
+            garage.selcetCar();
+            stage.Orbit.enabled = false;
+        }, MenuPalette.Go, 36f);
         // Back without choosing: the stored car stays; both screens switch, as the select control does.
         Button(root, "BackButton", "BACK", 0f, 0f, 130f, MenuLayout.BottomRowY, 200f, 64f, () =>
         {
             menu.selectCanvas(mainCanvas);
             canvas.enabled = false;
+            stage.Orbit.enabled = false;
         }, MenuPalette.Quiet);
     }
 

@@ -23,27 +23,27 @@ public static class RaceLayouts
         (0, 0), (0, 100), (15, 140), (55, 155), (95, 140), (115, 100), (140, 62), (190, 60), (228, 30), (232, -22), (200, -62), (140, -70), (110, -100), (80, -90), (40, -80), (10, -55), (0, -30))
     { StartOffset = 45f, Seed = 404, OpponentSpeedCap = 98f, OpponentVelocityCap = 27f };
 
-    public static readonly TrackLayout Level5 = new("Canyon Run", TrackTheme.Desert, 12f, 0.9f,
+    public static readonly TrackLayout Level5 = new("Canyon Run", TrackTheme.Desert, 12f, 0.8f,
         (0, 0), (0, 120), (20, 160), (60, 165), (85, 135), (115, 120), (150, 140), (185, 125), (195, 80), (170, 45), (180, 5), (175, -45), (140, -75), (95, -70), (60, -95), (22, -85), (0, -45))
     { Seed = 505, OpponentSpeedCap = 98f, OpponentVelocityCap = 27f };
 
-    public static readonly TrackLayout Level6 = new("Glacier Pass", TrackTheme.Snow, 12f,
+    public static readonly TrackLayout Level6 = new("Glacier Pass", TrackTheme.Snow, 12f, 0.88f,
         (0, 0), (0, 100), (-15, 140), (-50, 160), (-90, 150), (-110, 115), (-95, 75), (-110, 35), (-150, 25), (-180, -5), (-170, -50), (-130, -70), (-85, -60), (-55, -85), (-20, -80), (0, -40))
     { Seed = 606, OpponentSpeedCap = 100f, OpponentVelocityCap = 27f };
 
-    public static readonly TrackLayout Level7 = new("Sunset Hills", TrackTheme.Dusk, 12f, 0.85f,
+    public static readonly TrackLayout Level7 = new("Sunset Hills", TrackTheme.Dusk, 12f, 0.74f,
         (0, 0), (0, 110), (18, 150), (55, 160), (80, 130), (75, 90), (100, 60), (140, 70), (165, 105), (205, 110), (225, 70), (215, 20), (180, -10), (185, -55), (150, -85), (100, -80), (70, -50), (35, -75), (5, -55))
     { Seed = 707, OpponentSpeedCap = 100f, OpponentVelocityCap = 28f };
 
-    public static readonly TrackLayout Level8 = new("Red Mesa", TrackTheme.Desert, 11f, 0.83f,
+    public static readonly TrackLayout Level8 = new("Red Mesa", TrackTheme.Desert, 11f, 0.72f,
         (0, 0), (0, 100), (15, 135), (50, 140), (70, 110), (60, 75), (85, 50), (125, 60), (140, 100), (175, 120), (215, 100), (225, 55), (200, 20), (225, -15), (220, -60), (180, -85), (135, -70), (100, -95), (55, -90), (20, -70), (0, -35))
     { Seed = 808, OpponentSpeedCap = 102f, OpponentVelocityCap = 28f };
 
-    public static readonly TrackLayout Level9 = new("Deep Woods", TrackTheme.Forest, 11f, 0.8f,
+    public static readonly TrackLayout Level9 = new("Deep Woods", TrackTheme.Forest, 11f, 0.7f,
         (0, 0), (0, 95), (-12, 130), (-45, 145), (-75, 125), (-70, 90), (-95, 65), (-135, 75), (-160, 110), (-200, 115), (-225, 80), (-215, 40), (-180, 25), (-190, -15), (-225, -35), (-230, -80), (-195, -105), (-150, -95), (-120, -65), (-85, -85), (-45, -90), (-15, -70), (0, -35))
     { Seed = 909, OpponentSpeedCap = 104f, OpponentVelocityCap = 29f };
 
-    public static readonly TrackLayout Level10 = new("Summit Ring", TrackTheme.Snow, 11f, 0.76f,
+    public static readonly TrackLayout Level10 = new("Summit Ring", TrackTheme.Snow, 11f, 0.67f,
         (0, 0), (0, 105), (15, 140), (50, 150), (75, 125), (70, 90), (95, 65), (135, 75), (150, 115), (190, 135), (230, 115), (240, 70), (215, 40), (235, 5), (275, -5), (290, -45), (265, -85), (220, -90), (185, -65), (150, -85), (110, -110), (65, -100), (30, -75), (0, -40))
     { Seed = 1010, OpponentSpeedCap = 106f, OpponentVelocityCap = 30f };
 

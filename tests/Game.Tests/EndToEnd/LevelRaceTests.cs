@@ -1,0 +1,49 @@
+using ThreeLaps.Game.Tests.Race;
+
+namespace ThreeLaps.Game.Tests.EndToEnd;
+
+public sealed class LevelRaceTests : IDisposable
+{
+    private const int StartCoins = 40;
+    private const double MaxRaceSeconds = 240.0;
+
+    public LevelRaceTests() => RaceFixture.ResetStatics();
+    public void Dispose() => RaceFixture.ResetStatics();
+
+    public static TheoryData<int> Levels => new() { 1, 2, 3, 4, 5, 6, 7, 8, 9, 10 };
+
+    [Theory]
+    [MemberData(nameof(Levels))]
+    public void Every_level_is_raced_to_a_result_while_all_three_opponents_drive_their_three_laps_without_getting_stuck(int level)
+    {
+        var prefs = ThreeLaps.Runtime.Preferences.InMemory();
+        prefs.SetInt("Coins", StartCoins);
+        prefs.SetInt("Level", level);
+        // The fastest car, so that the autopilot wins some levels and loses others.
+        var race = new AutopilotRace(level, Fleet.Cars.Count - 1, prefs);
+
+        Assert.True(race.Run(MaxRaceSeconds), "after four minutes: " + race.Describe());
+        Assert.All(race.LongestStill, s => Assert.True(s <= 5f, "an opponent stood still for over 5 s: " + race.Describe()));
+        // Quicker than that, the game lifts a car that stands still back onto its path; here no opponent should need it.
+        Assert.True(race.Resets.All(r => r == 0), "an opponent had to be put back on its path: " + race.Describe());
+
+        // Each car takes one place, when it completes its third lap; the player's place is the one the label gives.
+        var order = LapCompleteHuman.position.Take(4).ToArray();
+        Assert.Equal(new[] { "AI_1", "AI_2", "AI_3", "playerCar" }, order.Order());
+        int place = Array.IndexOf(order, "playerCar") + 1;
+        if (place == 1)
+        {
+            Assert.Equal(LapCompleteHuman.WinText, race.Result);
+            Assert.Equal(StartCoins + LapCompleteHuman.WinCoins, prefs.GetInt("Coins", -1));
+            Assert.Equal(level + 1, prefs.GetInt("Level", -1));
+        }
+        else
+        {
+            Assert.Equal(LapCompleteHuman.LoseText + place + LapCompleteHuman.LoseAdvice, race.Result);
+            Assert.Equal(StartCoins, prefs.GetInt("Coins", -1));
+            Assert.Equal(level, prefs.GetInt("Level", -1));
+        }
+        // Three laps at racing speed after the 7 s countdown: no shortcut, no crawl.
+        Assert.InRange(race.ResultAt, 7.0 + 3 * 25.0, MaxRaceSeconds);
+    }
+}

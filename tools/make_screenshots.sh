@@ -1,0 +1,299 @@
+#!/usr/bin/env bash
+# Takes the documentation pictures in docs/screenshots/ from the real game running on a virtual screen.
+# Every picture is a frame of a real run: the game is started in the state a player would reach (preferences
+# seeded as a player's progress would leave them), driven with real key presses and clicks through xdotool,
+# and the window is captured from the X server.
+#
+#   tools/make_screenshots.sh            all pictures
+#   tools/make_screenshots.sh hub race1  only the named groups (see the case at the bottom)
+#
+# Needs Xvfb, xdotool and ImageMagick (apt-get install -y xvfb xdotool imagemagick).
+set -euo pipefail
+
+ROOT="$(cd "$(dirname "$0")/.." && pwd)"
+OUT="$ROOT/docs/screenshots"
+WORK="$(mktemp -d /tmp/threelaps-shots.XXXXXX)"
+GAME="$ROOT/src/ThreeLaps/bin/Release/net10.0/ThreeLaps"
+# Screens are small enough as 256-colour PNGs once they pass this size (3D frames with sky gradients do not).
+MAX_BYTES=300000
+
+for tool in Xvfb xdotool import; do
+    command -v "$tool" >/dev/null || { echo "make_screenshots: $tool is missing (apt-get install -y xvfb xdotool imagemagick)" >&2; exit 1; }
+done
+
+mkdir -p "$OUT"
+dotnet build "$ROOT/src/ThreeLaps" -c Release -v q -nologo >/dev/null
+
+# One virtual screen for the whole run (starting a server per shot sometimes fails when they follow closely);
+# -noreset, as a reset after each game closes refuses the next game for a moment.
+exec 3>"$WORK/display"
+Xvfb -displayfd 3 -screen 0 1280x720x24 -nolisten tcp -noreset >"$WORK/xvfb.log" 2>&1 &
+XVFB_PID=$!
+exec 3>&-
+for _ in $(seq 50); do [ -s "$WORK/display" ] && break; sleep 0.1; done
+[ -s "$WORK/display" ] || { echo "make_screenshots: Xvfb did not start (see $WORK/xvfb.log)" >&2; exit 1; }
+export DISPLAY=":$(cat "$WORK/display")"
+
+GAME_PID=""
+cleanup() {
+    [ -n "$GAME_PID" ] && kill "$GAME_PID" 2>/dev/null || true
+    kill "$XVFB_PID" 2>/dev/null || true
+    rm -rf "$WORK"
+}
+trap cleanup EXIT
+
+# Writes a fresh data folder whose preferences hold the given entries: "Key=int:5" or "Key=string:Robin".
+seed() {
+    local dir="$WORK/data-$1"; shift
+    rm -rf "$dir"; mkdir -p "$dir/config"
+    {
+        echo '{ "format": 1, "values": {'
+        local first=1 entry key type value
+        for entry in "$@"; do
+            key="${entry%%=*}"; type="${entry#*=}"; value="${type#*:}"; type="${type%%:*}"
+            [ $first = 1 ] || echo ','
+            first=0
+            if [ "$type" = string ]; then printf '"%s": { "type": "string", "value": "%s" }' "$key" "$value"
+            else printf '"%s": { "type": "%s", "value": %s }' "$key" "$type" "$value"; fi
+        done
+        echo '} }'
+    } >"$dir/config/preferences.json"
+    echo "$dir"
+}
+
+# A player who has named themselves, won two levels and saved some coins.
+player() { seed "$1" NameCollected=string:Robin Level=int:3 Coins=int:450 RatingUs=int:1 "${@:2}"; }
+
+# Starts the game in the background with a window; the arguments go to the game.
+start() {
+    "$GAME" --seconds 600 "$@" >"$WORK/game.log" 2>&1 &
+    GAME_PID=$!
+    for _ in $(seq 100); do
+        xdotool search --name '^Three Laps$' >/dev/null 2>&1 && return 0
+        kill -0 "$GAME_PID" 2>/dev/null || break
+        sleep 0.1
+    done
+    echo "make_screenshots: the game did not open a window:" >&2; cat "$WORK/game.log" >&2; exit 1
+}
+
+# Waits until the menu's scripts have started and its first advert has loaded (a moment of real frames), so the
+# first click finds the controls in place; a click during the first, slow frames is lost.
+menu_ready() {
+    for _ in $(seq 200); do
+        grep -q "HandleRewardBasedVideoLoaded" "$WORK/game.log" && { sleep 1; return 0; }
+        sleep 0.1
+    done
+    echo "make_screenshots: the menu did not come up:" >&2; cat "$WORK/game.log" >&2; exit 1
+}
+
+stop() {
+    [ -n "$GAME_PID" ] || return 0
+    kill "$GAME_PID" 2>/dev/null || true
+    wait "$GAME_PID" 2>/dev/null || true
+    GAME_PID=""
+    sleep 0.5
+}
+
+# Saves what the screen shows now as docs/screenshots/NAME.png.
+shot() {
+    local file="$OUT/$1.png"
+    kill -0 "$GAME_PID" 2>/dev/null || { echo "make_screenshots: the game ended before '$1'" >&2; cat "$WORK/game.log" >&2; exit 1; }
+    import -window root "$file"
+    shrink "$1"
+}
+
+# Takes a frame the game saved itself as docs/screenshots/NAME.png.
+keep() {
+    cp "$1" "$OUT/$2.png"
+    shrink "$2"
+}
+
+shrink() {
+    local file="$OUT/$1.png"
+    if [ "$(stat -c %s "$file")" -gt $MAX_BYTES ]; then
+        convert "$file" -dither FloydSteinberg -colors 256 "PNG8:$file"
+    fi
+    echo "  $1.png ($(( $(stat -c %s "$file") / 1024 )) KB)"
+}
+
+# Clicks a point given in the menus' 1280x720 units with the origin at the lower left; the window's y runs down.
+click() {
+    xdotool mousemove "$1" $(( 720 - $2 ))
+    sleep 0.1
+    xdotool mousedown 1; sleep 0.1; xdotool mouseup 1
+    sleep "${3:-0.6}"
+}
+
+# Drags the mouse from one point to another (menu units), as a player moves a knob.
+drag() {
+    xdotool mousemove "$1" $(( 720 - $2 ))
+    sleep 0.1
+    xdotool mousedown 1; sleep 0.15
+    local step
+    for step in 1 2 3 4 5 6; do
+        xdotool mousemove $(( $1 + ($3 - $1) * step / 6 )) $(( 720 - ($2 + ($4 - $2) * step / 6) ))
+        sleep 0.08
+    done
+    sleep 0.15; xdotool mouseup 1
+    sleep 0.5
+}
+
+# Presses a key long enough for the game to see it.
+press() {
+    xdotool keydown "$1"; sleep 0.08; xdotool keyup "$1"
+    sleep "${2:-0.6}"
+}
+
+# Where the hub's controls sit (menu units, origin lower left).
+PLAY="220 458";  GARAGE="220 372"; PAINT="220 306"; ONLINE="220 240"
+SETTINGS="128 100"; FREE_COINS="1110 112"
+NAME_OK="640 232"; NAME_FIELD="640 340"
+GARAGE_NEXT="1170 360"; GARAGE_SELECT="640 112"
+HUE_KNOB="420 235"; COLOUR_SQUARE="340 525"
+AD_CLOSE="1240 680"
+
+menus() {
+    echo "menus"
+    start --data-dir "$(seed name Level=int:1)"
+    menu_ready
+    click $NAME_FIELD 0.3
+    xdotool type --delay 150 "Robin"
+    sleep 0.5
+    shot 01-name-entry
+    click $NAME_OK 1
+    shot 02-hub
+    stop
+
+    start --data-dir "$(player garage)"
+    menu_ready
+    click $GARAGE 1.5
+    shot 03-garage
+    click $GARAGE_NEXT 1.5
+    shot 04-garage-car-1
+    stop
+
+    start --data-dir "$(seed rating NameCollected=string:Robin Level=int:3 Coins=int:450)"
+    menu_ready
+    click $GARAGE 1
+    click $GARAGE_SELECT 1
+    shot 05-rating-dialog
+    stop
+
+    start --data-dir "$(player paint)"
+    menu_ready
+    click $PAINT 1.5
+    # Mix a light blue: the hue knob up to blue, then the colour square towards white.
+    drag $HUE_KNOB 420 430
+    drag $COLOUR_SQUARE 200 515
+    shot 06-paint-shop
+    stop
+
+    start --data-dir "$(player levels)"
+    menu_ready
+    click $PLAY 1
+    shot 07-level-select
+    stop
+
+    start --data-dir "$(player online)"
+    menu_ready
+    click $ONLINE 1
+    shot 08-online-races
+    stop
+
+    start --data-dir "$(player settings)"
+    menu_ready
+    click $SETTINGS 1
+    shot 09-settings
+    stop
+
+    start --data-dir "$(seed coins NameCollected=string:Robin Level=int:2 Coins=int:40 RatingUs=int:1)"
+    menu_ready
+    click $PAINT 1
+    shot 10-not-enough-coins
+    stop
+
+    # The free-coins control plays the rewarded video while one has loaded; straight after it closes the next
+    # video is still loading, so a second press falls back on the interstitial.
+    start --data-dir "$(player adverts)"
+    menu_ready
+    click $FREE_COINS 2.2
+    shot 11-rewarded-video
+    sleep 4
+    click $AD_CLOSE 0.05
+    click $FREE_COINS 1
+    shot 12-interstitial
+    stop
+
+    start --data-dir "$(player loader)" --scene MainLoader
+    sleep 4
+    shot 13-loading
+    stop
+}
+
+race1() {
+    echo "level 1"
+    # An autopilot run ends by itself once the race is decided and saves that frame: the result panel.
+    start --data-dir "$(player race1)" --level 1 --autopilot --screenshot "$WORK/result.png"
+    sleep 3.5
+    shot 20-level1-countdown
+    # Late enough in the first lap for the pack to have spread out.
+    sleep 22
+    shot 21-level1-race
+    # Three laps take about two minutes.
+    wait "$GAME_PID" || true
+    GAME_PID=""
+    [ -s "$WORK/result.png" ] || { echo "make_screenshots: the race did not reach its result" >&2; cat "$WORK/game.log" >&2; exit 1; }
+    keep "$WORK/result.png" 22-level1-result
+}
+
+levels() {
+    echo "other levels"
+    local level
+    for level in 3 6 10; do
+        start --data-dir "$(player "level$level" Level=int:10)" --level "$level" --autopilot
+        sleep 20
+        shot "$(printf '23-level%02d-race' "$level")"
+        stop
+    done
+}
+
+views() {
+    echo "views"
+    start --data-dir "$(player views)" --level 2 --autopilot
+    sleep 18
+    shot 30-view-chase
+    press c 2
+    shot 31-view-mounted
+    press c 2
+    shot 32-view-cockpit
+    press c 2
+    shot 33-view-overhead
+    # Round to the mounted view: the chase camera, 6 m back, can sit inside a rival that follows closely.
+    press c 1
+    press c 2
+    # The pointer rests where no control lies, so no button of the pause menu shows its hover colour.
+    xdotool mousemove 640 700
+    press Escape 1
+    shot 34-pause
+    stop
+}
+
+challenges() {
+    echo "time challenges"
+    local name
+    for name in timeChallenge bestTimeAttack bestTimeAttackNew; do
+        start --data-dir "$(player "$name")" --scene "$name" --autopilot
+        sleep 18
+        shot "40-$name"
+        stop
+    done
+}
+
+groups=("$@")
+[ ${#groups[@]} -gt 0 ] || groups=(menus race1 levels views challenges)
+for g in "${groups[@]}"; do
+    case "$g" in
+        menus|race1|levels|views|challenges) "$g" ;;
+        *) echo "make_screenshots: unknown group '$g' (menus, race1, levels, views, challenges)" >&2; exit 2 ;;
+    esac
+done
