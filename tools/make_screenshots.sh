@@ -268,7 +268,8 @@ views() {
     shot 32-view-cockpit
     press c 2
     shot 33-view-overhead
-    # Back round to the chase view, the one most players pause from.
+    # Round to the mounted view: the chase camera, 6 m back, can sit inside a rival that follows closely.
+    press c 1
     press c 2
     # The pointer rests where no control lies, so no button of the pause menu shows its hover colour.
     xdotool mousemove 640 700

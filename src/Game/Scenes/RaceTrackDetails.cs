@@ -26,6 +26,8 @@ public static class RaceTrackDetails
     /// </summary>
     public const float WaypointStart = -(TrackBuilder.GridRoom + 6f);
 
+    /// <summary>How far either side of a brazier the road must not bend away from it: cars run wide well past the apex.</summary>
+    private const float FireBendReach = 40f;
     /// <summary>Heading change per metre below which the road counts as straight (a radius of 150 m or more).</summary>
     private const float StraightCurvature = 1f / 150f;
     /// <summary>Room between a brazier and the nearest driven line: half a car and a slip of a metre and a half.</summary>
@@ -36,8 +38,6 @@ public static class RaceTrackDetails
     private const float BarrelLift = 0.02f;
     /// <summary>Keep the start, the gantry and the grid free of props.</summary>
     private const float StartClearance = 60f;
-    /// <summary>How far past the end of a bend a car that ran wide may still be out on the verge, metres.</summary>
-    private const float RunWideAfterBend = 40f;
     /// <summary>Where the tyre sign stands along the start straight, seen as the cars come off the grid.</summary>
     private const float TyreSignDistance = 30f;
     private const float TyreSignHeight = 4.2f;
@@ -107,8 +107,8 @@ public static class RaceTrackDetails
 
     /// <summary>
     /// Braziers on the verge, one in each third of the lap where every line the cars drive (the opponents' paths and
-    /// the driving line) passes furthest from it. In a bend only the inside verge is used, since cars that lose grip run
-    /// wide: a brazier there is met by cutting the corner over the grass, not by a slide.
+    /// the driving line) passes furthest from it. Only a verge the road never bends away from is used, since cars that
+    /// lose grip run wide: a brazier there is met by cutting the corner over the grass, not by a slide.
     /// </summary>
     private static void PlaceFires(Scene scene, Track track, RaceHud hud)
     {
@@ -138,7 +138,7 @@ public static class RaceTrackDetails
             {
                 foreach (float side in Sides)
                 {
-                    if (OutsideOfABend(line, s, side)) continue;
+                    if (BendsAwayFrom(line, s, side)) continue;
                     var p = line.PointAt(s) + line.RightAt(s) * (side * offset);
                     float gap = Clearance(p, driven) - half;
                     if (gap > bestGap) (best, bestGap) = ((s, side * offset), gap);
@@ -152,16 +152,14 @@ public static class RaceTrackDetails
     private static readonly float[] Sides = { 1f, -1f };
 
     /// <summary>
-    /// Whether a verge lies on the outside of a bend at this point or of one that has just ended: a car runs wide for a
-    /// while after a bend, so the straight moment between the two halves of an S still belongs to the first half.
+    /// Whether the road anywhere near <paramref name="s"/> turns away from <paramref name="side"/> (+1 right, −1 left),
+    /// which would put that verge on the outside of a bend, or of one half of an S.
     /// </summary>
-    private static bool OutsideOfABend(Centreline line, float s, float side)
+    private static bool BendsAwayFrom(Centreline line, float s, float side)
     {
-        for (float d = -RunWideAfterBend; d <= line.Spacing; d += line.Spacing)
-        {
-            float turn = line.Curvature(line.IndexAt(s + d));
-            if (MathF.Abs(turn) > StraightCurvature && MathF.Sign(turn) != side) return true;
-        }
+        int centre = line.IndexAt(s), reach = (int)MathF.Ceiling(FireBendReach / line.Spacing);
+        for (int i = centre - reach; i <= centre + reach; i++)
+            if (line.Curvature(i) * side < -StraightCurvature) return true;
         return false;
     }
 
