@@ -76,6 +76,16 @@ start() {
     echo "make_screenshots: the game did not open a window:" >&2; cat "$WORK/game.log" >&2; exit 1
 }
 
+# Waits until the menu's scripts have started and its first advert has loaded (a moment of real frames), so the
+# first click finds the controls in place; a click during the first, slow frames is lost.
+menu_ready() {
+    for _ in $(seq 200); do
+        grep -q "HandleRewardBasedVideoLoaded" "$WORK/game.log" && { sleep 1; return 0; }
+        sleep 0.1
+    done
+    echo "make_screenshots: the menu did not come up:" >&2; cat "$WORK/game.log" >&2; exit 1
+}
+
 stop() {
     [ -n "$GAME_PID" ] || return 0
     kill "$GAME_PID" 2>/dev/null || true
@@ -114,6 +124,20 @@ click() {
     sleep "${3:-0.6}"
 }
 
+# Drags the mouse from one point to another (menu units), as a player moves a knob.
+drag() {
+    xdotool mousemove "$1" $(( 720 - $2 ))
+    sleep 0.1
+    xdotool mousedown 1; sleep 0.15
+    local step
+    for step in 1 2 3 4 5 6; do
+        xdotool mousemove $(( $1 + ($3 - $1) * step / 6 )) $(( 720 - ($2 + ($4 - $2) * step / 6) ))
+        sleep 0.08
+    done
+    sleep 0.15; xdotool mouseup 1
+    sleep 0.5
+}
+
 # Presses a key long enough for the game to see it.
 press() {
     xdotool keydown "$1"; sleep 0.08; xdotool keyup "$1"
@@ -125,12 +149,13 @@ PLAY="220 458";  GARAGE="220 372"; PAINT="220 306"; ONLINE="220 240"
 SETTINGS="128 100"; FREE_COINS="1110 112"
 NAME_OK="640 232"; NAME_FIELD="640 340"
 GARAGE_NEXT="1170 360"; GARAGE_SELECT="640 112"
+HUE_KNOB="420 235"; COLOUR_SQUARE="340 525"
 AD_CLOSE="1240 680"
 
 menus() {
     echo "menus"
     start --data-dir "$(seed name Level=int:1)"
-    sleep 3
+    menu_ready
     click $NAME_FIELD 0.3
     xdotool type --delay 150 "Robin"
     sleep 0.5
@@ -140,7 +165,7 @@ menus() {
     stop
 
     start --data-dir "$(player garage)"
-    sleep 3
+    menu_ready
     click $GARAGE 1.5
     shot 03-garage
     click $GARAGE_NEXT 1.5
@@ -148,38 +173,41 @@ menus() {
     stop
 
     start --data-dir "$(seed rating NameCollected=string:Robin Level=int:3 Coins=int:450)"
-    sleep 3
+    menu_ready
     click $GARAGE 1
     click $GARAGE_SELECT 1
     shot 05-rating-dialog
     stop
 
     start --data-dir "$(player paint)"
-    sleep 3
+    menu_ready
     click $PAINT 1.5
+    # Mix a light blue: the hue knob up to blue, then the colour square towards white.
+    drag $HUE_KNOB 420 430
+    drag $COLOUR_SQUARE 200 515
     shot 06-paint-shop
     stop
 
     start --data-dir "$(player levels)"
-    sleep 3
+    menu_ready
     click $PLAY 1
     shot 07-level-select
     stop
 
     start --data-dir "$(player online)"
-    sleep 3
+    menu_ready
     click $ONLINE 1
     shot 08-online-races
     stop
 
     start --data-dir "$(player settings)"
-    sleep 3
+    menu_ready
     click $SETTINGS 1
     shot 09-settings
     stop
 
     start --data-dir "$(seed coins NameCollected=string:Robin Level=int:2 Coins=int:40 RatingUs=int:1)"
-    sleep 3
+    menu_ready
     click $PAINT 1
     shot 10-not-enough-coins
     stop
@@ -187,7 +215,7 @@ menus() {
     # The free-coins control plays the rewarded video while one has loaded; straight after it closes the next
     # video is still loading, so a second press falls back on the interstitial.
     start --data-dir "$(player adverts)"
-    sleep 3
+    menu_ready
     click $FREE_COINS 2.2
     shot 11-rewarded-video
     sleep 4
@@ -208,7 +236,8 @@ race1() {
     start --data-dir "$(player race1)" --level 1 --autopilot --screenshot "$WORK/result.png"
     sleep 3.5
     shot 20-level1-countdown
-    sleep 14
+    # Late enough in the first lap for the pack to have spread out.
+    sleep 22
     shot 21-level1-race
     # Three laps take about two minutes.
     wait "$GAME_PID" || true
@@ -239,6 +268,11 @@ views() {
     shot 32-view-cockpit
     press c 2
     shot 33-view-overhead
+    # Round to the mounted view: the chase camera, 6 m back, can sit inside a rival that follows closely.
+    press c 1
+    press c 2
+    # The pointer rests where no control lies, so no button of the pause menu shows its hover colour.
+    xdotool mousemove 640 700
     press Escape 1
     shot 34-pause
     stop

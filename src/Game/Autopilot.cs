@@ -108,8 +108,11 @@ public sealed class Autopilot
 
     private bool IsDriving()
     {
+        // The sprint's car has the other controller; once the finish switches it off, a car standing still is not stuck.
         var controls = _car.SceneObject.GetComponent<MovementControls>();
-        return controls == null || controls.enabled;
+        if (controls != null) return controls.enabled;
+        var second = _car.SceneObject.GetComponent<CarMovementSecondScene>();
+        return second == null || second.enabled;
     }
 
     private float TargetSpeed()

@@ -5,8 +5,9 @@ namespace ThreeLaps.Game;
 
 /// <summary>
 /// What a race track carries besides its lap lines: numbered waypoints and the waypoint scripts on the cars,
-/// checkpoints, lap mirrors on the opponents, a copy of an opponent's speed, probe volumes, barrels at the roadside of
-/// a few levels, and on one level braziers on the verge that end the player's run with "YOU Die".
+/// checkpoints, lap mirrors on the opponents, a copy of an opponent's speed, probe volumes, a wrong-way marker, a
+/// turning tyre sign by the start, barrels at the roadside of a few levels, and on one level braziers on the verge
+/// that end the player's run with "YOU Die".
 /// Things that belong to a road go under that road's root, so in the scene two levels share only the raced road's
 /// waypoints, checkpoints and props are live.
 /// </summary>
@@ -25,6 +26,8 @@ public static class RaceTrackDetails
     /// </summary>
     public const float WaypointStart = -(TrackBuilder.GridRoom + 6f);
 
+    /// <summary>How far either side of a brazier the road must not bend away from it: cars run wide well past the apex.</summary>
+    private const float FireBendReach = 40f;
     /// <summary>Heading change per metre below which the road counts as straight (a radius of 150 m or more).</summary>
     private const float StraightCurvature = 1f / 150f;
     /// <summary>Room between a brazier and the nearest driven line: half a car and a slip of a metre and a half.</summary>
@@ -35,6 +38,16 @@ public static class RaceTrackDetails
     private const float BarrelLift = 0.02f;
     /// <summary>Keep the start, the gantry and the grid free of props.</summary>
     private const float StartClearance = 60f;
+    /// <summary>Where the tyre sign stands along the start straight, seen as the cars come off the grid.</summary>
+    private const float TyreSignDistance = 30f;
+    private const float TyreSignHeight = 4.2f;
+    private const float TyreRadius = 1.5f;
+    private const float TyreSpinDegreesPerSecond = 90f;
+
+    private static readonly Material SignPaint = new("tyre sign", Color.White) { Shininess = 0.2f };
+    private static readonly Mesh PostMesh = new MeshBuilder().WithColor(new Color(0.25f, 0.25f, 0.28f))
+        .Box(new Vector3(0f, TyreSignHeight / 2f, 0f), new Vector3(0.3f, TyreSignHeight, 0.3f)).Build("tyre sign post");
+    private static readonly Mesh TyreMesh = BuildTyre();
 
     public static void Place(Scene scene, IReadOnlyList<int> levels, IReadOnlyList<Track> tracks, IReadOnlyList<CarRig> playerCars,
         IReadOnlyList<CarRig> opponents, RaceHud hud)
@@ -59,6 +72,8 @@ public static class RaceTrackDetails
             float spacing = track.Line.Length / CheckpointCount;
             Adopt(root, CheckpointsPrefab.Place(scene, track, CheckpointCount, spacing * 0.5f).SceneObject);
             PlaceProbes(scene, track);
+            PlaceWrongWayMarker(scene, track);
+            PlaceTyreSign(scene, track);
             if (level == FireLevel) PlaceFires(scene, track, hud);
             if (Array.IndexOf(BarrelLevels, level) >= 0) PlaceBarrels(scene, track);
         }
@@ -92,8 +107,8 @@ public static class RaceTrackDetails
 
     /// <summary>
     /// Braziers on the verge, one in each third of the lap where every line the cars drive (the opponents' paths and
-    /// the driving line) passes furthest from it. In a bend only the inside verge is used, since cars that lose grip run
-    /// wide: a brazier there is met by cutting the corner over the grass, not by a slide.
+    /// the driving line) passes furthest from it. Only a verge the road never bends away from is used, since cars that
+    /// lose grip run wide: a brazier there is met by cutting the corner over the grass, not by a slide.
     /// </summary>
     private static void PlaceFires(Scene scene, Track track, RaceHud hud)
     {
@@ -121,10 +136,9 @@ public static class RaceTrackDetails
             float bestGap = MinFireClearance;
             for (float s = from; s <= to; s += line.Spacing)
             {
-                float turn = line.Curvature(line.IndexAt(s));
                 foreach (float side in Sides)
                 {
-                    if (MathF.Abs(turn) > StraightCurvature && MathF.Sign(turn) != side) continue;
+                    if (BendsAwayFrom(line, s, side)) continue;
                     var p = line.PointAt(s) + line.RightAt(s) * (side * offset);
                     float gap = Clearance(p, driven) - half;
                     if (gap > bestGap) (best, bestGap) = ((s, side * offset), gap);
@@ -136,6 +150,18 @@ public static class RaceTrackDetails
     }
 
     private static readonly float[] Sides = { 1f, -1f };
+
+    /// <summary>
+    /// Whether the road anywhere near <paramref name="s"/> turns away from <paramref name="side"/> (+1 right, −1 left),
+    /// which would put that verge on the outside of a bend, or of one half of an S.
+    /// </summary>
+    private static bool BendsAwayFrom(Centreline line, float s, float side)
+    {
+        int centre = line.IndexAt(s), reach = (int)MathF.Ceiling(FireBendReach / line.Spacing);
+        for (int i = centre - reach; i <= centre + reach; i++)
+            if (line.Curvature(i) * side < -StraightCurvature) return true;
+        return false;
+    }
 
     /// <summary>The opponents' paths and the driving line of a track, each as its points in order round the lap.</summary>
     private static List<List<Vector3>> DrivenLines(Track track)
@@ -172,11 +198,56 @@ public static class RaceTrackDetails
         return Vector2.Distance(ap, ab * t);
     }
 
-    /// <summary>A stack of three barrels behind the barrier, past the start on the right and half way round on the left.</summary>
+    /// <summary>A marker across the road behind waypoint "1", where a car would come round the wrong way.</summary>
+    private static void PlaceWrongWayMarker(Scene scene, Track track)
+    {
+        var o = TrackPlacement.TriggerAcross(scene, "WrongWayMarker", track.Root, track.Line, track.Dimensions, WaypointStart - 10f, 2f);
+        o.AddComponent<CheckWrongWay>();
+    }
+
+    /// <summary>A big tyre on a post behind the left barrier of the start straight, turning over slowly.</summary>
+    private static void PlaceTyreSign(Scene scene, Track track)
+    {
+        float lateral = -(track.Dimensions.BarrierOuter + BarrelsFromBarrier);
+        var (p, q) = TrackPlacement.Pose(track.Line, TyreSignDistance, lateral, TrackDimensions.RoadHeight);
+        var post = scene.CreateObject("TyreSign", track.Root);
+        post.Transform.SetPositionAndRotation(p, q);
+        var postLook = post.AddComponent<MeshRenderer>();
+        postLook.Mesh = PostMesh;
+        postLook.SharedMaterial = SignPaint;
+        var tyre = scene.CreateObject("Tyre", post);
+        tyre.Transform.LocalPosition = new Vector3(0f, TyreSignHeight + TyreRadius * 0.6f, 0f);
+        var tyreLook = tyre.AddComponent<MeshRenderer>();
+        tyreLook.Mesh = TyreMesh;
+        tyreLook.SharedMaterial = SignPaint;
+        // It faces the cars coming down the straight, its axle along the road, so they see it turn long before they pass.
+        var spin = tyre.AddComponent<WheelController>();
+        spin.rotateDirection = Vector3.UnitZ;
+        spin.rotateSpeed = TyreSpinDegreesPerSecond;
+        spin.isRotating = true;
+    }
+
+    /// <summary>A dark tyre with a bright rim and spokes, so its turning shows from the road.</summary>
+    private static Mesh BuildTyre()
+    {
+        var alongRoad = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f);
+        var b = new MeshBuilder()
+            .WithColor(new Color(0.08f, 0.08f, 0.09f)).Cylinder(Vector3.Zero, TyreRadius, 0.9f, 18, alongRoad)
+            .WithColor(new Color(0.85f, 0.85f, 0.88f)).Cylinder(Vector3.Zero, TyreRadius * 0.62f, 0.95f, 14, alongRoad);
+        var red = new Color(0.85f, 0.12f, 0.1f);
+        for (int k = 0; k < 3; k++)
+        {
+            var turn = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, k * MathF.PI / 3f);
+            b.WithColor(red).Box(Vector3.Zero, new Vector3(0.22f, TyreRadius * 1.2f, 1.0f), turn);
+        }
+        return b.Build("tyre sign");
+    }
+
+    /// <summary>Three barrels in a row behind the barrier: past the start on the left (the stands are on the right) and half way round on the right.</summary>
     private static void PlaceBarrels(Scene scene, Track track)
     {
         float lateral = track.Dimensions.BarrierOuter + BarrelsFromBarrier;
-        var spots = new[] { (StartClearance, 1f), (track.Line.Length * 0.5f, -1f) };
+        var spots = new[] { (StartClearance, -1f), (track.Line.Length * 0.5f, 1f) };
         foreach (var (s, side) in spots)
         {
             var along = track.Line.TangentAt(s);

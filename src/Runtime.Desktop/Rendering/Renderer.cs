@@ -33,11 +33,14 @@ public sealed unsafe class Renderer : IDisposable
     private readonly GpuTextureCache _textures = new();
     private readonly FrameContents _contents;
     private readonly ShadowMap _shadow = new();
-    private readonly ShaderProgram _lit;
+    // One lit program per set of features in use (shadows, reflections, point lights), each compiled on first need.
+    private readonly ShaderProgram[] _litVariants = new ShaderProgram[8];
+    private readonly LitLocations[] _litVariantLocations = new LitLocations[8];
+    private ShaderProgram _lit;
     private readonly ShaderProgram _depth;
     private readonly ShaderProgram _sky;
     private readonly Raylib_cs.Mesh _skyCube;
-    private readonly LitLocations _litLoc;
+    private LitLocations _litLoc;
     private readonly int _skyViewPos, _skyZenith, _skyHorizon, _skyGround, _skySunDir, _skySunColor;
     private readonly Vector3[] _dirToLight = new Vector3[ShaderSources.MaxDirectionalLights];
     private readonly Vector3[] _dirColor = new Vector3[ShaderSources.MaxDirectionalLights];
@@ -46,14 +49,17 @@ public sealed unsafe class Renderer : IDisposable
     private readonly float[] _pointRange = new float[ShaderSources.MaxPointLights];
     private readonly int[] _nearestPoints = new int[ShaderSources.MaxPointLights];
     private int _frame;
+    private bool _materialSet;
+    private int _unlit;
+    private float _emission, _shininess;
     private Matrix4x4 _lightViewProjection;
     private bool _shadowReady;
     private bool _disposed;
 
     private struct LitLocations
     {
-        public int ViewPos, Unlit, Emission, Shininess, DirCount, DirToLight, DirColor, PointCount, PointPos, PointColor, PointRange;
-        public int SkyZenith, SkyHorizon, Ground, FogColor, FogDensity, Shadows, ShadowSoft, ShadowTexel, Reflections, LightVp;
+        public int ViewPos, Unlit, Emission, Shininess, DirToLight, DirColor, PointCount, PointPos, PointColor, PointRange;
+        public int SkyZenith, SkyHorizon, Ground, FogColor, FogDensity, Shadows, ShadowSoft, ShadowTexel, LightVp;
     }
 
     public Renderer(QualitySettings quality)
@@ -61,20 +67,9 @@ public sealed unsafe class Renderer : IDisposable
         _quality = quality ?? throw new ArgumentNullException(nameof(quality));
         if (!Raylib.IsWindowReady()) throw new InvalidOperationException("The renderer needs an open window.");
         _contents = new FrameContents(Upload);
-        _lit = new ShaderProgram("lit", ShaderSources.LitVertex, ShaderSources.LitFragment);
         _depth = new ShaderProgram("shadow depth", ShaderSources.DepthVertex, ShaderSources.DepthFragment);
         _sky = new ShaderProgram("sky", ShaderSources.SkyVertex, ShaderSources.SkyFragment);
-        _lit.Shader.Locs[(int)ShaderLocationIndex.MapBrdf] = _lit.Location("shadowMap");
-        _litLoc = new LitLocations
-        {
-            ViewPos = _lit.Location("viewPos"), Unlit = _lit.Location("unlit"), Emission = _lit.Location("emission"),
-            Shininess = _lit.Location("shininess"), DirCount = _lit.Location("dirCount"), DirToLight = _lit.Location("dirToLight"),
-            DirColor = _lit.Location("dirColor"), PointCount = _lit.Location("pointCount"), PointPos = _lit.Location("pointPos"),
-            PointColor = _lit.Location("pointColor"), PointRange = _lit.Location("pointRange"), SkyZenith = _lit.Location("skyZenith"),
-            SkyHorizon = _lit.Location("skyHorizon"), Ground = _lit.Location("groundColor"), FogColor = _lit.Location("fogColor"),
-            FogDensity = _lit.Location("fogDensity"), Shadows = _lit.Location("shadows"), ShadowSoft = _lit.Location("shadowSoft"),
-            ShadowTexel = _lit.Location("shadowTexel"), Reflections = _lit.Location("reflections"), LightVp = _lit.Location("lightViewProjection"),
-        };
+        UseLitVariant(quality.Current, pointLights: false);
         _skyViewPos = _sky.Location("viewPos");
         _skyZenith = _sky.Location("skyZenith");
         _skyHorizon = _sky.Location("skyHorizon");
@@ -97,6 +92,7 @@ public sealed unsafe class Renderer : IDisposable
         var level = _quality.Current;
         _textures.BeginFrame(_frame, level.TextureFilter);
         _contents.Gather(scene, _frame);
+        UseLitVariant(level, HasPointLights());
         var stats = new RenderStats();
 
         Rlgl.DrawRenderBatchActive();
@@ -129,6 +125,37 @@ public sealed unsafe class Renderer : IDisposable
             EvictUnused();
             _textures.EvictUnusedSince(_frame - EvictAfterFrames);
         }
+    }
+
+    private void UseLitVariant(QualityLevel level, bool pointLights)
+    {
+        int v = (level.Shadows ? 1 : 0) | (level.Reflections ? 2 : 0) | (pointLights ? 4 : 0);
+        if (_litVariants[v] == null)
+        {
+            var program = new ShaderProgram("lit", ShaderSources.LitVertexFor(level.Shadows), ShaderSources.LitFragmentFor(level.Shadows, level.Reflections, pointLights));
+            program.Shader.Locs[(int)ShaderLocationIndex.MapBrdf] = program.Location("shadowMap");
+            _litVariants[v] = program;
+            _litVariantLocations[v] = new LitLocations
+            {
+                ViewPos = program.Location("viewPos"), Unlit = program.Location("unlit"), Emission = program.Location("emission"),
+                Shininess = program.Location("shininess"), DirToLight = program.Location("dirToLight"), DirColor = program.Location("dirColor"),
+                PointCount = program.Location("pointCount"), PointPos = program.Location("pointPos"), PointColor = program.Location("pointColor"),
+                PointRange = program.Location("pointRange"), SkyZenith = program.Location("skyZenith"), SkyHorizon = program.Location("skyHorizon"),
+                Ground = program.Location("groundColor"), FogColor = program.Location("fogColor"), FogDensity = program.Location("fogDensity"),
+                Shadows = program.Location("shadows"), ShadowSoft = program.Location("shadowSoft"), ShadowTexel = program.Location("shadowTexel"),
+                LightVp = program.Location("lightViewProjection"),
+            };
+        }
+        _lit = _litVariants[v];
+        _litLoc = _litVariantLocations[v];
+    }
+
+    private bool HasPointLights()
+    {
+        var lights = _contents.Lights;
+        for (int i = 0; i < lights.Count; i++)
+            if (lights[i].Light.Type == LightType.Point) return true;
+        return false;
     }
 
     private GpuMesh Upload(GameMesh mesh)
@@ -169,9 +196,14 @@ public sealed unsafe class Renderer : IDisposable
             _dirColor[dirs] = Rgb(l.Color) * (l.Intensity * SunStrength);
             dirs++;
         }
-        _lit.Set(_litLoc.DirCount, dirs);
-        _lit.Set(_litLoc.DirToLight, _dirToLight, dirs);
-        _lit.Set(_litLoc.DirColor, _dirColor, dirs);
+        // Every slot is sent: the shader sums them all, so an unused one must be black.
+        for (int k = dirs; k < _dirColor.Length; k++)
+        {
+            _dirToLight[k] = Vector3.UnitY;
+            _dirColor[k] = Vector3.Zero;
+        }
+        _lit.Set(_litLoc.DirToLight, _dirToLight, _dirToLight.Length);
+        _lit.Set(_litLoc.DirColor, _dirColor, _dirColor.Length);
         if (sun >= 0)
         {
             _sky.Set(_skySunDir, _dirToLight[0]);
@@ -218,7 +250,6 @@ public sealed unsafe class Renderer : IDisposable
         _lit.Set(_litLoc.Shadows, _shadowReady ? 1 : 0);
         _lit.Set(_litLoc.ShadowSoft, _shadow.Size >= 2048 ? 1 : 0);
         _lit.Set(_litLoc.ShadowTexel, _shadow.Size > 0 ? 1f / _shadow.Size : 0f);
-        _lit.Set(_litLoc.Reflections, level.Reflections ? 1 : 0);
         _lit.Set(_litLoc.LightVp, GpuSpace.ToRaylib(_lightViewProjection));
         var map = _shadowReady ? _shadow.Depth : default;
         _lit.GpuMaterial.Maps[(int)MaterialMapIndex.Brdf].Texture = map;
@@ -302,14 +333,15 @@ public sealed unsafe class Renderer : IDisposable
         _lit.Set(_litLoc.FogDensity, FogReach / level.DrawDistance);
         SetPointLights(view.Position);
 
-        if (cam.ClearColor) DrawSky(eye, near, far, sky);
-
         Rlgl.EnableDepthTest();
         Rlgl.EnableDepthMask();
         var items = _contents.Items;
+        _materialSet = false;
         // Opaque first, then see-through surfaces over them.
         for (int pass = 0; pass < 2; pass++)
         {
+            // The sky between the two: at the far plane behind the opaque world, it is shaded only where the world left a gap.
+            if (pass == 1 && cam.ClearColor) DrawSky(eye, near, far, sky);
             for (int i = 0; i < items.Count; i++)
             {
                 var it = items[i];
@@ -328,9 +360,16 @@ public sealed unsafe class Renderer : IDisposable
     private void DrawItem(in DrawItem it, in Frustum frustum, ref RenderStats stats)
     {
         var m = it.Material;
-        _lit.Set(_litLoc.Unlit, m.Unlit ? 1 : 0);
-        _lit.Set(_litLoc.Emission, m.Emission);
-        _lit.Set(_litLoc.Shininess, Math.Clamp(m.Shininess, 0f, 1f));
+        // Most neighbours share these: send them only when they change.
+        int unlit = m.Unlit ? 1 : 0;
+        float shininess = Math.Clamp(m.Shininess, 0f, 1f);
+        if (!_materialSet || unlit != _unlit || m.Emission != _emission || shininess != _shininess)
+        {
+            _lit.Set(_litLoc.Unlit, unlit);
+            _lit.Set(_litLoc.Emission, m.Emission);
+            _lit.Set(_litLoc.Shininess, shininess);
+            (_materialSet, _unlit, _emission, _shininess) = (true, unlit, m.Emission, shininess);
+        }
         var albedo = &_lit.GpuMaterial.Maps[(int)MaterialMapIndex.Albedo];
         albedo->Color = ColorConvert.ToBytes(m.Color);
         albedo->Texture = m.Texture != null ? _textures.Get(m.Texture) : DefaultTexture;
@@ -353,10 +392,10 @@ public sealed unsafe class Renderer : IDisposable
         _sky.Set(_skyZenith, sky.Zenith);
         _sky.Set(_skyHorizon, sky.Horizon);
         _sky.Set(_skyGround, sky.Ground);
-        // Any size between the clip planes will do: the sky ignores depth and is drawn first.
+        // Any size beyond the near plane will do: the vertex shader pins the sky to the far plane.
         float size = Math.Clamp(far * 0.5f, near * 4f, 10f);
         var model = Matrix4x4.CreateScale(size) * Matrix4x4.CreateTranslation(eye);
-        Rlgl.DisableDepthTest();
+        Rlgl.EnableDepthTest();
         Rlgl.DisableDepthMask();
         Rlgl.DisableBackfaceCulling();
         Raylib.DrawMesh(_skyCube, _sky.GpuMaterial, GpuSpace.ToRaylib(model));
@@ -388,7 +427,7 @@ public sealed unsafe class Renderer : IDisposable
         _textures.Dispose();
         _shadow.Dispose();
         Raylib.UnloadMesh(_skyCube);
-        _lit.Dispose();
+        foreach (var program in _litVariants) program?.Dispose();
         _depth.Dispose();
         _sky.Dispose();
     }

@@ -15,12 +15,14 @@ internal static class ShaderSources
         uniform mat4 mvp;
         uniform mat4 matModel;
         uniform mat4 matNormal;
-        uniform mat4 lightViewProjection;
         out vec3 fragPosition;
         out vec2 fragTexCoord;
         out vec4 fragColor;
         out vec3 fragNormal;
+        #ifdef SHADOWS
+        uniform mat4 lightViewProjection;
         out vec4 fragShadow;
+        #endif
         void main()
         {
             vec4 world = matModel * vec4(vertexPosition, 1.0);
@@ -28,7 +30,9 @@ internal static class ShaderSources
             fragTexCoord = vertexTexCoord;
             fragColor = vertexColor;
             fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+            #ifdef SHADOWS
             fragShadow = lightViewProjection * world;
+            #endif
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
@@ -39,7 +43,9 @@ internal static class ShaderSources
         in vec2 fragTexCoord;
         in vec4 fragColor;
         in vec3 fragNormal;
+        #ifdef SHADOWS
         in vec4 fragShadow;
+        #endif
         uniform sampler2D texture0;
         uniform sampler2D shadowMap;
         uniform vec4 colDiffuse;
@@ -47,7 +53,6 @@ internal static class ShaderSources
         uniform int unlit;
         uniform float emission;
         uniform float shininess;
-        uniform int dirCount;
         uniform vec3 dirToLight[2];
         uniform vec3 dirColor[2];
         uniform int pointCount;
@@ -62,7 +67,6 @@ internal static class ShaderSources
         uniform int shadows;
         uniform int shadowSoft;
         uniform float shadowTexel;
-        uniform int reflections;
         out vec4 finalColor;
 
         vec3 skyColor(vec3 dir)
@@ -72,6 +76,7 @@ internal static class ShaderSources
             return mix(skyHorizon, groundColor, clamp(-up * 3.0, 0.0, 1.0));
         }
 
+        #ifdef SHADOWS
         float lit(vec2 uv, float depth) { return depth > texture(shadowMap, uv).r ? 0.0 : 1.0; }
 
         // Four neighbouring comparisons blended by where the point falls between texels: edges ramp instead of stepping.
@@ -97,6 +102,7 @@ internal static class ShaderSources
             return 0.25 * (litBilinear(p.xy + vec2(-h, -h), depth) + litBilinear(p.xy + vec2(h, -h), depth) +
                            litBilinear(p.xy + vec2(-h, h), depth) + litBilinear(p.xy + vec2(h, h), depth));
         }
+        #endif
 
         void main()
         {
@@ -105,28 +111,34 @@ internal static class ShaderSources
             float dist = length(toEye);
             vec3 v = toEye / max(dist, 0.0001);
             vec3 color;
-            if (unlit == 1)
-            {
-                color = base.rgb;
-            }
-            else
+            // Lit always, and the unlit colour picked after: a branch would cost both sides per pixel anyway.
             {
                 vec3 n = normalize(fragNormal);
                 if (!gl_FrontFacing) n = -n;
                 // Hemisphere ambient: the sky from above, warm ground bounce from below.
                 vec3 light = mix(groundColor * 0.62, skyZenith * 0.55 + vec3(0.2, 0.19, 0.16), n.y * 0.5 + 0.5);
                 float highlight = 0.0;
-                for (int i = 0; i < dirCount; i++)
+                // The two sun slots are summed without a loop (an unused slot is black): under software GL a loop
+                // or a switched-off feature still costs nearly its full price per pixel, so what a quality level
+                // leaves out is compiled out.
+                float ndl0 = max(dot(n, dirToLight[0]), 0.0);
+                float ndl1 = max(dot(n, dirToLight[1]), 0.0);
+        #ifdef SHADOWS
+                float vis = (shadows == 1 && ndl0 > 0.0) ? sunVisibility(ndl0) : 1.0;
+        #else
+                float vis = 1.0;
+        #endif
+                light += dirColor[0] * ndl0 * vis + dirColor[1] * ndl1;
+        #ifdef REFLECTIONS
+                if (shininess > 0.0)
                 {
-                    float ndl = max(dot(n, dirToLight[i]), 0.0);
-                    float vis = (i == 0 && shadows == 1 && ndl > 0.0) ? sunVisibility(ndl) : 1.0;
-                    light += dirColor[i] * ndl * vis;
-                    if (reflections == 1 && shininess > 0.0)
-                    {
-                        vec3 h = normalize(dirToLight[i] + v);
-                        highlight += pow(max(dot(n, h), 0.0), mix(16.0, 200.0, shininess)) * shininess * vis * ndl;
-                    }
+                    float power = mix(16.0, 200.0, shininess);
+                    highlight = pow(max(dot(n, normalize(dirToLight[0] + v)), 0.0), power) * vis * ndl0 +
+                                pow(max(dot(n, normalize(dirToLight[1] + v)), 0.0), power) * ndl1 * step(0.0001, dot(dirColor[1], dirColor[1]));
+                    highlight *= shininess;
                 }
+        #endif
+        #ifdef POINT_LIGHTS
                 for (int i = 0; i < pointCount; i++)
                 {
                     vec3 d = pointPos[i] - fragPosition;
@@ -134,22 +146,41 @@ internal static class ShaderSources
                     float fall = clamp(1.0 - (len * len) / (pointRange[i] * pointRange[i]), 0.0, 1.0);
                     light += pointColor[i] * max(dot(n, d / max(len, 0.0001)), 0.0) * fall * fall;
                 }
+        #endif
                 color = base.rgb * light;
-                if (reflections == 1 && shininess > 0.0)
+        #ifdef REFLECTIONS
+                if (shininess > 0.0)
                 {
                     float fresnel = 0.04 + 0.96 * pow(1.0 - max(dot(n, v), 0.0), 5.0);
                     vec3 env = skyColor(reflect(-v, n));
                     color = mix(color, env, clamp(fresnel * shininess, 0.0, 1.0) * 0.8);
                     color += dirColor[0] * highlight;
                 }
+        #endif
             }
+            if (unlit == 1) color = base.rgb;
             color += base.rgb * emission;
             // Cubed rather than squared: clear air near the car, and still fully fogged where the draw distance cuts off.
-            float fog = 1.0 - exp(-pow(dist * fogDensity, 3.0));
+            float reach = dist * fogDensity;
+            float fog = 1.0 - exp(-reach * reach * reach);
             color = mix(color, fogColor, clamp(fog, 0.0, 1.0));
             finalColor = vec4(color, base.a);
         }
         """;
+
+    /// <summary>The lit vertex shader; without shadows it leaves out the light-space position.</summary>
+    public static string LitVertexFor(bool shadows) => WithDefines(LitVertex, shadows ? "#define SHADOWS\n" : "");
+
+    /// <summary>The lit fragment shader with only the features a quality level (and the scene's lights) use.</summary>
+    public static string LitFragmentFor(bool shadows, bool reflections, bool pointLights) =>
+        WithDefines(LitFragment, (shadows ? "#define SHADOWS\n" : "") + (reflections ? "#define REFLECTIONS\n" : "") + (pointLights ? "#define POINT_LIGHTS\n" : ""));
+
+    private static string WithDefines(string source, string defines)
+    {
+        const string version = "#version 330\n";
+        if (!source.StartsWith(version, StringComparison.Ordinal)) throw new InvalidOperationException("A shader source must start with its #version line.");
+        return version + defines + source[version.Length..];
+    }
 
     public const string DepthVertex = """
         #version 330
@@ -173,7 +204,8 @@ internal static class ShaderSources
         void main()
         {
             fragWorld = (matModel * vec4(vertexPosition, 1.0)).xyz;
-            gl_Position = mvp * vec4(vertexPosition, 1.0);
+            // Depth w/w = 1: on the far plane, so the depth test keeps the sky behind everything drawn before it.
+            gl_Position = (mvp * vec4(vertexPosition, 1.0)).xyww;
         }
         """;
 

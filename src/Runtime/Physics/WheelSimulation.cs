@@ -21,19 +21,21 @@ internal static class WheelSimulation
 
     public static void Step(PhysicsWorld world, PhysicsBody body, float dt)
     {
-        int grounded = 0;
+        int grounded = 0, held = 0;
         var wheels = body.Wheels;
         for (int i = 0; i < wheels.Count; i++)
         {
             var w = wheels[i];
             if (!w.SceneObject.ActiveInHierarchy) continue;
-            if (Suspend(world, body, w)) grounded++;
+            if (!Suspend(world, body, w)) continue;
+            grounded++;
+            if (IsHeld(w)) held++;
         }
         for (int i = 0; i < wheels.Count; i++)
         {
             var w = wheels[i];
             if (!w.SceneObject.ActiveInHierarchy) continue;
-            if (w.IsGrounded) Drive(body, w, grounded, dt);
+            if (w.IsGrounded) Drive(body, w, grounded, held, dt);
             else SpinFree(w, dt);
             w.SpinAngle = WrapAngle(w.SpinAngle + w.AngularVelocity * dt);
             w.Rpm = w.AngularVelocity * 60f / MathF.Tau;
@@ -76,7 +78,10 @@ internal static class WheelSimulation
         return true;
     }
 
-    private static void Drive(PhysicsBody body, Wheel w, int grounded, float dt)
+    /// <summary>A wheel its brake has stopped and still holds: it may grip like a parked tyre this step.</summary>
+    private static bool IsHeld(Wheel w) => w.AngularVelocity == 0f && MathF.Abs(w.BrakeTorque) > MathF.Abs(w.MotorTorque);
+
+    private static void Drive(PhysicsBody body, Wheel w, int grounded, int held, float dt)
     {
         var jb = body.Jitter;
         var t = w.Transform;
@@ -161,6 +166,20 @@ internal static class WheelSimulation
             ground += fLong / massLong * h;
             sumLong += fLong;
             sumLat += fLat;
+        }
+        // Below the speed at which the slip curve peaks it resists a slide only in proportion to its speed, so alone it would
+        // let a braked car creep down any slope. A wheel its brake holds instead takes its share of stopping the car outright,
+        // this step's pull of gravity along the ground included, within the tyre's grip and what the brake can hold; at the
+        // peak the two agree, and faster it slides on the curve as before.
+        if (IsHeld(w) && omega == 0f && MathF.Abs(vLong) <= fc.ExtremumSlip * LowSpeed)
+        {
+            Vector3 gravity = jb.AffectedByGravity ? PhysicsWorld.Gravity : Vector3.Zero;
+            float hold = -(vLong + Vector3.Dot(gravity, forward) * dt) * jb.Mass / held / dt;
+            hold = Math.Clamp(hold, (w.MotorTorque - brake) / radius, (w.MotorTorque + brake) / radius);
+            float lat = sumLat / SpinSubsteps;
+            float scale = EllipseScale(hold, maxLong, lat, maxLat);
+            sumLong = hold * scale * SpinSubsteps;
+            sumLat = lat * scale * SpinSubsteps;
         }
         w.AngularVelocity = omega;
         w.Hit.ForwardSlip = longSlip;

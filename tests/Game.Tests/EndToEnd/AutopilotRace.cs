@@ -14,6 +14,7 @@ internal sealed class AutopilotRace
 
     private readonly Rigidbody[] _opponents = new Rigidbody[3];
     private readonly float[] _stillFor = new float[3];
+    private readonly StuckCarReset[] _resets = new StuckCarReset[3];
 
     public AutopilotRace(int level, int carIndex, Preferences prefs = null)
     {
@@ -31,6 +32,7 @@ internal sealed class AutopilotRace
         Host.Scene.GetAllObjects(all);
         for (int k = 0; k < 3; k++) _opponents[k] = all.Single(o => o.Tag == OpponentTags[k]).GetComponent<Rigidbody>();
         Drivers = _opponents.Select(o => o.SceneObject.GetComponent<CarEngine>()).ToArray();
+        for (int k = 0; k < 3; k++) _resets[k] = _opponents[k].SceneObject.GetComponent<StuckCarReset>();
     }
 
     public int Level { get; }
@@ -49,6 +51,8 @@ internal sealed class AutopilotRace
     public double ResultAt { get; private set; } = double.NaN;
     public double Seconds => Host.Engine.Time.TimeSinceStart;
     public string Result => Finish.RaceDecided ? Finish.label.GetComponent<Text>().text : null;
+    /// <summary>How often each opponent stood long enough for the game to put it back on its path.</summary>
+    public int[] Resets => _resets.Select(r => r?.Resets ?? 0).ToArray();
     public bool OpponentsDone => OpponentDone.All(t => !double.IsNaN(t));
 
     /// <summary>Runs until the player's result is in and every opponent has driven its laps, or the time runs out.</summary>
@@ -82,5 +86,5 @@ internal sealed class AutopilotRace
         string.Join(", ", OpponentDone.Select(t => double.IsNaN(t) ? "never" : t.ToString("F1"))) +
         "; laps " + string.Join(",", OpponentTags.Select(Gate.LapsOf)) +
         "; longest still " + string.Join(", ", LongestStill.Select(s => s.ToString("F1"))) +
-        "; recoveries " + Pilot.Recoveries + "; order " + string.Join(",", LapCompleteHuman.position);
+        "; resets " + string.Join(",", Resets) + "; recoveries " + Pilot.Recoveries + "; order " + string.Join(",", LapCompleteHuman.position);
 }

@@ -24,6 +24,8 @@ public sealed class LevelRaceTests : IDisposable
 
         Assert.True(race.Run(MaxRaceSeconds), "after four minutes: " + race.Describe());
         Assert.All(race.LongestStill, s => Assert.True(s <= 5f, "an opponent stood still for over 5 s: " + race.Describe()));
+        // Quicker than that, the game lifts a car that stands still back onto its path; here no opponent should need it.
+        Assert.True(race.Resets.All(r => r == 0), "an opponent had to be put back on its path: " + race.Describe());
 
         // Each car takes one place, when it completes its third lap; the player's place is the one the label gives.
         var order = LapCompleteHuman.position.Take(4).ToArray();

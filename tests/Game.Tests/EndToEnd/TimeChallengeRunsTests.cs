@@ -135,4 +135,23 @@ public sealed class TimeChallengeRunsTests : IDisposable
         // The flying laps are quicker than the standing start, so the second is a record.
         Assert.True(laps[1].Record, $"a flying lap of {laps[1].Lap.Raw:F1} s after a start of {laps[0].Lap.Raw:F1} s was no record");
     }
+
+    [Fact]
+    public void The_autopilot_drives_the_sprint_to_its_finish_and_then_stops_asking_for_recoveries()
+    {
+        var log = GameLog.Silent().Capture();
+        var host = new HeadlessHost(GameScenes.Create(), Preferences.InMemory(), log, GameServices.Headless(log));
+        var pilot = new Autopilot();
+        host.BeforeFrame = pilot.Drive;
+        host.Boot("bestTimeAttackNew");
+        var controller = host.Find<CarMovementSecondScene>();
+        Assert.True(host.RunUntil(() => controller.enabled, 8.0));
+        Assert.True(host.RunUntil(() => !controller.enabled, 150.0), "the sprint never reached its finish");
+        Assert.Equal(2, LapComplete.lapdone_Human);
+        int atFinish = pilot.Recoveries;
+
+        // The car is no longer driven: standing still with the throttle down is not being stuck against a wall.
+        host.RunFor(20.0);
+        Assert.Equal(atFinish, pilot.Recoveries);
+    }
 }

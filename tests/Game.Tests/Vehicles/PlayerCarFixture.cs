@@ -16,16 +16,22 @@ internal sealed class PlayerCarFixture
     public SceneObject CarControl;
     public RecordingAnalytics Analytics = new();
 
-    public static PlayerCarFixture Build(Action<MovementControls> configure = null, Action<Scene> extra = null, Preferences prefs = null, CarSpec spec = null)
+    /// <param name="ground">Builds the ground in place of the flat box; the car then stands at <paramref name="at"/>.</param>
+    public static PlayerCarFixture Build(Action<MovementControls> configure = null, Action<Scene> extra = null, Preferences prefs = null, CarSpec spec = null,
+        Action<Scene> ground = null, Vector3 at = default, float heading = 0f)
     {
         var f = new PlayerCarFixture();
         spec ??= Fleet.Cars[0];
         f.Host = HeadlessHost.ForScene("t", s =>
         {
-            var ground = s.CreateObject("Ground");
-            ground.Transform.Position = new Vector3(0, -0.5f, 0);
-            ground.AddComponent<BoxCollider>().Size = new Vector3(1000, 1, 1000);
-            f.Rig = CarPrefab.Build(s, spec, Vector3.Zero, 0f, "playerCar");
+            if (ground != null) ground(s);
+            else
+            {
+                var box = s.CreateObject("Ground");
+                box.Transform.Position = new Vector3(0, -0.5f, 0);
+                box.AddComponent<BoxCollider>().Size = new Vector3(1000, 1, 1000);
+            }
+            f.Rig = CarPrefab.Build(s, spec, at, heading, "playerCar");
             var c = f.Rig.Root.AddComponent<MovementControls>();
             c.enabled = false;
             c.analytics = f.Analytics;

@@ -153,6 +153,28 @@ public class WheelTests
         Assert.True(locked < rolling * 0.5f, $"locked turned {locked}° against {rolling}° rolling");
     }
 
+    [Theory]
+    [InlineData(0f, 3000f)]      // facing up the slope, front wheels braked
+    [InlineData(180f, 3000f)]    // facing down it
+    [InlineData(0f, 0f)]         // no brake: it must roll, or the slope proves nothing
+    public void Braked_wheels_hold_a_car_on_a_ten_degree_slope(float heading, float brake)
+    {
+        PhysicsFixtures.Car car = null;
+        var host = HeadlessHost.ForScene("t", s =>
+        {
+            PhysicsFixtures.Ground(s).Transform.EulerAngles = new Vector3(-10f, 0, 0);
+            car = PhysicsFixtures.PlainCar(s, new Vector3(0, 0.05f, 0), heading);
+            car.Root.Transform.EulerAngles = new Vector3(-10f * MathF.Cos(heading * MathEx.Deg2Rad), heading, 0);
+        });
+        car.Wheels[0].BrakeTorque = car.Wheels[1].BrakeTorque = brake;
+        host.RunFor(2);
+        var at = car.Root.Transform.Position;
+        host.RunFor(10);
+        float drift = Vector3.Distance(at, car.Root.Transform.Position);
+        if (brake > 0) Assert.True(drift < 0.05f, $"crept {drift} m in 10 s");
+        else Assert.True(drift > 5f, $"rolled only {drift} m");
+    }
+
     [Fact]
     public void The_pose_follows_suspension_steer_and_spin_and_the_ray_ignores_the_cars_own_shell()
     {
