@@ -17,6 +17,7 @@ public sealed class StuckCarReset : Script
     public float groundHeight;
 
     private float _stopped;
+    private Vector3 _stoppedAt;
 
     public int Resets { get; private set; }
 
@@ -25,7 +26,17 @@ public sealed class StuckCarReset : Script
         if (!driver.enabled || driver.nodes.Count < 2) return;
         var body = driver.rbody;
         if (body == null) return;
-        _stopped = body.Velocity.Length() < stuckSpeed ? _stopped + Time.DeltaTime : 0f;
+        // Judged by ground covered since it slowed, not by the speed of the moment: a car rocking against a barrier
+        // passes the speed now and then and would never count as stopped.
+        var here = Transform.Position;
+        float reach = stuckSpeed * stuckSeconds;
+        if (_stopped > 0f && Vector3.DistanceSquared(here, _stoppedAt) > reach * reach) _stopped = 0f;
+        if (_stopped == 0f)
+        {
+            if (body.Velocity.Length() >= stuckSpeed) return;
+            _stoppedAt = here;
+        }
+        _stopped += Time.DeltaTime;
         if (_stopped < stuckSeconds) return;
         _stopped = 0f;
 

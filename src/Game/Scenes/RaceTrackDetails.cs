@@ -26,6 +26,8 @@ public static class RaceTrackDetails
     /// </summary>
     public const float WaypointStart = -(TrackBuilder.GridRoom + 6f);
 
+    /// <summary>How far either side of a brazier the road must not bend away from it: cars run wide well past the apex.</summary>
+    private const float FireBendReach = 40f;
     /// <summary>Heading change per metre below which the road counts as straight (a radius of 150 m or more).</summary>
     private const float StraightCurvature = 1f / 150f;
     /// <summary>Room between a brazier and the nearest driven line: half a car and a slip of a metre and a half.</summary>
@@ -105,8 +107,8 @@ public static class RaceTrackDetails
 
     /// <summary>
     /// Braziers on the verge, one in each third of the lap where every line the cars drive (the opponents' paths and
-    /// the driving line) passes furthest from it. In a bend only the inside verge is used, since cars that lose grip run
-    /// wide: a brazier there is met by cutting the corner over the grass, not by a slide.
+    /// the driving line) passes furthest from it. Only a verge the road never bends away from is used, since cars that
+    /// lose grip run wide: a brazier there is met by cutting the corner over the grass, not by a slide.
     /// </summary>
     private static void PlaceFires(Scene scene, Track track, RaceHud hud)
     {
@@ -134,10 +136,9 @@ public static class RaceTrackDetails
             float bestGap = MinFireClearance;
             for (float s = from; s <= to; s += line.Spacing)
             {
-                float turn = line.Curvature(line.IndexAt(s));
                 foreach (float side in Sides)
                 {
-                    if (MathF.Abs(turn) > StraightCurvature && MathF.Sign(turn) != side) continue;
+                    if (BendsAwayFrom(line, s, side)) continue;
                     var p = line.PointAt(s) + line.RightAt(s) * (side * offset);
                     float gap = Clearance(p, driven) - half;
                     if (gap > bestGap) (best, bestGap) = ((s, side * offset), gap);
@@ -149,6 +150,18 @@ public static class RaceTrackDetails
     }
 
     private static readonly float[] Sides = { 1f, -1f };
+
+    /// <summary>
+    /// Whether the road anywhere near <paramref name="s"/> turns away from <paramref name="side"/> (+1 right, −1 left),
+    /// which would put that verge on the outside of a bend, or of one half of an S.
+    /// </summary>
+    private static bool BendsAwayFrom(Centreline line, float s, float side)
+    {
+        int centre = line.IndexAt(s), reach = (int)MathF.Ceiling(FireBendReach / line.Spacing);
+        for (int i = centre - reach; i <= centre + reach; i++)
+            if (line.Curvature(i) * side < -StraightCurvature) return true;
+        return false;
+    }
 
     /// <summary>The opponents' paths and the driving line of a track, each as its points in order round the lap.</summary>
     private static List<List<Vector3>> DrivenLines(Track track)

@@ -132,7 +132,7 @@ public sealed unsafe class Renderer : IDisposable
         int v = (level.Shadows ? 1 : 0) | (level.Reflections ? 2 : 0) | (pointLights ? 4 : 0);
         if (_litVariants[v] == null)
         {
-            var program = new ShaderProgram("lit", ShaderSources.LitVertex, ShaderSources.LitFragmentFor(level.Shadows, level.Reflections, pointLights));
+            var program = new ShaderProgram("lit", ShaderSources.LitVertexFor(level.Shadows), ShaderSources.LitFragmentFor(level.Shadows, level.Reflections, pointLights));
             program.Shader.Locs[(int)ShaderLocationIndex.MapBrdf] = program.Location("shadowMap");
             _litVariants[v] = program;
             _litVariantLocations[v] = new LitLocations

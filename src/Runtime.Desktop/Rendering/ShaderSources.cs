@@ -15,12 +15,14 @@ internal static class ShaderSources
         uniform mat4 mvp;
         uniform mat4 matModel;
         uniform mat4 matNormal;
-        uniform mat4 lightViewProjection;
         out vec3 fragPosition;
         out vec2 fragTexCoord;
         out vec4 fragColor;
         out vec3 fragNormal;
+        #ifdef SHADOWS
+        uniform mat4 lightViewProjection;
         out vec4 fragShadow;
+        #endif
         void main()
         {
             vec4 world = matModel * vec4(vertexPosition, 1.0);
@@ -28,7 +30,9 @@ internal static class ShaderSources
             fragTexCoord = vertexTexCoord;
             fragColor = vertexColor;
             fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+            #ifdef SHADOWS
             fragShadow = lightViewProjection * world;
+            #endif
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
@@ -39,7 +43,9 @@ internal static class ShaderSources
         in vec2 fragTexCoord;
         in vec4 fragColor;
         in vec3 fragNormal;
+        #ifdef SHADOWS
         in vec4 fragShadow;
+        #endif
         uniform sampler2D texture0;
         uniform sampler2D shadowMap;
         uniform vec4 colDiffuse;
@@ -105,11 +111,7 @@ internal static class ShaderSources
             float dist = length(toEye);
             vec3 v = toEye / max(dist, 0.0001);
             vec3 color;
-            if (unlit == 1)
-            {
-                color = base.rgb;
-            }
-            else
+            // Lit always, and the unlit colour picked after: a branch would cost both sides per pixel anyway.
             {
                 vec3 n = normalize(fragNormal);
                 if (!gl_FrontFacing) n = -n;
@@ -156,20 +158,28 @@ internal static class ShaderSources
                 }
         #endif
             }
+            if (unlit == 1) color = base.rgb;
             color += base.rgb * emission;
             // Cubed rather than squared: clear air near the car, and still fully fogged where the draw distance cuts off.
-            float fog = 1.0 - exp(-pow(dist * fogDensity, 3.0));
+            float reach = dist * fogDensity;
+            float fog = 1.0 - exp(-reach * reach * reach);
             color = mix(color, fogColor, clamp(fog, 0.0, 1.0));
             finalColor = vec4(color, base.a);
         }
         """;
 
+    /// <summary>The lit vertex shader; without shadows it leaves out the light-space position.</summary>
+    public static string LitVertexFor(bool shadows) => WithDefines(LitVertex, shadows ? "#define SHADOWS\n" : "");
+
     /// <summary>The lit fragment shader with only the features a quality level (and the scene's lights) use.</summary>
-    public static string LitFragmentFor(bool shadows, bool reflections, bool pointLights)
+    public static string LitFragmentFor(bool shadows, bool reflections, bool pointLights) =>
+        WithDefines(LitFragment, (shadows ? "#define SHADOWS\n" : "") + (reflections ? "#define REFLECTIONS\n" : "") + (pointLights ? "#define POINT_LIGHTS\n" : ""));
+
+    private static string WithDefines(string source, string defines)
     {
         const string version = "#version 330\n";
-        var defines = (shadows ? "#define SHADOWS\n" : "") + (reflections ? "#define REFLECTIONS\n" : "") + (pointLights ? "#define POINT_LIGHTS\n" : "");
-        return version + defines + LitFragment[version.Length..];
+        if (!source.StartsWith(version, StringComparison.Ordinal)) throw new InvalidOperationException("A shader source must start with its #version line.");
+        return version + defines + source[version.Length..];
     }
 
     public const string DepthVertex = """

@@ -31,7 +31,9 @@ public sealed class Lifecycle
     internal void OnActiveChanged(SceneObject o, bool active)
     {
         _scratch.Clear();
-        foreach (var c in o.Components) if (c is Script s) _scratch.Add(s);
+        // By index: a foreach over the read-only list would box its enumerator at every switch on or off.
+        var components = o.Components;
+        for (int i = 0; i < components.Count; i++) if (components[i] is Script s) _scratch.Add(s);
         if (active)
         {
             foreach (var s in _scratch)

@@ -51,7 +51,8 @@ public sealed class Scene
     private static void Collect(SceneObject o, List<SceneObject> results)
     {
         results.Add(o);
-        foreach (var c in o.Transform.Children) Collect(c.SceneObject, results);
+        var t = o.Transform;
+        for (int i = 0; i < t.ChildCount; i++) Collect(t.GetChild(i).SceneObject, results);
     }
 
     /// <summary>Finds an object by name anywhere in the scene (first in hierarchy order).</summary>
@@ -68,9 +69,10 @@ public sealed class Scene
     private static SceneObject FindIn(SceneObject o, string name)
     {
         if (o.Name == name) return o;
-        foreach (var c in o.Transform.Children)
+        var t = o.Transform;
+        for (int i = 0; i < t.ChildCount; i++)
         {
-            var f = FindIn(c.SceneObject, name);
+            var f = FindIn(t.GetChild(i).SceneObject, name);
             if (f != null) return f;
         }
         return null;
@@ -110,14 +112,18 @@ public sealed class Scene
     private static int CountScripts(SceneObject o)
     {
         int n = 0;
-        foreach (var c in o.Components) if (c is Script) n++;
-        foreach (var ch in o.Transform.Children) n += CountScripts(ch.SceneObject);
+        var components = o.Components;
+        for (int i = 0; i < components.Count; i++) if (components[i] is Script) n++;
+        var t = o.Transform;
+        for (int i = 0; i < t.ChildCount; i++) n += CountScripts(t.GetChild(i).SceneObject);
         return n;
     }
 
     private void Fill(SceneObject o)
     {
-        foreach (var c in o.Components) if (c is Script s) _scripts[_scriptCount++] = s;
-        foreach (var ch in o.Transform.Children) Fill(ch.SceneObject);
+        var components = o.Components;
+        for (int i = 0; i < components.Count; i++) if (components[i] is Script s) _scripts[_scriptCount++] = s;
+        var t = o.Transform;
+        for (int i = 0; i < t.ChildCount; i++) Fill(t.GetChild(i).SceneObject);
     }
 }

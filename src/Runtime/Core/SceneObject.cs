@@ -77,9 +77,10 @@ public sealed class SceneObject
         if (!ActiveInHierarchy) return null;
         var own = GetComponent<T>();
         if (own != null) return own;
-        foreach (var child in Transform.Children)
+        var t = Transform;
+        for (int i = 0; i < t.ChildCount; i++)
         {
-            var found = child.SceneObject.GetComponentInChildren<T>();
+            var found = t.GetChild(i).SceneObject.GetComponentInChildren<T>();
             if (found != null) return found;
         }
         return null;
@@ -90,7 +91,8 @@ public sealed class SceneObject
     {
         if (!includeInactive && !ActiveInHierarchy) return;
         foreach (var c in _components) if (c is T t) results.Add(t);
-        foreach (var child in Transform.Children) child.SceneObject.GetComponentsInChildren(results, includeInactive);
+        var transform = Transform;
+        for (int i = 0; i < transform.ChildCount; i++) transform.GetChild(i).SceneObject.GetComponentsInChildren(results, includeInactive);
     }
 
     public List<T> GetComponentsInChildren<T>(bool includeInactive = false) where T : class
@@ -105,7 +107,8 @@ public sealed class SceneObject
     {
         if (!ActiveInHierarchy) return;
         if (includeSelf) results.Add(this);
-        foreach (var child in Transform.Children) child.SceneObject.GetActiveDescendants(results, true);
+        var t = Transform;
+        for (int i = 0; i < t.ChildCount; i++) t.GetChild(i).SceneObject.GetActiveDescendants(results, true);
     }
 
     public void SetActive(bool value)
@@ -128,7 +131,9 @@ public sealed class SceneObject
         if (now == ActiveInHierarchy) return;
         ActiveInHierarchy = now;
         if (Scene.IsLoaded) Scene.Engine.Lifecycle.OnActiveChanged(this, now);
-        foreach (var child in Transform.Children) child.SceneObject.RefreshHierarchyActive();
+        // By index: lap lines and panels switch on and off mid-race, and the read-only list's enumerator is an object.
+        var t = Transform;
+        for (int i = 0; i < t.ChildCount; i++) t.GetChild(i).SceneObject.RefreshHierarchyActive();
     }
 
     public override string ToString() => Name;

@@ -1,3 +1,5 @@
+using System.Globalization;
+
 namespace ThreeLaps.Runtime;
 
 /// <summary>The diagnostic log: plain text lines to standard error and a log file. Nothing reads it back but people and tests.</summary>
@@ -49,6 +51,38 @@ public sealed class GameLog : IDisposable
             foreach (var w in _writers) w.WriteLine(line);
         }
     }
+
+    /// <summary>A line handed over as characters: the writers take it as it is, and only a capturing log makes a string of it.</summary>
+    public void Write(ReadOnlySpan<char> line)
+    {
+        lock (_gate)
+        {
+            _captured?.Add(line.ToString());
+            foreach (var w in _writers) w.WriteLine(line);
+        }
+    }
+
+    /// <summary>
+    /// <paramref name="text"/> followed by <paramref name="value"/> as <c>value.ToString(CultureInfo.InvariantCulture)</c>
+    /// writes it. Lines logged at every physics step go this way so that they cost no string.
+    /// </summary>
+    public void Write(string text, float value)
+    {
+        text ??= string.Empty;
+        if (text.Length > MaxComposedPrefix)
+        {
+            Write(text + value.ToString(CultureInfo.InvariantCulture));
+            return;
+        }
+        Span<char> line = stackalloc char[MaxComposedPrefix + FloatTextRoom];
+        text.CopyTo(line);
+        value.TryFormat(line[text.Length..], out int written, default, CultureInfo.InvariantCulture);
+        Write(line[..(text.Length + written)]);
+    }
+
+    // Room on the stack for a composed line; the longest float text ("-3.4028235E+38") is well inside the second figure.
+    private const int MaxComposedPrefix = 200;
+    private const int FloatTextRoom = 32;
 
     public void Dispose()
     {

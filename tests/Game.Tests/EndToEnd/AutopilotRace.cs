@@ -14,6 +14,14 @@ internal sealed class AutopilotRace
 
     private readonly Rigidbody[] _opponents = new Rigidbody[3];
     private readonly float[] _stillFor = new float[3];
+    private readonly StuckCarReset[] _resets = new StuckCarReset[3];
+    // Where each opponent was over the last StuckWindow seconds, a sample every SampleSeconds: a car that rocks against
+    // a wall can beat a speed threshold now and then, but not cover ground.
+    private const float StuckWindow = 5f;
+    private const float SampleSeconds = 0.25f;
+    private readonly System.Numerics.Vector3[,] _trail = new System.Numerics.Vector3[3, (int)(StuckWindow / SampleSeconds) + 1];
+    private int _samples;
+    private float _sinceSample;
 
     public AutopilotRace(int level, int carIndex, Preferences prefs = null)
     {
@@ -31,6 +39,7 @@ internal sealed class AutopilotRace
         Host.Scene.GetAllObjects(all);
         for (int k = 0; k < 3; k++) _opponents[k] = all.Single(o => o.Tag == OpponentTags[k]).GetComponent<Rigidbody>();
         Drivers = _opponents.Select(o => o.SceneObject.GetComponent<CarEngine>()).ToArray();
+        for (int k = 0; k < 3; k++) _resets[k] = _opponents[k].SceneObject.GetComponent<StuckCarReset>();
     }
 
     public int Level { get; }
@@ -49,6 +58,10 @@ internal sealed class AutopilotRace
     public double ResultAt { get; private set; } = double.NaN;
     public double Seconds => Host.Engine.Time.TimeSinceStart;
     public string Result => Finish.RaceDecided ? Finish.label.GetComponent<Text>().text : null;
+    /// <summary>The least ground each opponent covered in any 5 s between the release and its last lap, as metres per second.</summary>
+    public float[] SlowestFiveSeconds { get; } = { float.MaxValue, float.MaxValue, float.MaxValue };
+    /// <summary>How often each opponent stood long enough for the game to put it back on its path.</summary>
+    public int[] Resets => _resets.Select(r => r?.Resets ?? 0).ToArray();
     public bool OpponentsDone => OpponentDone.All(t => !double.IsNaN(t));
 
     /// <summary>Runs until the player's result is in and every opponent has driven its laps, or the time runs out.</summary>
@@ -63,6 +76,14 @@ internal sealed class AutopilotRace
         if (Finish.RaceDecided && double.IsNaN(ResultAt)) ResultAt = Seconds;
         if (!Drivers.All(d => d.enabled)) return;
         float dt = Host.Engine.Time.DeltaTime;
+        _sinceSample += dt;
+        bool sample = _sinceSample >= SampleSeconds - 1e-4f;
+        if (sample)
+        {
+            _sinceSample = 0f;
+            _samples++;
+        }
+        int length = _trail.GetLength(1);
         for (int k = 0; k < 3; k++)
         {
             if (!double.IsNaN(OpponentDone[k])) continue;
@@ -74,6 +95,13 @@ internal sealed class AutopilotRace
             var v = _opponents[k].Velocity;
             _stillFor[k] = v.Length() < StuckSpeed ? _stillFor[k] + dt : 0f;
             LongestStill[k] = MathF.Max(LongestStill[k], _stillFor[k]);
+            if (!sample) continue;
+            var here = _opponents[k].Transform.Position;
+            _trail[k, _samples % length] = here;
+            if (_samples < length) continue;
+            var then = _trail[k, (_samples + 1) % length];
+            float covered = new System.Numerics.Vector2(here.X - then.X, here.Z - then.Z).Length();
+            SlowestFiveSeconds[k] = MathF.Min(SlowestFiveSeconds[k], covered / StuckWindow);
         }
     }
 
@@ -82,5 +110,6 @@ internal sealed class AutopilotRace
         string.Join(", ", OpponentDone.Select(t => double.IsNaN(t) ? "never" : t.ToString("F1"))) +
         "; laps " + string.Join(",", OpponentTags.Select(Gate.LapsOf)) +
         "; longest still " + string.Join(", ", LongestStill.Select(s => s.ToString("F1"))) +
-        "; recoveries " + Pilot.Recoveries + "; order " + string.Join(",", LapCompleteHuman.position);
+        "; slowest 5 s " + string.Join(", ", SlowestFiveSeconds.Select(s => s.ToString("F1"))) +
+        "; resets " + string.Join(",", Resets) + "; recoveries " + Pilot.Recoveries + "; order " + string.Join(",", LapCompleteHuman.position);
 }

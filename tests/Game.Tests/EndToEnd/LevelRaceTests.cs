@@ -24,6 +24,9 @@ public sealed class LevelRaceTests : IDisposable
 
         Assert.True(race.Run(MaxRaceSeconds), "after four minutes: " + race.Describe());
         Assert.All(race.LongestStill, s => Assert.True(s <= 5f, "an opponent stood still for over 5 s: " + race.Describe()));
+        Assert.All(race.SlowestFiveSeconds, v => Assert.True(v >= AutopilotRace.StuckSpeed, "an opponent crawled for 5 s: " + race.Describe()));
+        // Quicker than that, the game lifts a car that stands still back onto its path; here no opponent should need it.
+        Assert.True(race.Resets.All(r => r == 0), "an opponent had to be put back on its path: " + race.Describe());
 
         // Each car takes one place, when it completes its third lap; the player's place is the one the label gives.
         var order = LapCompleteHuman.position.Take(4).ToArray();
@@ -44,4 +47,28 @@ public sealed class LevelRaceTests : IDisposable
         // Three laps at racing speed after the 7 s countdown: no shortcut, no crawl.
         Assert.InRange(race.ResultAt, 7.0 + 3 * 25.0, MaxRaceSeconds);
     }
+
+    [Fact]
+    public void An_opponent_rocking_in_one_spot_is_put_back_on_its_path_though_its_speed_now_and_then_passes_the_threshold()
+    {
+        var race = new AutopilotRace(1, Fleet.Cars.Count - 1);
+        Assert.True(race.Host.RunUntil(() => race.Drivers.All(d => d.enabled), 8.0));
+        var reset = race.Drivers[0].SceneObject.GetComponent<StuckCarReset>();
+        var body = race.Drivers[0].rbody;
+        var pinned = body.Transform.Position;
+        var forward = body.Transform.Forward;
+        // Held on one spot like a car nosed into a barrier, with its wheels now biting (a burst of speed) and now spinning.
+        int frame = 0;
+        var pilot = race.Host.BeforeFrame;
+        race.Host.BeforeFrame = engine =>
+        {
+            pilot(engine);
+            if (reset.Resets > 0) return;
+            body.Transform.Position = pinned;
+            body.Velocity = frame++ % 30 < 20 ? System.Numerics.Vector3.Zero : forward * (reset.stuckSpeed + 1f);
+        };
+        Assert.True(race.Host.RunUntil(() => reset.Resets > 0, reset.stuckSeconds + 1.0), "the rocking car was never put back");
+        Assert.True(System.Numerics.Vector3.Distance(pinned, body.Transform.Position) > 1f);
+    }
 }
+

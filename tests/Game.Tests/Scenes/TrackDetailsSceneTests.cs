@@ -142,7 +142,7 @@ public sealed class TrackDetailsSceneTests : IDisposable
     }
 
     [Fact]
-    public void An_autopilot_race_past_the_braziers_counts_waypoint_laps_with_the_lap_line_and_never_dies()
+    public void An_autopilot_race_past_the_braziers_counts_waypoint_laps_with_the_lap_line_and_no_car_meets_a_brazier()
     {
         var prefs = Preferences.InMemory();
         prefs.SetInt("SelectedLevel", RaceTrackDetails.FireLevel);
@@ -154,9 +154,17 @@ public sealed class TrackDetailsSceneTests : IDisposable
         var lapsAtTheLine = new List<(int line, int waypoints)>();
         int lastLine = LapComplete.lapdone_Human;
         bool died = false;
+        var fires = All<firecollider>(race.Scene).Select(f => f.Transform.Position).ToList();
+        float closestRival = float.MaxValue;
         Assert.True(host.RunUntil(() =>
         {
             died |= label.text == "YOU Die";
+            foreach (var rival in race.Opponents)
+            foreach (var fire in fires)
+            {
+                var d = rival.Root.Transform.Position - fire;
+                closestRival = MathF.Min(closestRival, new Vector2(d.X, d.Z).Length());
+            }
             if (LapComplete.lapdone_Human != lastLine)
             {
                 lastLine = LapComplete.lapdone_Human;
@@ -166,6 +174,8 @@ public sealed class TrackDetailsSceneTests : IDisposable
         }, 260.0), "no result after 260 s of racing");
 
         Assert.False(died, "the autopilot ran into a brazier");
+        // Opponents pass them by too: the rule ignores them, but the brazier would still stop them dead.
+        Assert.True(closestRival > 3f, $"an opponent came within {closestRival:F1} m of a brazier");
         Assert.Matches("^(YOU WIN|YOU LOSE AT POSITION: [234])", label.text);
         // Waypoint "1" lies behind the grid, so its laps come in step with the lap line's.
         Assert.Equal(new[] { (2, 2), (3, 3), (4, 4) }, lapsAtTheLine);

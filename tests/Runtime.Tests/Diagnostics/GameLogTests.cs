@@ -1,0 +1,58 @@
+using System.Globalization;
+using ThreeLaps.Runtime;
+
+namespace ThreeLaps.Runtime.Tests.Diagnostics;
+
+public class GameLogTests
+{
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(-0f)]
+    [InlineData(-25f)]
+    [InlineData(12.5f)]
+    [InlineData(0.1f)]
+    [InlineData(-3.4028235E+38f)]
+    [InlineData(1.401298E-45f)]
+    [InlineData(float.NaN)]
+    [InlineData(float.NegativeInfinity)]
+    public void A_text_and_a_number_make_the_same_line_as_the_joined_string(float value)
+    {
+        var writer = new StringWriter();
+        var log = GameLog.Silent().Capture();
+        log.AddWriter(writer);
+
+        log.Write("wc[0].steerAngle: ", value);
+
+        string expected = "wc[0].steerAngle: " + value.ToString(CultureInfo.InvariantCulture);
+        Assert.Equal(new[] { expected }, log.Lines);
+        Assert.Equal(expected + writer.NewLine, writer.ToString());
+    }
+
+    [Fact]
+    public void A_long_text_before_the_number_is_kept_whole()
+    {
+        var log = GameLog.Silent().Capture();
+        string text = new string('x', 500) + ": ";
+
+        log.Write(text, 7.25f);
+        log.Write((string)null, 1f);
+
+        Assert.Equal(new[] { text + "7.25", "1" }, log.Lines);
+    }
+
+    [Fact]
+    public void A_line_of_characters_reaches_every_writer_and_the_capture()
+    {
+        var first = new StringWriter();
+        var second = new StringWriter();
+        var log = GameLog.Silent().Capture();
+        log.AddWriter(first);
+        log.AddWriter(second);
+
+        log.Write("Trigger Selected waypoint3".AsSpan(0, 25));
+
+        Assert.Equal(new[] { "Trigger Selected waypoint" }, log.Lines);
+        Assert.Equal("Trigger Selected waypoint" + first.NewLine, first.ToString());
+        Assert.Equal(first.ToString(), second.ToString());
+    }
+}
