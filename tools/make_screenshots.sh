@@ -248,10 +248,13 @@ race1() {
 
 levels() {
     echo "other levels"
-    local level
-    for level in 3 6 10; do
+    local entry level wait
+    # Well into the first lap, when the pack has spread out and no rival rides right beside or behind the car
+    # (level 3's pack stays close for longer).
+    for entry in 3:45 6:28 10:28; do
+        level="${entry%%:*}"; wait="${entry#*:}"
         start --data-dir "$(player "level$level" Level=int:10)" --level "$level" --autopilot
-        sleep 20
+        sleep "$wait"
         shot "$(printf '23-level%02d-race' "$level")"
         stop
     done
