@@ -176,7 +176,8 @@ public sealed class RaceHud
     private static TouchButton Touch(Scene scene, SceneObject parent, string name, TouchControl control, float anchorX, float x)
     {
         var o = scene.CreateObject(name, parent);
-        o.AddComponent<UiRect>().Place(anchorX, 0f, x, 100f, 140f, 140f);
+        // Centred high enough that the bottom advert strip (50 units tall at 720) never sits under a pedal.
+        o.AddComponent<UiRect>().Place(anchorX, 0f, x, 130f, 140f, 140f);
         var b = o.AddComponent<TouchButton>();
         b.Control = control;
         return b;

@@ -93,7 +93,8 @@ public sealed class TimeChallengeHud
         void Pedal(TouchControl control, float anchorX, float x)
         {
             var o = scene.CreateObject("Touch" + control, canvas);
-            o.AddComponent<UiRect>().Place(anchorX, 0f, x, 100f, 130f, 130f);
+            // Clear of the bottom advert strip, which stays up into races.
+            o.AddComponent<UiRect>().Place(anchorX, 0f, x, 130f, 130f, 130f);
             o.AddComponent<TouchButton>().Control = control;
         }
         Pedal(TouchControl.SteerLeft, 0f, 100f);
