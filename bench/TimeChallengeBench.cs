@@ -27,9 +27,10 @@ public sealed class TimeChallengeBench : IBenchmark
             host.RunFor(7.5);   // countdown and release
             host.Axis("Vertical", 1f);
             host.RunFor(2.0);   // warm-up at speed
-            var frames = new List<double>();
-            long allocated = Measure.AllocatedBytes();
             int count = (int)(seconds * 60);
+            // Sized up front: the list's own growth would otherwise be counted as the scene's allocations.
+            var frames = new List<double>(count);
+            long allocated = Measure.AllocatedBytes();
             for (int i = 0; i < count; i++)
             {
                 long t0 = Stopwatch.GetTimestamp();

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Globalization;
 using ThreeLaps.Runtime;
 using ThreeLaps.Runtime.Desktop;
@@ -9,7 +10,7 @@ namespace ThreeLaps.Bench;
 /// engine (scripts, physics, UI events), the 3D renderer, each layer's Draw2D and the present. Prints medians,
 /// 95th percentiles and means, and the bytes allocated per frame.
 /// Options: --scene NAME (default MainMenu) | --level N; --autopilot; --frames N (default 300); --warmup N (default 60);
-/// --quality Q; --sync (each step waits for its GPU work, so drawing is charged to the step that asked for it);
+/// --quality Q; --fixed-dt S (each frame advances the game S seconds: repeatable screenshots); --sync (each step waits for its GPU work, so drawing is charged to the step that asked for it);
 /// --screenshot FILE (the last frame); --data-dir DIR (default: a fresh temporary folder).
 /// Run under a virtual screen: xvfb-run -a -s "-screen 0 1280x720x24" dotnet run -c Release --project bench -- window-frame
 /// </summary>
@@ -22,6 +23,7 @@ public sealed class WindowFrameBench : IBenchmark
         var options = new GameOptions { Scene = null };
         int frames = 300, warmup = 60;
         bool sync = false;
+        float? fixedDt = null;
         string dataDir = null;
         for (int i = 0; i < args.Length; i++)
         {
@@ -36,6 +38,7 @@ public sealed class WindowFrameBench : IBenchmark
                 case "--warmup": warmup = Int(); break;
                 case "--quality": options.Quality = Int(); break;
                 case "--sync": sync = true; break;
+                case "--fixed-dt": fixedDt = float.Parse(Value(), CultureInfo.InvariantCulture); break;
                 case "--screenshot": options.Screenshot = Value(); break;
                 case "--data-dir": dataDir = Value(); break;
                 default: Console.Error.WriteLine($"window-frame: unknown option '{args[i]}'"); return 2;
@@ -58,6 +61,7 @@ public sealed class WindowFrameBench : IBenchmark
             {
                 Width = options.Width, Height = options.Height, VSync = false, FrameCap = 0,
                 AntiAliasing = (engine.Services.Quality ?? new QualitySettings()).Current.AntiAliasing,
+                FixedFrameSeconds = fixedDt,
             };
             using var host = new DesktopHost(engine, hostOptions, DesktopLayers.Create(engine, options, log));
             host.Open();
@@ -66,6 +70,9 @@ public sealed class WindowFrameBench : IBenchmark
             string scene = engine.Scenes.ActiveName;
             long allocated = Measure.AllocatedBytes();
             double bytes = 0;
+            // Processor time of every thread (the software GL driver draws on several): steadier than wall time on a busy machine.
+            var cpuBefore = Process.GetCurrentProcess().TotalProcessorTime;
+            var wall = Stopwatch.StartNew();
             for (int i = 0; i < frames; i++)
             {
                 if (options.Screenshot != null && i == frames - 1)
@@ -76,16 +83,19 @@ public sealed class WindowFrameBench : IBenchmark
                 }
                 if (!host.Frame()) break;
             }
+            double cpuMs = (Process.GetCurrentProcess().TotalProcessorTime - cpuBefore).TotalMilliseconds / Math.Max(1, timings.Frames);
+            double wallMs = wall.Elapsed.TotalMilliseconds / Math.Max(1, timings.Frames);
             if (options.Screenshot == null) bytes = (Measure.AllocatedBytes() - allocated) / (double)Math.Max(1, timings.Frames);
             if (engine.Scenes.ActiveName != scene) Console.WriteLine($"window-frame: note: the scene changed from {scene} to {engine.Scenes.ActiveName} while measuring");
             var stats = host.Renderer.Stats;
             Console.WriteLine($"window-frame: scene {scene}, {Raylib_cs.Raylib.GetRenderWidth()}×{Raylib_cs.Raylib.GetRenderHeight()}, quality {engine.Services.Quality?.Current.Name}, " +
                               $"draws {stats.DrawCalls}, triangles {stats.Triangles}, {bytes:0} bytes allocated per frame");
             Console.Write(timings.Report());
+            Console.WriteLine(FormattableString.Invariant($"  processor time {cpuMs:0.00} ms per frame (all threads), wall {wallMs:0.00} ms per frame"));
             if (options.Screenshot != null && host.LastCapture != null) host.LastCapture.SavePng(options.Screenshot);
             prefs.CommitIfDirty();
             Console.WriteLine(FormattableString.Invariant(
-                $"window-frame: scene={scene} frame_ms={timings.MedianMs(FrameTimings.FrameStep):0.00} engine_ms={timings.MedianMs(timings.EngineStep):0.00} renderer_ms={timings.MedianMs(timings.RendererStep):0.00} present_ms={timings.MedianMs(timings.PresentStep):0.00} bytes_per_frame={bytes:0}"));
+                $"window-frame: scene={scene} frame_ms={timings.MedianMs(FrameTimings.FrameStep):0.00} cpu_ms={cpuMs:0.00} engine_ms={timings.MedianMs(timings.EngineStep):0.00} renderer_ms={timings.MedianMs(timings.RendererStep):0.00} present_ms={timings.MedianMs(timings.PresentStep):0.00} bytes_per_frame={bytes:0}"));
             return 0;
         }
         finally

@@ -135,7 +135,7 @@ public sealed class DesktopHost : IDisposable
         _drawTicks = 0;
         if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
         double now = _clock.Elapsed.TotalSeconds;
-        float dt = FramesRun == 0 ? 1f / 60f : (float)(now - _lastFrameAt);
+        float dt = _options.FixedFrameSeconds ?? (FramesRun == 0 ? 1f / 60f : (float)(now - _lastFrameAt));
         _lastFrameAt = now;
         _width = Raylib.GetRenderWidth();
         _height = Raylib.GetRenderHeight();

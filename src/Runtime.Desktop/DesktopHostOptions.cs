@@ -14,4 +14,7 @@ public sealed class DesktopHostOptions
     /// <summary>Multisampling asked of the window at creation (0, 2, 4, 8); only 4× is offered by the window system.</summary>
     public int AntiAliasing { get; set; }
     public bool Resizable { get; set; } = true;
+    /// <summary>Every frame advances the game by this many seconds instead of the real time it took; null: real time.
+    /// Makes a windowed run repeatable frame for frame (screenshots to compare, benchmarks).</summary>
+    public float? FixedFrameSeconds { get; set; }
 }

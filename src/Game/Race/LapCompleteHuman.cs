@@ -14,6 +14,9 @@ public sealed class LapCompleteHuman : Script
     public const int WinCoins = 100;
 
     public static readonly string[] position = new string[6];
+    // The result and its analytics text come from a handful of values; made once, deciding a race builds no string.
+    private static readonly string[] LoseTexts = Enumerable.Range(0, 10).Select(p => LoseText + LapTimeText.Whole(p) + LoseAdvice).ToArray();
+    private static readonly string[] LevelTexts = Enumerable.Range(0, 16).Select(l => "Level: " + LapTimeText.Whole(l)).ToArray();
     public static int index;
 
     public IAnalytics analytics;
@@ -66,15 +69,16 @@ public sealed class LapCompleteHuman : Script
 
     private void Lose(int level)
     {
-        label.GetComponent<Text>().text = LoseText + LapTimeText.Whole(index + 1) + LoseAdvice;
-        Tracker.Event("Level Lose", "Level: " + LapTimeText.Whole(level));
+        int place = index + 1;
+        label.GetComponent<Text>().text = (uint)place < (uint)LoseTexts.Length ? LoseTexts[place] : LoseText + LapTimeText.Whole(place) + LoseAdvice;
+        Tracker.Event("Level Lose", LevelText(level));
     }
 
     private void Win(int level)
     {
         label.GetComponent<Text>().text = WinText;
         if (level >= Prefs.GetInt("Level", 0)) Prefs.SetInt("Level", level + 1);
-        Tracker.Event("Level Win", "Level: " + LapTimeText.Whole(level));
+        Tracker.Event("Level Win", LevelText(level));
         int online = Prefs.GetInt("Online", 0);
         long coins = Prefs.GetInt("Coins", 0);
         coins += online == 1 ? Prefs.GetInt("Prize", 0) : WinCoins;
@@ -94,6 +98,8 @@ public sealed class LapCompleteHuman : Script
         foreach (var lapObject in lapCompleteAiCars) lapObject.SetActive(false);
         halfLineTrigger.SetActive(false);
     }
+
+    private static string LevelText(int level) => (uint)level < (uint)LevelTexts.Length ? LevelTexts[level] : "Level: " + LapTimeText.Whole(level);
 
     private IAnalytics Tracker => analytics ?? Services.Analytics;
 

@@ -18,6 +18,9 @@ public sealed class StuckCarReset : Script
 
     private float _stopped;
     private Vector3 _stoppedAt;
+    // A car that keeps sticking logs the same line each time; it is made again only if the car was renamed.
+    private string _stuckLine;
+    private string _stuckLineName;
 
     public int Resets { get; private set; }
 
@@ -50,6 +53,17 @@ public sealed class StuckCarReset : Script
         body.Velocity = Vector3.Zero;
         body.AngularVelocity = Vector3.Zero;
         Resets++;
-        Log.Write($"{SceneObject.Name} was stuck and is back on its path");
+        Log.Write(StuckLine());
+    }
+
+    private string StuckLine()
+    {
+        string name = SceneObject.Name;
+        if (_stuckLine == null || !ReferenceEquals(name, _stuckLineName))
+        {
+            _stuckLine = $"{name} was stuck and is back on its path";
+            _stuckLineName = name;
+        }
+        return _stuckLine;
     }
 }

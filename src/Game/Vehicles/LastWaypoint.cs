@@ -14,13 +14,15 @@ public sealed class LastWaypoint : Script
 
     // The frame line repeats one of eight numbers; keeping their texts spares a string every frame.
     private static readonly string[] NumberTexts = { "0", "1", "2", "3", "4", "5", "6", "7" };
+    // Every pass logs one of seven lines; made once, the pass costs no string.
+    private static readonly string[] PassTexts = NumberTexts.Select(n => "Trigger Selected waypoint" + n).ToArray();
 
     public override void OnTriggerEnter(Collider other)
     {
         int number = WaypointNumber(other.SceneObject.Tag);
         if (number == 0) return;
         currentWayPoint = number;
-        Log.Write("Trigger Selected waypoint" + NumberTexts[number]);
+        Log.Write(PassTexts[number]);
         if (currentWayPoint == 1) currentLap += 1;
         lastWaypoint = other.SceneObject;
     }

@@ -97,8 +97,6 @@ public sealed unsafe class Renderer : IDisposable
 
         Rlgl.DrawRenderBatchActive();
         var savedProjection = Rlgl.GetMatrixProjection();
-        Rlgl.ClearColor(0, 0, 0, 255);
-        Rlgl.ClearScreenBuffers();
 
         CollectLights(out var sun);
         int main = MainCamera();
@@ -110,6 +108,13 @@ public sealed unsafe class Renderer : IDisposable
             _shadowReady = true;
         }
         SetFrameUniforms(level);
+        // A first camera that fills the window and clears it leaves nothing of a black clear showing. A software
+        // driver clears cheaply only as the first thing it draws into the window: hence after the shadow map.
+        if (_contents.Cameras.Count == 0 || !_contents.Cameras[0].Camera.ClearColor || !FillsWindow(_contents.Cameras[0].Camera, width, height))
+        {
+            Rlgl.ClearColor(0, 0, 0, 255);
+            Rlgl.ClearScreenBuffers();
+        }
 
         for (int i = 0; i < _contents.Cameras.Count; i++) RenderCamera(_contents.Cameras[i], width, height, level, ref stats);
 
@@ -289,10 +294,7 @@ public sealed unsafe class Renderer : IDisposable
     private void RenderCamera(in CameraView view, int width, int height, QualityLevel level, ref RenderStats stats)
     {
         var cam = view.Camera;
-        var vp = cam.Viewport;
-        int x = (int)MathF.Round(Math.Clamp(vp.X, 0, 1) * width), y = (int)MathF.Round(Math.Clamp(vp.Y, 0, 1) * height);
-        int w = (int)MathF.Round(Math.Clamp(vp.X + vp.Width, 0, 1) * width) - x;
-        int h = (int)MathF.Round(Math.Clamp(vp.Y + vp.Height, 0, 1) * height) - y;
+        var (x, y, w, h) = ViewportPixels(cam.Viewport, width, height);
         if (w <= 0 || h <= 0) return;
         stats.Cameras++;
 
@@ -352,6 +354,20 @@ public sealed unsafe class Renderer : IDisposable
                 DrawItem(it, frustum, ref stats);
             }
         }
+    }
+
+    private static bool FillsWindow(Camera cam, int width, int height)
+    {
+        var (x, y, w, h) = ViewportPixels(cam.Viewport, width, height);
+        return x == 0 && y == 0 && w == width && h == height;
+    }
+
+    private static (int X, int Y, int W, int H) ViewportPixels(ViewportRect vp, int width, int height)
+    {
+        int x = (int)MathF.Round(Math.Clamp(vp.X, 0, 1) * width), y = (int)MathF.Round(Math.Clamp(vp.Y, 0, 1) * height);
+        int w = (int)MathF.Round(Math.Clamp(vp.X + vp.Width, 0, 1) * width) - x;
+        int h = (int)MathF.Round(Math.Clamp(vp.Y + vp.Height, 0, 1) * height) - y;
+        return (x, y, w, h);
     }
 
     private static bool PartVisible(in Frustum frustum, in DrawItem it, int part) =>

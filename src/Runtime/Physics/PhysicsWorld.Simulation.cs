@@ -189,10 +189,14 @@ public sealed partial class PhysicsWorld
         }
         foreach (var s in _statics)
         {
-            bool live = s.Collider.IsLive && !s.Collider.SceneObject.IsDestroyed;
-            if (!live)
+            bool destroyed = s.Collider.SceneObject.IsDestroyed;
+            if (!s.Collider.IsLive || destroyed)
             {
-                if (s.InWorld) RemoveStatic(s);
+                // A switched-off trigger stays parked in the world: lap lines go off and on every half lap, and taking one
+                // out and back builds a new body each time. Nothing sees it meanwhile: triggers never reach the solver,
+                // and the overlap probe and the ray filter both skip colliders that are not live.
+                bool parked = s.IsTrigger && !destroyed;
+                if (s.InWorld && !parked) RemoveStatic(s);
                 continue;
             }
             if (s.InWorld && s.Changed) RemoveStatic(s);

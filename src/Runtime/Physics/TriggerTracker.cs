@@ -12,8 +12,11 @@ namespace ThreeLaps.Runtime;
 internal sealed class TriggerTracker
 {
     private readonly PhysicsWorld _physics;
-    private List<TriggerPair> _now = new(), _before = new();
-    private readonly HashSet<long> _nowKeys = new(), _beforeKeys = new();
+    // Room for more overlaps than a race ever has at once (four cars in a few lap lines, checkpoints and waypoints),
+    // so the lists and sets do not grow in the middle of a race when a new most-overlaps mark is reached.
+    private const int ExpectedPairs = 64;
+    private List<TriggerPair> _now = new(ExpectedPairs), _before = new(ExpectedPairs);
+    private readonly HashSet<long> _nowKeys = new(ExpectedPairs), _beforeKeys = new(ExpectedPairs);
     private static readonly Comparison<TriggerPair> ByKey = (x, y) => x.Key.CompareTo(y.Key);
 
     public TriggerTracker(PhysicsWorld physics) => _physics = physics;

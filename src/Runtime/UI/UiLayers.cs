@@ -10,6 +10,7 @@ public sealed class UiLayers
     private readonly List<Canvas> _canvases = new();
     private readonly List<List<UiElement>> _elements = new();
     private readonly List<int> _order = new();
+    private Scene _reservedFor;
 
     public int Count => _canvases.Count;
 
@@ -25,6 +26,7 @@ public sealed class UiLayers
         foreach (var list in _elements) list.Clear();
         _order.Clear();
         if (scene == null) return;
+        if (scene != _reservedFor) Reserve(scene);
         var roots = scene.Roots;
         for (int i = 0; i < roots.Count; i++) Walk(roots[i], -1);
         for (int i = 0; i < _canvases.Count; i++) _order.Add(i);
@@ -39,6 +41,32 @@ public sealed class UiLayers
             }
             _order[j + 1] = v;
         }
+    }
+
+    /// <summary>Room for every canvas and element the scene holds, shown or not, so a panel that first appears mid-race
+    /// (the result, the pause menu) does not grow the lists in that frame.</summary>
+    private void Reserve(Scene scene)
+    {
+        _reservedFor = scene;
+        int canvases = 0, elements = 0;
+        var roots = scene.Roots;
+        for (int i = 0; i < roots.Count; i++) CountParts(roots[i], ref canvases, ref elements);
+        _canvases.EnsureCapacity(canvases);
+        _order.EnsureCapacity(canvases);
+        while (_elements.Count < canvases) _elements.Add(new List<UiElement>(elements));
+        foreach (var list in _elements) list.EnsureCapacity(elements);
+    }
+
+    private static void CountParts(SceneObject o, ref int canvases, ref int elements)
+    {
+        var components = o.Components;
+        for (int i = 0; i < components.Count; i++)
+        {
+            if (components[i] is Canvas) canvases++;
+            else if (components[i] is UiElement) elements++;
+        }
+        var t = o.Transform;
+        for (int i = 0; i < t.ChildCount; i++) CountParts(t.GetChild(i).SceneObject, ref canvases, ref elements);
     }
 
     private void Walk(SceneObject o, int slot)

@@ -46,6 +46,25 @@ public class RaycastTests
     }
 
     [Fact]
+    public void A_switched_off_trigger_is_not_hit_and_is_hit_again_once_switched_back_on_and_moved()
+    {
+        var host = Scene(out _);
+        var trigger = host.Find("Trigger");
+        trigger.SetActive(false);
+        host.Frame(GameTime.FixedStep);
+        Assert.True(host.Engine.Physics.Raycast(new Vector3(0, 10, 0), -Vector3.UnitY, out var hit, 20f, ~(1 << 5), hitTriggers: true));
+        Assert.Equal("Box", hit.SceneObject.Name);
+
+        // Moved while off: it comes back where it now is, not where it was.
+        trigger.Transform.Position = new Vector3(0, 3.5f, 0);
+        trigger.SetActive(true);
+        host.Frame(GameTime.FixedStep);
+        Assert.True(host.Engine.Physics.Raycast(new Vector3(0, 10, 0), -Vector3.UnitY, out hit, 20f, ~(1 << 5), hitTriggers: true));
+        Assert.Equal("Trigger", hit.SceneObject.Name);
+        Assert.Equal(6f, hit.Distance, 3);
+    }
+
+    [Fact]
     public void A_ray_can_skip_one_body_and_lands_on_mesh_edges_and_corners()
     {
         var host = Scene(out var box);
