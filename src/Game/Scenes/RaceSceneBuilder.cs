@@ -14,6 +14,15 @@ public static class RaceSceneBuilder
     public static readonly string[] OpponentTags = { "AI_1", "AI_2", "AI_3" };
     /// <summary>Which fleet car each opponent drives.</summary>
     public static readonly int[] OpponentCars = { 1, 2, 0 };
+
+    // Rivals wear their own colours: otherwise a rival of the player's model looks exactly like the player's car,
+    // and a paint job from the paint shop would repaint that rival too.
+    private static readonly Color[] OpponentLiveries =
+    {
+        new(0.95f, 0.78f, 0.10f, 1f),
+        new(0.10f, 0.62f, 0.55f, 1f),
+        new(0.55f, 0.25f, 0.80f, 1f),
+    };
     public const int FinishCameraOrder = 20;
 
     private static readonly SoundBank Sounds = new();
@@ -97,6 +106,7 @@ public static class RaceSceneBuilder
             var spec = Fleet.Cars[OpponentCars[k] % Fleet.Cars.Count];
             var rig = CarPrefab.Build(scene, spec, p, main.HeadingAt(d), OpponentTags[k]);
             rig.Root.Name = $"Opponent{k + 1} {spec.Name}";
+            WearLivery(rig, OpponentLiveries[k]);
             drivers.Add(RaceCars.AddDriver(rig, tracks[0].OpponentPaths[k], layouts[0], hud.OpponentFlags[k], k));
             // The driver does not turn its wheel models; they follow the physics wheels instead.
             WheelVisuals.Attach(rig);
@@ -296,5 +306,12 @@ public static class RaceSceneBuilder
             var camera = o.GetComponent<Camera>();
             if (camera != null && camera.ClearColor) camera.Background = sky;
         }
+    }
+
+    private static void WearLivery(CarRig rig, Color color)
+    {
+        var livery = new Material(rig.Paint) { Color = color };
+        foreach (var r in rig.Root.GetComponentsInChildren<MeshRenderer>(includeInactive: true))
+            if (r.SharedMaterial == rig.Paint) r.SharedMaterial = livery;
     }
 }
