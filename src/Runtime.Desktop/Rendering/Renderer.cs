@@ -14,6 +14,8 @@ public struct RenderStats
     public int Culled;
     public int ShadowCasters;
     public bool ShadowPass;
+    /// <summary>Small objects left out because a camera's eye was inside them.</summary>
+    public int HiddenAroundEye;
 }
 
 /// <summary>
@@ -26,6 +28,11 @@ public sealed unsafe class Renderer : IDisposable
     private const float SunStrength = 0.8f;
     private const float FogReach = 1.6f;
     private const int EvictAfterFrames = 600;
+    /// <summary>
+    /// Only objects smaller than this are left out around an eye: a car or a cone, never the road, a terrain chunk or
+    /// a barrier run, whose bounds a camera is inside all the time.
+    /// </summary>
+    internal const float HideAroundEyeMaxRadius = 4f;
 
     private readonly QualitySettings _quality;
     private readonly Dictionary<GameMesh, GpuMesh> _meshes = new(ReferenceEqualityComparer.Instance);
@@ -351,10 +358,14 @@ public sealed unsafe class Renderer : IDisposable
                 bool seeThrough = it.Material.Color.a < 0.999f;
                 if (seeThrough != (pass == 1)) continue;
                 if (!frustum.Intersects(it.Center, it.Radius)) { stats.Culled++; continue; }
+                if (cam.HideObjectsAroundEye && ContainsEye(it, eye)) { stats.HiddenAroundEye++; continue; }
                 DrawItem(it, frustum, ref stats);
             }
         }
     }
+
+    private static bool ContainsEye(in DrawItem it, Vector3 eye) =>
+        it.Radius < HideAroundEyeMaxRadius && Vector3.DistanceSquared(it.Center, eye) < it.Radius * it.Radius;
 
     private static bool FillsWindow(Camera cam, int width, int height)
     {

@@ -21,6 +21,12 @@ public sealed class Camera : Behaviour
     public bool ClearColor { get; set; } = true;
     /// <summary>Layers this camera draws (bit mask); all by default.</summary>
     public int CullingMask { get; set; } = -1;
+    /// <summary>
+    /// Leaves out small objects (a car, a sign) whose bounds the eye is inside. A follow camera that a rival drives into
+    /// would otherwise fill the screen with the inside of that rival's body. Off by default: a cockpit sits inside its
+    /// own car on purpose and must keep drawing the hood.
+    /// </summary>
+    public bool HideObjectsAroundEye { get; set; }
 }
 
 public enum LightType { Directional, Point }

@@ -49,6 +49,15 @@ public sealed class CameraRigPrefabTests
     }
 
     [Fact]
+    public void Only_the_views_outside_the_car_leave_out_a_rival_around_the_eye()
+    {
+        var f = new Fixture();
+        // The cockpit sits inside the player's own car and must keep its hood.
+        var hides = f.Rig.Mode.allCams.Select(v => v.GetComponent<Camera>().HideObjectsAroundEye);
+        Assert.Equal(new[] { true, true, false, false }, hides);
+    }
+
+    [Fact]
     public void Every_view_follows_the_car_it_was_built_for()
     {
         var f = new Fixture();

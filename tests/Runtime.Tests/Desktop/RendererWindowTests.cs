@@ -340,4 +340,40 @@ public sealed class RendererWindowTests
         Assert.True(stats.Culled > 0, $"culled {stats.Culled}, drawn {stats.DrawCalls}");
         Assert.True(stats.DrawCalls > 1);
     }
+
+    /// <summary>A cube of side <paramref name="size"/> around the origin whose faces point inward, as a car body seen from inside.</summary>
+    private static Mesh InsideOutCube(float size)
+    {
+        float h = size / 2f;
+        Vector3 P(float x, float y, float z) => new(x * h, y * h, z * h);
+        Vector3 lbf = P(-1, -1, 1), rbf = P(1, -1, 1), rtf = P(1, 1, 1), ltf = P(-1, 1, 1);
+        Vector3 lbb = P(-1, -1, -1), rbb = P(1, -1, -1), rtb = P(1, 1, -1), ltb = P(-1, 1, -1);
+        return new MeshBuilder()
+            .Quad(rbb, rtb, ltb, lbb).Quad(lbf, ltf, rtf, rbf)
+            .Quad(lbb, ltb, ltf, lbf).Quad(rbf, rtf, rtb, rbb)
+            .Quad(rtb, rtf, ltf, ltb).Quad(lbf, rbf, rbb, lbb)
+            .Build("inside out " + size);
+    }
+
+    [WindowTheory]
+    [InlineData(2f, false, true)]
+    [InlineData(2f, true, false)]
+    [InlineData(20f, true, true)]
+    public void A_camera_can_leave_out_small_objects_its_eye_is_inside(float cubeSize, bool hideAroundEye, bool cubeShows)
+    {
+        var shot = Draw(s =>
+        {
+            Camera(s, Vector3.Zero, Vector3.Zero).GetComponent<Camera>().HideObjectsAroundEye = hideAroundEye;
+            var o = s.CreateObject("Cube around the eye");
+            var r = o.AddComponent<MeshRenderer>();
+            r.Mesh = InsideOutCube(cubeSize);
+            r.SharedMaterial = new Material("red", BoxRed) { Unlit = true };
+            Box(s, "Wall", new Vector3(0, 0, cubeSize + 5f), new Vector3(60, 60, 1), GroundGreen, unlit: true);
+        });
+        var centre = shot.Pixel(Width / 2, Height / 2);
+        Assert.Equal(cubeShows, IsRed(centre));
+        Assert.Equal(!cubeShows, IsGreen(centre));
+        // Nothing of the cube is left anywhere once it is hidden, and all of the view is cube while it shows.
+        Assert.Equal(cubeShows ? Width * Height : 0, Count(shot, IsRed, 0, Width, 0, Height));
+    }
 }

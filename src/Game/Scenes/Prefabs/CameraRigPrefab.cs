@@ -28,7 +28,8 @@ public static class CameraRigPrefab
 
         var chaseObject = scene.CreateObject("ChaseCamera", root);
         chaseObject.Tag = "MainCamera";
-        AddViewCamera(chaseObject, 60f);
+        // A rival close behind the car can swallow the chase camera; leave that rival out rather than fill the screen with it.
+        AddViewCamera(chaseObject, 60f).HideObjectsAroundEye = true;
         var chase = chaseObject.AddComponent<cameraController>();
         chase.car = carRoot;
         // Start where the chase settles, so the first frame does not sweep in from the world origin.
@@ -83,7 +84,7 @@ public static class CameraRigPrefab
         aim.Transform.LocalPosition = new Vector3(0f, 0.9f, 6f);
 
         var o = scene.CreateObject("MountedCamera", rigRoot);
-        AddViewCamera(o, 64f);
+        AddViewCamera(o, 64f).HideObjectsAroundEye = true;
         var follow = o.AddComponent<SmoothFollow2>();
         follow.car = carRoot;
         follow.cam = mount;
