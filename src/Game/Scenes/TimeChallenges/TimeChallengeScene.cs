@@ -64,8 +64,8 @@ public static class TimeChallengeScene
         for (int k = 0; k < rivals.Length; k++)
         {
             var (p, q) = TrackPlacement.Pose(line, slots[k].distance, slots[k].lateral);
-            var spec = Fleet.Cars[(chosen + 1 + k) % Fleet.Cars.Count];
-            rivals[k] = CarPrefab.Build(scene, spec, p, MathEx.Heading(q), "AI_" + (k + 1));
+            var profile = Fleet.Cars[(chosen + 1 + k) % Fleet.Cars.Count];
+            rivals[k] = CarPrefab.Build(scene, profile, p, MathEx.Heading(q), "AI_" + (k + 1));
             rivals[k].Root.Name = "Rival " + (k + 1);
             ChallengeCars.AddRivalDriver(rivals[k], track.OpponentPaths[k], layout);
         }
