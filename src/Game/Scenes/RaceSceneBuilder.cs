@@ -140,8 +140,8 @@ public static class RaceSceneBuilder
         carSwitch.allCams = rigs.Select(r => r.Root).ToList();
 
         var musicObject = scene.CreateObject("LevelMusic");
-        var music = Source(musicObject, Sounds.MusicLoop, loop: true, volume: 0.45f);
-        var finishMusic = Source(scene.CreateObject("FinishMusic"), Sounds.FinishFanfare, loop: false, volume: 0.8f);
+        var music = SceneAudio.AddSource(musicObject, Sounds.MusicLoop, loop: true, volume: 0.45f);
+        var finishMusic = SceneAudio.AddSource(scene.CreateObject("FinishMusic"), Sounds.FinishFanfare, loop: false, volume: 0.8f);
 
         // The clock comes before the countdown, so it is created (and hides the panel) before the countdown switches it off.
         var clockObject = scene.CreateObject("LapTimer");
@@ -168,8 +168,8 @@ public static class RaceSceneBuilder
         var countObject = scene.CreateObject("CountDown");
         var countDown = countObject.AddComponent<CountDown>();
         countDown.countDown = hud.CountdownNumber;
-        countDown.GetReady = Source(countObject, Sounds.CountdownBeep, loop: false, volume: 0.9f);
-        countDown.GoAudio = Source(scene.CreateObject("GoAudio", countObject), Sounds.StartTone, loop: false, volume: 0.9f);
+        countDown.GetReady = SceneAudio.AddSource(countObject, Sounds.CountdownBeep, loop: false, volume: 0.9f);
+        countDown.GoAudio = SceneAudio.AddSource(scene.CreateObject("GoAudio", countObject), Sounds.StartTone, loop: false, volume: 0.9f);
         countDown.LapTimer = clockObject;
         countDown.CarControls = carControls;
         countDown.musicBackground = music;
@@ -286,15 +286,6 @@ public static class RaceSceneBuilder
         o.AddComponent<CameraScript>().RotateTarget = car;
         o.SetActive(false);
         return o;
-    }
-
-    private static AudioSource Source(SceneObject o, AudioClip clip, bool loop, float volume)
-    {
-        var source = o.AddComponent<AudioSource>();
-        source.Clip = clip;
-        source.Loop = loop;
-        source.Volume = volume;
-        return source;
     }
 
     private static void PaintSky(Scene scene, Color sky)

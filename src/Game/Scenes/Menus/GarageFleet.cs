@@ -52,8 +52,8 @@ internal static class GarageFleet
             door.AddComponent<SphereCollider>().IsTrigger = true;
             var swing = door.AddComponent<DoorMovementController>();
             swing.isLeftDoor = side < 0f;
-            swing.openAudioSource = Sound(door, doorSound);
-            swing.closeAudioSource = Sound(door, doorSound);
+            swing.openAudioSource = SceneAudio.AddSource(door, doorSound, volume: DoorVolume);
+            swing.closeAudioSource = SceneAudio.AddSource(door, doorSound, volume: DoorVolume);
             doors[side < 0f ? 0 : 1] = swing;
         }
 
@@ -61,11 +61,4 @@ internal static class GarageFleet
         return car;
     }
 
-    private static AudioSource Sound(SceneObject door, AudioClip clip)
-    {
-        var source = door.AddComponent<AudioSource>();
-        source.Clip = clip;
-        source.Volume = DoorVolume;
-        return source;
-    }
 }
