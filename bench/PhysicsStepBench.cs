@@ -58,15 +58,15 @@ public sealed class PhysicsStepBench : IBenchmark
             {
                 var t = car.Root.Transform;
                 var p = new Vector2(t.Position.X, t.Position.Z);
-                float radius = 150f + car.Spec.Index * 12f;
+                float radius = 150f + car.Profile.Index * 12f;
                 var outward = p.LengthSquared() > 1f ? Vector2.Normalize(p) : Vector2.UnitX;
                 var along = new Vector2(-outward.Y, outward.X);
                 var want = Vector2.Normalize(along + outward * ((radius - p.Length()) / 40f));
                 float error = MathEx.DeltaAngle(t.EulerAngles.Y, MathF.Atan2(want.X, want.Y) * MathEx.Rad2Deg);
-                float steer = Math.Clamp(error * 1.2f, -car.Spec.SteerAngle, car.Spec.SteerAngle);
+                float steer = Math.Clamp(error * 1.2f, -car.Profile.SteerAngle, car.Profile.SteerAngle);
                 car.Wheels[0].SteerAngle = car.Wheels[1].SteerAngle = steer;
-                float torque = car.Body.Velocity.Length() < 22f ? car.Spec.Torque : 0f;
-                for (int w = 0; w < car.Spec.DrivenWheels; w++) car.Wheels[w].MotorTorque = torque;
+                float torque = car.Body.Velocity.Length() < 22f ? car.Profile.Torque : 0f;
+                for (int w = 0; w < car.Profile.DrivenWheels; w++) car.Wheels[w].MotorTorque = torque;
             }
         }
 
@@ -87,7 +87,7 @@ public sealed class PhysicsStepBench : IBenchmark
         }
         allocated = Measure.AllocatedBytes() - allocated;
         double perStep = allocated / (double)steps;
-        var speeds = string.Join(" ", cars.Select(c => $"{c.Spec.Name}={c.Body.Velocity.Length():F1}m/s@r{new Vector2(c.Root.Transform.Position.X, c.Root.Transform.Position.Z).Length():F0}"));
+        var speeds = string.Join(" ", cars.Select(c => $"{c.Profile.Name}={c.Body.Velocity.Length():F1}m/s@r{new Vector2(c.Root.Transform.Position.X, c.Root.Transform.Position.Z).Length():F0}"));
         Console.WriteLine($"triangles={Cells * Cells * 2} cars=4 steps={steps} build_s={buildSeconds:F2} first_step_ms={firstStepMs:F0} speeds: {speeds}");
         Console.WriteLine($"physics-step: mean_us={times.Average():F2} median_us={Measure.Median(times):F2} p99_us={Measure.Percentile(times, 99):F2} bytes_per_step={perStep:F1}");
         return 0;

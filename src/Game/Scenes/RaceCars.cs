@@ -20,26 +20,26 @@ public static class RaceCars
     /// <summary>The player's controller, set from the car's own figures and left off until the race is released.</summary>
     public static MovementControls AddPlayerControls(CarRig rig)
     {
-        var spec = rig.Spec;
+        var profile = rig.Profile;
         var c = rig.Root.AddComponent<MovementControls>();
         c.enabled = false;
         c.wc = rig.Wheels;
         c.tires = rig.WheelModels;
         c.steering = rig.Root.Transform.Find("SteeringWheel")?.SceneObject;
-        c.wcTorqueLength = spec.DrivenWheels;
-        c.wcDecelerationSpeedLength = spec.DrivenWheels;
-        c.mTorque = spec.Torque;
-        c.mSteer = spec.SteerAngle;
-        c.mSpeed = spec.MaxSpeed;
-        c.mMagnitude = spec.MaxVelocity;
-        c.cOfMass = spec.CenterOfMass;
+        c.wcTorqueLength = profile.DrivenWheels;
+        c.wcDecelerationSpeedLength = profile.DrivenWheels;
+        c.mTorque = profile.Torque;
+        c.mSteer = profile.SteerAngle;
+        c.mSpeed = profile.MaxSpeed;
+        c.mMagnitude = profile.MaxVelocity;
+        c.cOfMass = profile.CenterOfMass;
         return c;
     }
 
     /// <summary>An opponent's driver on its path, off until the race is released, and its lap-line probe.</summary>
     public static CarEngine AddDriver(CarRig rig, SceneObject path, TrackLayout layout, SceneObject flag, int opponent)
     {
-        var spec = rig.Spec;
+        var profile = rig.Profile;
         rig.Body.Drag = OpponentDrag;
         foreach (var wheel in rig.Wheels)
         {
@@ -51,9 +51,9 @@ public static class RaceCars
         driver.enabled = false;
         driver.path = path;
         driver.wheelCol = rig.Wheels;
-        driver.wheelColTorqueLength = spec.DrivenWheels;
-        driver.wcAIDecelerationSpeedLength = spec.DrivenWheels;
-        driver.cOfMass = spec.CenterOfMass;
+        driver.wheelColTorqueLength = profile.DrivenWheels;
+        driver.wcAIDecelerationSpeedLength = profile.DrivenWheels;
+        driver.cOfMass = profile.CenterOfMass;
         driver.mAISpeed = layout.OpponentSpeedCap;
         driver.mAIMagnitude = layout.OpponentVelocityCap;
         driver.flag = flag;

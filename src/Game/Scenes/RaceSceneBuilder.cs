@@ -84,10 +84,10 @@ public static class RaceSceneBuilder
         var controls = new List<MovementControls>();
         var (start, startRotation) = TrackPlacement.Pose(main, Grid[0].distance, Grid[0].lateral);
         float heading = main.HeadingAt(Grid[0].distance);
-        foreach (var spec in Fleet.Cars)
+        foreach (var profile in Fleet.Cars)
         {
-            var rig = CarPrefab.Build(scene, spec, start, heading, "playerCar");
-            rig.Root.Name = "PlayerCar " + spec.Name;
+            var rig = CarPrefab.Build(scene, profile, start, heading, "playerCar");
+            rig.Root.Name = "PlayerCar " + profile.Name;
             controls.Add(RaceCars.AddPlayerControls(rig));
             rig.Root.SetActive(false);
             playerCars.Add(rig);
@@ -103,9 +103,9 @@ public static class RaceSceneBuilder
         {
             var (d, lateral) = Grid[k + 1];
             var (p, _) = TrackPlacement.Pose(main, d, lateral);
-            var spec = Fleet.Cars[OpponentCars[k] % Fleet.Cars.Count];
-            var rig = CarPrefab.Build(scene, spec, p, main.HeadingAt(d), OpponentTags[k]);
-            rig.Root.Name = $"Opponent{k + 1} {spec.Name}";
+            var profile = Fleet.Cars[OpponentCars[k] % Fleet.Cars.Count];
+            var rig = CarPrefab.Build(scene, profile, p, main.HeadingAt(d), OpponentTags[k]);
+            rig.Root.Name = $"Opponent{k + 1} {profile.Name}";
             WearLivery(rig, OpponentLiveries[k]);
             drivers.Add(RaceCars.AddDriver(rig, tracks[0].OpponentPaths[k], layouts[0], hud.OpponentFlags[k], k));
             // The driver does not turn its wheel models; they follow the physics wheels instead.
@@ -140,8 +140,8 @@ public static class RaceSceneBuilder
         carSwitch.allCams = rigs.Select(r => r.Root).ToList();
 
         var musicObject = scene.CreateObject("LevelMusic");
-        var music = Source(musicObject, Sounds.MusicLoop, loop: true, volume: 0.45f);
-        var finishMusic = Source(scene.CreateObject("FinishMusic"), Sounds.FinishFanfare, loop: false, volume: 0.8f);
+        var music = SceneAudio.AddSource(musicObject, Sounds.MusicLoop, loop: true, volume: 0.45f);
+        var finishMusic = SceneAudio.AddSource(scene.CreateObject("FinishMusic"), Sounds.FinishFanfare, loop: false, volume: 0.8f);
 
         // The clock comes before the countdown, so it is created (and hides the panel) before the countdown switches it off.
         var clockObject = scene.CreateObject("LapTimer");
@@ -157,7 +157,7 @@ public static class RaceSceneBuilder
         var carControls = new List<SceneObject>();
         for (int i = 0; i < playerCars.Count; i++)
         {
-            var o = scene.CreateObject("CarControl " + playerCars[i].Spec.Name);
+            var o = scene.CreateObject("CarControl " + playerCars[i].Profile.Name);
             o.AddComponent<carControlManager>().carMovement = playerCars[i].Root;
             carControls.Add(o);
         }
@@ -168,8 +168,8 @@ public static class RaceSceneBuilder
         var countObject = scene.CreateObject("CountDown");
         var countDown = countObject.AddComponent<CountDown>();
         countDown.countDown = hud.CountdownNumber;
-        countDown.GetReady = Source(countObject, Sounds.CountdownBeep, loop: false, volume: 0.9f);
-        countDown.GoAudio = Source(scene.CreateObject("GoAudio", countObject), Sounds.StartTone, loop: false, volume: 0.9f);
+        countDown.GetReady = SceneAudio.AddSource(countObject, Sounds.CountdownBeep, loop: false, volume: 0.9f);
+        countDown.GoAudio = SceneAudio.AddSource(scene.CreateObject("GoAudio", countObject), Sounds.StartTone, loop: false, volume: 0.9f);
         countDown.LapTimer = clockObject;
         countDown.CarControls = carControls;
         countDown.musicBackground = music;
@@ -286,15 +286,6 @@ public static class RaceSceneBuilder
         o.AddComponent<CameraScript>().RotateTarget = car;
         o.SetActive(false);
         return o;
-    }
-
-    private static AudioSource Source(SceneObject o, AudioClip clip, bool loop, float volume)
-    {
-        var source = o.AddComponent<AudioSource>();
-        source.Clip = clip;
-        source.Loop = loop;
-        source.Volume = volume;
-        return source;
     }
 
     private static void PaintSky(Scene scene, Color sky)

@@ -6,7 +6,7 @@ namespace ThreeLaps.Game.Tests.Vehicles;
 
 public class CarPrefabTests
 {
-    private static (HeadlessHost host, CarRig rig) OnFlatGround(CarSpec spec, float heading = 0f)
+    private static (HeadlessHost host, CarRig rig) OnFlatGround(CarProfile profile, float heading = 0f)
     {
         CarRig rig = null;
         var host = HeadlessHost.ForScene("t", s =>
@@ -14,7 +14,7 @@ public class CarPrefabTests
             var ground = s.CreateObject("Ground");
             ground.Transform.Position = new Vector3(0, -0.5f, 0);
             ground.AddComponent<BoxCollider>().Size = new Vector3(600, 1, 600);
-            rig = CarPrefab.Build(s, spec, new Vector3(3, 0, -4), heading, "playerCar");
+            rig = CarPrefab.Build(s, profile, new Vector3(3, 0, -4), heading, "playerCar");
         });
         return (host, rig);
     }
@@ -79,13 +79,13 @@ public class CarPrefabTests
     [InlineData(3)]
     public void A_car_driven_hard_through_a_full_lock_bend_stays_on_its_wheels(int index)
     {
-        var spec = Fleet.Cars[index];
-        var (host, rig) = OnFlatGround(spec);
+        var profile = Fleet.Cars[index];
+        var (host, rig) = OnFlatGround(profile);
         host.RunFor(1);
-        for (int i = 0; i < spec.DrivenWheels; i++) rig.Wheels[i].MotorTorque = spec.Torque;
+        for (int i = 0; i < profile.DrivenWheels; i++) rig.Wheels[i].MotorTorque = profile.Torque;
         host.RunFor(6);
         Assert.True(rig.Body.Velocity.Length() > 15f, $"only {rig.Body.Velocity.Length()} m/s");
-        rig.Wheels[0].SteerAngle = rig.Wheels[1].SteerAngle = spec.SteerAngle;
+        rig.Wheels[0].SteerAngle = rig.Wheels[1].SteerAngle = profile.SteerAngle;
         for (int i = 0; i < 300; i++)
         {
             host.Frame(GameTime.FixedStep);

@@ -17,11 +17,11 @@ internal sealed class PlayerCarFixture
     public RecordingAnalytics Analytics = new();
 
     /// <param name="ground">Builds the ground in place of the flat box; the car then stands at <paramref name="at"/>.</param>
-    public static PlayerCarFixture Build(Action<MovementControls> configure = null, Action<Scene> extra = null, Preferences prefs = null, CarSpec spec = null,
+    public static PlayerCarFixture Build(Action<MovementControls> configure = null, Action<Scene> extra = null, Preferences prefs = null, CarProfile profile = null,
         Action<Scene> ground = null, Vector3 at = default, float heading = 0f)
     {
         var f = new PlayerCarFixture();
-        spec ??= Fleet.Cars[0];
+        profile ??= Fleet.Cars[0];
         f.Host = HeadlessHost.ForScene("t", s =>
         {
             if (ground != null) ground(s);
@@ -31,19 +31,19 @@ internal sealed class PlayerCarFixture
                 box.Transform.Position = new Vector3(0, -0.5f, 0);
                 box.AddComponent<BoxCollider>().Size = new Vector3(1000, 1, 1000);
             }
-            f.Rig = CarPrefab.Build(s, spec, at, heading, "playerCar");
+            f.Rig = CarPrefab.Build(s, profile, at, heading, "playerCar");
             var c = f.Rig.Root.AddComponent<MovementControls>();
             c.enabled = false;
             c.analytics = f.Analytics;
             c.wc = f.Rig.Wheels;
             c.tires = f.Rig.WheelModels;
             c.steering = f.Rig.Root.Transform.Find("SteeringWheel").SceneObject;
-            c.wcTorqueLength = spec.DrivenWheels;
-            c.wcDecelerationSpeedLength = spec.DrivenWheels;
-            c.mTorque = spec.Torque;
-            c.mSpeed = spec.MaxSpeed;
-            c.mMagnitude = spec.MaxVelocity;
-            c.cOfMass = spec.CenterOfMass;
+            c.wcTorqueLength = profile.DrivenWheels;
+            c.wcDecelerationSpeedLength = profile.DrivenWheels;
+            c.mTorque = profile.Torque;
+            c.mSpeed = profile.MaxSpeed;
+            c.mMagnitude = profile.MaxVelocity;
+            c.cOfMass = profile.CenterOfMass;
             configure?.Invoke(c);
             f.Controls = c;
             f.CarControl = s.CreateObject("CarControl");

@@ -22,7 +22,7 @@ public class ProvingGroundTests
         {
             if (record) s.Find(Fleet.Cars[car].Name).AddComponent<ProvingGround.Recorder>().Log = built.Log;
             extra?.Invoke(s);
-        }, spec: Fleet.Cars[car], ground: s => built = ProvingGround.Build(s), at: at, heading: heading);
+        }, profile: Fleet.Cars[car], ground: s => built = ProvingGround.Build(s), at: at, heading: heading);
         site = built;
         return f;
     }

@@ -6,7 +6,7 @@ namespace ThreeLaps.Game;
 /// <summary>The garage's display models: the fleet's own cars, held still on the turntable, with doors that swing open for the camera.</summary>
 internal static class GarageFleet
 {
-    public static IReadOnlyList<CarSpec> Cars => Fleet.Cars;
+    public static IReadOnlyList<CarProfile> Cars => Fleet.Cars;
 
     /// <summary>The layer of the doors' sensors: the one layer the garage camera's collider reaches.</summary>
     public const int DoorSensorLayer = 11;
@@ -22,11 +22,11 @@ internal static class GarageFleet
     /// are its left and right door. Each door senses the camera with a sphere about its hinge, which the stage sizes:
     /// centred on the hinge, it stays put however far the door swings, so an opening door never pushes the camera out.
     /// </summary>
-    public static SceneObject DisplayModel(SceneObject parent, CarSpec spec, AudioClip doorSound, out SceneObject body, out DoorMovementController[] doors)
+    public static SceneObject DisplayModel(SceneObject parent, CarProfile profile, AudioClip doorSound, out SceneObject body, out DoorMovementController[] doors)
     {
-        var rig = CarPrefab.Build(parent.Scene, spec, Vector3.Zero, 0f, "Untagged");
+        var rig = CarPrefab.Build(parent.Scene, profile, Vector3.Zero, 0f, "Untagged");
         var car = rig.Root;
-        car.Name = "Car" + spec.Index;
+        car.Name = "Car" + profile.Index;
         car.Transform.SetParent(parent.Transform);
         car.Transform.LocalPosition = Vector3.Zero;
         // A showroom car: it turns with the turntable and is never pushed about by its own wheels.
@@ -34,12 +34,12 @@ internal static class GarageFleet
         rig.Body.UseGravity = false;
         body = car.Transform.Find("Body").SceneObject;
 
-        var shape = CarShape.For(spec.Style);
+        var shape = CarShape.For(profile.Style);
         float height = shape.BeltLine - shape.Floor;
         // Hinged at the front edge, so a turn about its own y swings it open like a door.
         var doorMesh = new MeshBuilder()
             .Box(new Vector3(0, 0, -DoorLength / 2f), new Vector3(DoorThickness, height, DoorLength))
-            .Build(spec.Name + " door");
+            .Build(profile.Name + " door");
         doors = new DoorMovementController[2];
         foreach (var (name, side) in new[] { ("DoorLeft", -1f), ("DoorRight", 1f) })
         {
@@ -52,8 +52,8 @@ internal static class GarageFleet
             door.AddComponent<SphereCollider>().IsTrigger = true;
             var swing = door.AddComponent<DoorMovementController>();
             swing.isLeftDoor = side < 0f;
-            swing.openAudioSource = Sound(door, doorSound);
-            swing.closeAudioSource = Sound(door, doorSound);
+            swing.openAudioSource = SceneAudio.AddSource(door, doorSound, volume: DoorVolume);
+            swing.closeAudioSource = SceneAudio.AddSource(door, doorSound, volume: DoorVolume);
             doors[side < 0f ? 0 : 1] = swing;
         }
 
@@ -61,11 +61,4 @@ internal static class GarageFleet
         return car;
     }
 
-    private static AudioSource Sound(SceneObject door, AudioClip clip)
-    {
-        var source = door.AddComponent<AudioSource>();
-        source.Clip = clip;
-        source.Volume = DoorVolume;
-        return source;
-    }
 }

@@ -60,7 +60,7 @@ internal sealed class GarageStage
         .Box(new Vector3(-0.3f, 1.05f, 0), new Vector3(2f, 0.5f, 1.6f))
         .Build("traffic car");
 
-    public static GarageStage Build(Scene scene, IReadOnlyList<CarSpec> fleet, Color sky)
+    public static GarageStage Build(Scene scene, IReadOnlyList<CarProfile> fleet, Color sky)
     {
         var camera = scene.CreateObject("GarageCamera");
         camera.Tag = "MainCamera";
@@ -107,9 +107,9 @@ internal sealed class GarageStage
         orbit.RotateTarget = turntable;
         var stage = new GarageStage { Camera = camera, Orbit = orbit, Turntable = turntable, Sign = sign };
         var doorSound = new SoundBank().Door;
-        foreach (var spec in fleet)
+        foreach (var profile in fleet)
         {
-            var car = GarageFleet.DisplayModel(turntable, spec, doorSound, out var body, out var doors);
+            var car = GarageFleet.DisplayModel(turntable, profile, doorSound, out var body, out var doors);
             car.Transform.LocalPosition = new Vector3(0, 0.18f, 0);
             car.Transform.LocalEulerAngles = new Vector3(0, 215f, 0);
             foreach (var door in doors) door.GetComponent<SphereCollider>().Radius = NearRadius(camera.Transform.Position, door.Transform.Position);

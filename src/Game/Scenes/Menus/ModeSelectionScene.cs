@@ -9,7 +9,7 @@ public static class ModeSelectionScene
 {
     public static void Build(Scene scene)
     {
-        GarageStage.Build(scene, Array.Empty<CarSpec>(), MenuPalette.DuskSky);
+        GarageStage.Build(scene, Array.Empty<CarProfile>(), MenuPalette.DuskSky);
         scene.CreateObject("Billboard").AddComponent<BillboardScript>();
         // The back key leaves the game from here, the screen that already offers to quit.
         scene.CreateObject("BackKeyWatch").AddComponent<CameraController>();

@@ -13,18 +13,18 @@ public static class CarPaints
 {
     private static readonly ConditionalWeakTable<Engine, Dictionary<int, Material>> ByGame = new();
 
-    /// <summary>The paint of the spec's car index in the scene's game, made from the spec the first time any scene asks.</summary>
-    public static Material For(Scene scene, CarSpec spec)
+    /// <summary>The paint of the profile's car index in the scene's game, made from the profile the first time any scene asks.</summary>
+    public static Material For(Scene scene, CarProfile profile)
     {
         // A scene built outside a game has nothing to share its paint with.
-        if (scene.Engine == null) return Make(spec);
+        if (scene.Engine == null) return Make(profile);
         var paints = ByGame.GetValue(scene.Engine, _ => new Dictionary<int, Material>());
         lock (paints)
         {
-            if (!paints.TryGetValue(spec.Index, out var paint)) paints[spec.Index] = paint = Make(spec);
+            if (!paints.TryGetValue(profile.Index, out var paint)) paints[profile.Index] = paint = Make(profile);
             return paint;
         }
     }
 
-    private static Material Make(CarSpec spec) => new(spec.Name + " paint", spec.BodyColor) { Shininess = 0.6f };
+    private static Material Make(CarProfile profile) => new(profile.Name + " paint", profile.BodyColor) { Shininess = 0.6f };
 }

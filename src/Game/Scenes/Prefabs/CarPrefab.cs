@@ -25,17 +25,17 @@ public static class CarPrefab
     private static readonly Color HeadLamp = new(1f, 0.96f, 0.8f);
     private static readonly Color TailLamp = new(0.9f, 0.08f, 0.08f);
 
-    public static CarRig Build(Scene scene, CarSpec spec, Vector3 position, float headingDegrees, string tag)
+    public static CarRig Build(Scene scene, CarProfile profile, Vector3 position, float headingDegrees, string tag)
     {
-        var shape = CarShape.For(spec.Style);
-        var root = scene.CreateObject(spec.Name);
+        var shape = CarShape.For(profile.Style);
+        var root = scene.CreateObject(profile.Name);
         root.Tag = tag;
         root.Transform.Position = position;
         root.Transform.EulerAngles = new Vector3(0f, headingDegrees, 0f);
 
         var body = root.AddComponent<Rigidbody>();
-        body.Mass = spec.Mass;
-        body.CenterOfMass = spec.CenterOfMass;
+        body.Mass = profile.Mass;
+        body.CenterOfMass = profile.CenterOfMass;
         body.Drag = 0.05f;
         body.AngularDrag = 0.1f;
 
@@ -47,16 +47,16 @@ public static class CarPrefab
         hull.Center = new Vector3(0f, (hullTop + shape.Floor) / 2f, 0f);
         hull.Friction = 0.3f;
 
-        var paint = CarPaints.For(scene, spec);
+        var paint = CarPaints.For(scene, profile);
         AddRenderer(root, "Body", BuildPaintedBody(shape), paint);
-        AddRenderer(root, "Details", BuildDetails(shape, spec.TrimColor), new Material(spec.Name + " details", Color.White) { Shininess = 0.3f });
-        AddRenderer(root, "Lamps", BuildLamps(shape), new Material(spec.Name + " lamps", Color.White) { Emission = 0.8f });
+        AddRenderer(root, "Details", BuildDetails(shape, profile.TrimColor), new Material(profile.Name + " details", Color.White) { Shininess = 0.3f });
+        AddRenderer(root, "Lamps", BuildLamps(shape), new Material(profile.Name + " lamps", Color.White) { Emission = 0.8f });
         BuildSteeringWheel(root, shape);
 
         var wheels = new Wheel[4];
         var models = new SceneObject[4];
         var tyreMesh = BuildTyre(shape.WheelRadius);
-        var tyreMaterial = new Material(spec.Name + " tyres", Color.White) { Shininess = 0.1f };
+        var tyreMaterial = new Material(profile.Name + " tyres", Color.White) { Shininess = 0.1f };
         string[] names = { "Wheel FL", "Wheel FR", "Wheel RL", "Wheel RR" };
         float axleX = shape.Width / 2f - TyreWidth / 2f - 0.02f;
         float restCompression = Travel * RestFraction;
@@ -68,7 +68,7 @@ public static class CarPrefab
             // The top of the travel, so that at rest the wheel hangs exactly one radius above the ground.
             wheelObject.Transform.LocalPosition = new Vector3(x, shape.WheelRadius + Travel - restCompression, z);
             var wheel = wheelObject.AddComponent<Wheel>();
-            ConfigureWheel(wheel, spec, shape.WheelRadius, i < 2);
+            ConfigureWheel(wheel, profile, shape.WheelRadius, i < 2);
             wheels[i] = wheel;
 
             var model = scene.CreateObject("Tyre", wheelObject);
@@ -80,29 +80,29 @@ public static class CarPrefab
         }
 
         var engine = root.AddComponent<AudioSource>();
-        engine.Clip = EngineHum(spec.Index);
+        engine.Clip = EngineHum(profile.Index);
         engine.Loop = true;
         engine.Volume = 0.6f;
 
-        return new CarRig { Spec = spec, Root = root, Body = body, Wheels = wheels, WheelModels = models, Paint = paint };
+        return new CarRig { Profile = profile, Root = root, Body = body, Wheels = wheels, WheelModels = models, Paint = paint };
     }
 
     /// <summary>Springs tuned to the car's weight so every car sits at the same height, damped a little under critical.</summary>
-    private static void ConfigureWheel(Wheel wheel, CarSpec spec, float radius, bool front)
+    private static void ConfigureWheel(Wheel wheel, CarProfile profile, float radius, bool front)
     {
-        float load = spec.Mass * 9.81f / 4f;
+        float load = profile.Mass * 9.81f / 4f;
         float spring = load / (Travel * (RestFraction - SpringTarget));
         wheel.Radius = radius;
         wheel.Mass = WheelMass;
         wheel.SuspensionDistance = Travel;
         wheel.TargetPosition = SpringTarget;
         wheel.Spring = spring;
-        wheel.Damper = 2f * 0.45f * MathF.Sqrt(spring * spec.Mass / 4f);
+        wheel.Damper = 2f * 0.45f * MathF.Sqrt(spring * profile.Mass / 4f);
         var forward = FrictionCurve.Forward;
-        forward.Stiffness = spec.Grip;
+        forward.Stiffness = profile.Grip;
         var sideways = FrictionCurve.Sideways;
         // A touch more grip at the rear keeps the car from spinning out when the player lets go of the throttle mid-bend.
-        sideways.Stiffness = spec.Grip * (front ? 1f : 1.08f);
+        sideways.Stiffness = profile.Grip * (front ? 1f : 1.08f);
         wheel.ForwardFriction = forward;
         wheel.SidewaysFriction = sideways;
     }

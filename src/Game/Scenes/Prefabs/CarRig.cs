@@ -5,7 +5,7 @@ namespace ThreeLaps.Game;
 /// <summary>What the car prefab hands back, so that the race scene can add drivers, cameras and lap-line probes to a car.</summary>
 public sealed class CarRig
 {
-    public CarSpec Spec { get; init; }
+    public CarProfile Profile { get; init; }
     /// <summary>The object that carries the rigid body and the car's tag.</summary>
     public SceneObject Root { get; init; }
     public Rigidbody Body { get; init; }

@@ -78,8 +78,8 @@ public static class WheelVisuals
             near.Center = new Vector3((left ? -1f : 1f) * DoorReach / 2f, DoorHeight / 2f, -DoorLength / 2f);
             var door = hinge.AddComponent<DoorMovementController>();
             door.isLeftDoor = left;
-            door.openAudioSource = Sound(hinge, openClip);
-            door.closeAudioSource = Sound(hinge, closeClip);
+            door.openAudioSource = SceneAudio.AddSource(hinge, openClip);
+            door.closeAudioSource = SceneAudio.AddSource(hinge, closeClip);
             doors[side] = door;
         }
         return doors;
@@ -94,14 +94,8 @@ public static class WheelVisuals
         var box = sensor.AddComponent<BoxCollider>();
         box.IsTrigger = true;
         box.Size = sensorSize;
-        Sound(sensor, clip).Loop = true;
+        SceneAudio.AddSource(sensor, clip).Loop = true;
         return sensor.AddComponent<CarController>();
     }
 
-    private static AudioSource Sound(SceneObject o, AudioClip clip)
-    {
-        var source = o.AddComponent<AudioSource>();
-        source.Clip = clip;
-        return source;
-    }
 }

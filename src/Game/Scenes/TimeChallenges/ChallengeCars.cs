@@ -12,7 +12,7 @@ internal static class ChallengeCars
     /// <summary>Adds the player's controller, switched off as the countdown expects; the release switches it on.</summary>
     public static void AddPlayerController(CarRig car, ChallengeDriving driving)
     {
-        var spec = car.Spec;
+        var profile = car.Profile;
         if (driving == ChallengeDriving.MovementControls)
         {
             var c = car.Root.AddComponent<MovementControls>();
@@ -23,13 +23,13 @@ internal static class ChallengeCars
             c.wc = car.Wheels;
             c.tires = car.WheelModels;
             c.steering = car.Root.Transform.Find(CameraRigPrefab.SteeringWheelName)?.SceneObject;
-            c.wcTorqueLength = spec.DrivenWheels;
-            c.wcDecelerationSpeedLength = spec.DrivenWheels;
-            c.mTorque = spec.Torque;
-            c.mSteer = spec.SteerAngle;
-            c.mSpeed = spec.MaxSpeed;
-            c.mMagnitude = spec.MaxVelocity;
-            c.cOfMass = spec.CenterOfMass;
+            c.wcTorqueLength = profile.DrivenWheels;
+            c.wcDecelerationSpeedLength = profile.DrivenWheels;
+            c.mTorque = profile.Torque;
+            c.mSteer = profile.SteerAngle;
+            c.mSpeed = profile.MaxSpeed;
+            c.mMagnitude = profile.MaxVelocity;
+            c.cOfMass = profile.CenterOfMass;
             return;
         }
         var second = car.Root.AddComponent<CarMovementSecondScene>();
@@ -38,13 +38,13 @@ internal static class ChallengeCars
         second.audioSource = car.Root.GetComponent<AudioSource>();
         second.wc = car.Wheels;
         second.tires = car.WheelModels;
-        second.wcTorqueLength = spec.DrivenWheels;
-        second.wcDecelerationSpeedLength = spec.DrivenWheels;
-        second.mTorque = spec.Torque;
-        second.mSteer = spec.SteerAngle;
-        second.mSpeed = spec.MaxSpeed;
-        second.mMagnitude = spec.MaxVelocity;
-        second.cOfMass = spec.CenterOfMass;
+        second.wcTorqueLength = profile.DrivenWheels;
+        second.wcDecelerationSpeedLength = profile.DrivenWheels;
+        second.mTorque = profile.Torque;
+        second.mSteer = profile.SteerAngle;
+        second.mSpeed = profile.MaxSpeed;
+        second.mMagnitude = profile.MaxVelocity;
+        second.cOfMass = profile.CenterOfMass;
         (second.leftPointLight, second.rightPointLight) = AddLamps(car);
     }
 
@@ -92,7 +92,7 @@ internal static class ChallengeCars
         driver.wcAIDecelerationSpeedLength = 2;
         driver.mAISpeed = layout.OpponentSpeedCap;
         driver.mAIMagnitude = layout.OpponentVelocityCap;
-        driver.cOfMass = rival.Spec.CenterOfMass;
+        driver.cOfMass = rival.Profile.CenterOfMass;
         // The flag of an online rival; a time challenge draws none, but the driver expects the object.
         var flag = rival.Root.Scene.CreateObject("Flag", rival.Root);
         flag.AddComponent<UiRect>();

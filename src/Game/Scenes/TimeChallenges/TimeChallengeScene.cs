@@ -64,8 +64,8 @@ public static class TimeChallengeScene
         for (int k = 0; k < rivals.Length; k++)
         {
             var (p, q) = TrackPlacement.Pose(line, slots[k].distance, slots[k].lateral);
-            var spec = Fleet.Cars[(chosen + 1 + k) % Fleet.Cars.Count];
-            rivals[k] = CarPrefab.Build(scene, spec, p, MathEx.Heading(q), "AI_" + (k + 1));
+            var profile = Fleet.Cars[(chosen + 1 + k) % Fleet.Cars.Count];
+            rivals[k] = CarPrefab.Build(scene, profile, p, MathEx.Heading(q), "AI_" + (k + 1));
             rivals[k].Root.Name = "Rival " + (k + 1);
             ChallengeCars.AddRivalDriver(rivals[k], track.OpponentPaths[k], layout);
         }
@@ -73,8 +73,8 @@ public static class TimeChallengeScene
         var hud = TimeChallengeHud.Build(scene, course.Laps, course.Sprint);
 
         var levelMusic = scene.CreateObject("LevelMusic");
-        var music = Sound(levelMusic, sounds.MusicLoop, loop: true, volume: 0.45f);
-        var finishMusic = Sound(scene.CreateObject("FinishMusic"), sounds.FinishFanfare, loop: false, volume: 0.8f);
+        var music = SceneAudio.AddSource(levelMusic, sounds.MusicLoop, loop: true, volume: 0.45f);
+        var finishMusic = SceneAudio.AddSource(scene.CreateObject("FinishMusic"), sounds.FinishFanfare, loop: false, volume: 0.8f);
 
         var timer = scene.CreateObject("LapTimer");
         var clock = timer.AddComponent<LapTimeManager>();
@@ -92,8 +92,8 @@ public static class TimeChallengeScene
         }
         var countDown = scene.CreateObject("CountDown").AddComponent<CountDown>();
         countDown.countDown = hud.CountdownNumber.SceneObject;
-        countDown.GetReady = Sound(countDown.SceneObject, sounds.CountdownBeep, loop: false, volume: 0.8f);
-        countDown.GoAudio = Sound(scene.CreateObject("GoAudio"), sounds.StartTone, loop: false, volume: 0.8f);
+        countDown.GetReady = SceneAudio.AddSource(countDown.SceneObject, sounds.CountdownBeep, loop: false, volume: 0.8f);
+        countDown.GoAudio = SceneAudio.AddSource(scene.CreateObject("GoAudio"), sounds.StartTone, loop: false, volume: 0.8f);
         countDown.LapTimer = timer;
         countDown.CarControls = carControls;
         countDown.musicBackground = music;
@@ -223,15 +223,6 @@ public static class TimeChallengeScene
         var o = scene.CreateObject(name);
         o.SetActive(false);
         return o;
-    }
-
-    private static AudioSource Sound(SceneObject o, AudioClip clip, bool loop, float volume)
-    {
-        var source = o.AddComponent<AudioSource>();
-        source.Clip = clip;
-        source.Loop = loop;
-        source.Volume = volume;
-        return source;
     }
 
     private static void SetSky(CameraRig rig, Color sky)

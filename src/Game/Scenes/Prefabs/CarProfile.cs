@@ -4,7 +4,7 @@ using ThreeLaps.Runtime;
 namespace ThreeLaps.Game;
 
 /// <summary>One car of the fleet: its look and its handling. The fleet's order is the car index used by every per-car list.</summary>
-public sealed class CarSpec
+public sealed class CarProfile
 {
     public int Index { get; init; }
     public string Name { get; init; }
