@@ -18,6 +18,10 @@ internal sealed class TriggerTracker
     private List<TriggerPair> _now = new(ExpectedPairs), _before = new(ExpectedPairs);
     private readonly HashSet<long> _nowKeys = new(ExpectedPairs), _beforeKeys = new(ExpectedPairs);
     private static readonly Comparison<TriggerPair> ByKey = (x, y) => x.Key.CompareTo(y.Key);
+    // Each body's solid shapes boxed together, per step: most triggers lie far from most cars, and one box test
+    // then rules a whole body out before its colliders are looked at one by one.
+    private JBoundingBox[] _bodyBounds = Array.Empty<JBoundingBox>();
+    private bool[] _bodyHasSolid = Array.Empty<bool>();
 
     public TriggerTracker(PhysicsWorld physics) => _physics = physics;
 
@@ -28,6 +32,7 @@ internal sealed class TriggerTracker
         foreach (var p in _before) _beforeKeys.Add(p.Key);
         _now.Clear();
         _nowKeys.Clear();
+        BoundBodies();
         foreach (var s in _physics.Statics)
             if (s.InWorld && s.IsTrigger) Probe(s);
         foreach (var b in _physics.Bodies)
@@ -39,6 +44,35 @@ internal sealed class TriggerTracker
         _now.Sort(ByKey);
     }
 
+    private void BoundBodies()
+    {
+        var bodies = _physics.Bodies;
+        if (_bodyBounds.Length < bodies.Count)
+        {
+            _bodyBounds = new JBoundingBox[bodies.Count];
+            _bodyHasSolid = new bool[bodies.Count];
+        }
+        for (int i = 0; i < bodies.Count; i++)
+        {
+            var body = bodies[i];
+            bool any = false;
+            JVector min = default, max = default;
+            if (body.InWorld)
+                foreach (var other in body.Colliders)
+                {
+                    if (!other.InWorld || other.IsTrigger || !other.Collider.IsLive) continue;
+                    foreach (var candidate in other.Shapes)
+                    {
+                        var b = candidate.WorldBoundingBox;
+                        if (!any) { min = b.Min; max = b.Max; any = true; }
+                        else { min = JVector.Min(min, b.Min); max = JVector.Max(max, b.Max); }
+                    }
+                }
+            _bodyHasSolid[i] = any;
+            _bodyBounds[i] = new JBoundingBox(min, max);
+        }
+    }
+
     /// <summary>Only colliders on bodies can be inside a trigger, so the bodies are walked rather than the tree: a trigger
     /// laid over a large road would otherwise turn up every triangle under it, each step.</summary>
     private void Probe(PhysicsShape trigger)
@@ -47,9 +81,11 @@ internal sealed class TriggerTracker
         foreach (var shape in trigger.Shapes)
         {
             var box = shape.WorldBoundingBox;
-            foreach (var body in _physics.Bodies)
+            var bodies = _physics.Bodies;
+            for (int i = 0; i < bodies.Count; i++)
             {
-                if (!body.InWorld || body == trigger.Owner) continue;
+                var body = bodies[i];
+                if (!body.InWorld || body == trigger.Owner || !_bodyHasSolid[i] || JBoundingBox.Disjoint(in box, in _bodyBounds[i])) continue;
                 foreach (var other in body.Colliders)
                 {
                     if (!other.InWorld || other.IsTrigger || !other.Collider.IsLive) continue;
