@@ -36,6 +36,8 @@ public sealed class Wheel : Component
     /// <summary>Compression this step before clamping to the travel.</summary>
     internal float RawCompression;
     internal Vector3 PendingImpulse;
+    /// <summary>World rotation as the suspension ray saw it this step.</summary>
+    internal Quaternion StepRotation;
     /// <summary>Spin, radians per second; positive rolls forward.</summary>
     internal float AngularVelocity;
     internal PhysicsBody Body;

@@ -55,7 +55,10 @@ internal static class WheelSimulation
     private static bool Suspend(PhysicsWorld world, PhysicsBody body, Wheel w)
     {
         var t = w.Transform;
-        Vector3 up = t.Up;
+        // Nothing moves the wheel between its ray and its forces; the world rotation walks the parents, so once a step is enough.
+        Quaternion rotation = t.Rotation;
+        w.StepRotation = rotation;
+        Vector3 up = Vector3.Transform(Vector3.UnitY, rotation);
         Vector3 top = t.TransformPoint(w.Center);
         float travel = MathF.Max(w.SuspensionDistance, 0f);
         float radius = MathF.Max(w.Radius, 1e-3f);
@@ -84,8 +87,8 @@ internal static class WheelSimulation
     private static void Drive(PhysicsBody body, Wheel w, int grounded, int held, float dt)
     {
         var jb = body.Jitter;
-        var t = w.Transform;
-        Vector3 up = t.Up;
+        Quaternion rotation = w.StepRotation;
+        Vector3 up = Vector3.Transform(Vector3.UnitY, rotation);
         Vector3 n = w.Hit.Normal;
         Vector3 p = w.Hit.Point;
         float travel = MathF.Max(w.SuspensionDistance, 0f);
@@ -105,9 +108,9 @@ internal static class WheelSimulation
         w.Hit.Force = load;
 
         // Tyre axes on the ground plane: the steered forward, and sideways to its right.
-        Vector3 forward = Vector3.Transform(t.Forward, Quaternion.CreateFromAxisAngle(up, w.SteerAngle * MathEx.Deg2Rad));
+        Vector3 forward = Vector3.Transform(Vector3.Transform(Vector3.UnitZ, rotation), Quaternion.CreateFromAxisAngle(up, w.SteerAngle * MathEx.Deg2Rad));
         forward -= n * Vector3.Dot(forward, n);
-        if (forward.LengthSquared() < 1e-8f) forward = Vector3.Cross(t.Right, n);
+        if (forward.LengthSquared() < 1e-8f) forward = Vector3.Cross(Vector3.Transform(Vector3.UnitX, rotation), n);
         forward = Vector3.Normalize(forward);
         Vector3 side = Vector3.Cross(n, forward);
 
