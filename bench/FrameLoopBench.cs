@@ -1,5 +1,4 @@
 using System.Collections;
-using System.Diagnostics;
 using ThreeLaps.Game;
 using ThreeLaps.Runtime;
 
@@ -44,19 +43,9 @@ public sealed class FrameLoopBench : IBenchmark
         const float dt = 1f / 60f;
         host.Frames(2_000, dt);                              // warm up the JIT and every path
 
-        var times = new List<double>(frames);
-        long allocated = Measure.AllocatedBytes();
-        for (int i = 0; i < frames; i++)
-        {
-            long t0 = Stopwatch.GetTimestamp();
-            host.Frame(dt);
-            times.Add(Measure.Microseconds(Stopwatch.GetTimestamp() - t0));
-        }
-        allocated = Measure.AllocatedBytes() - allocated;
-        // The list of timings was sized up front, so the loop itself allocates nothing.
-        double perFrameBytes = allocated / (double)frames;
+        var figures = FrameFigures.Measure(frames, _ => host.Frame(dt));
         Console.WriteLine($"frames={frames} objects=200 routines=200");
-        Console.WriteLine($"frame-loop: mean_us={times.Average():F2} median_us={Measure.Median(times):F2} p99_us={Measure.Percentile(times, 99):F2} bytes_per_frame={perFrameBytes:F1}");
+        Console.WriteLine(figures.Line("frame-loop"));
         return 0;
     }
 }

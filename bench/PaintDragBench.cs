@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Numerics;
 using ThreeLaps.Game;
 using ThreeLaps.Runtime;
@@ -51,17 +50,9 @@ public sealed class PaintDragBench : IBenchmark
         }
         for (int i = 0; i < 2_000; i++) Frame(i);
 
-        var times = new List<double>(frames);
-        long allocated = Measure.AllocatedBytes();
-        for (int i = 0; i < frames; i++)
-        {
-            long t0 = Stopwatch.GetTimestamp();
-            Frame(i);
-            times.Add(Measure.Microseconds(Stopwatch.GetTimestamp() - t0));
-        }
-        allocated = Measure.AllocatedBytes() - allocated;
+        var figures = FrameFigures.Measure(frames, Frame);
         Console.WriteLine($"frames={frames} banners_showing={ads.Banners.Count(b => b.IsShowing)} colour={picker.Color}");
-        Console.WriteLine($"paint-drag: mean_us={times.Average():F2} median_us={Measure.Median(times):F2} p99_us={Measure.Percentile(times, 99):F2} bytes_per_frame={allocated / (double)frames:F1}");
+        Console.WriteLine(figures.Line("paint-drag"));
         return 0;
     }
 

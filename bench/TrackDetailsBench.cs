@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Numerics;
 using ThreeLaps.Game;
 using ThreeLaps.Runtime;
@@ -54,18 +53,9 @@ public sealed class TrackDetailsBench : IBenchmark
 
         for (int i = 0; i < 1_000; i++) { Carry(); host.Frame(GameTime.FixedStep); }   // JIT and the first laps
 
-        var times = new List<double>(frames);
-        long allocated = Measure.AllocatedBytes();
-        for (int i = 0; i < frames; i++)
-        {
-            Carry();
-            long t0 = Stopwatch.GetTimestamp();
-            host.Frame(GameTime.FixedStep);
-            times.Add(Measure.Microseconds(Stopwatch.GetTimestamp() - t0));
-        }
-        allocated = Measure.AllocatedBytes() - allocated;
+        var figures = FrameFigures.Measure(frames, _ => host.Frame(GameTime.FixedStep), _ => Carry());
         Console.WriteLine($"cars=4 waypoints=7 checkpoints=8 frames={frames} waypoint_laps={LastWaypoint.currentLap - 1}");
-        Console.WriteLine($"track-details: mean_us={times.Average():F2} median_us={Measure.Median(times):F2} p99_us={Measure.Percentile(times, 99):F2} bytes_per_frame={allocated / (double)frames:F1}");
+        Console.WriteLine(figures.Line("track-details"));
         return 0;
     }
 
