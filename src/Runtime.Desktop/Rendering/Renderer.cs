@@ -40,15 +40,12 @@ public sealed unsafe class Renderer : IDisposable
     private readonly GpuTextureCache _textures = new();
     private readonly FrameContents _contents;
     private readonly ShadowMap _shadow = new();
-    // One lit program per set of features in use (shadows, reflections, point lights), each compiled on first need.
-    private readonly ShaderProgram[] _litVariants = new ShaderProgram[8];
-    private readonly LitLocations[] _litVariantLocations = new LitLocations[8];
-    private ShaderProgram _lit;
+    // One lit program per set of features in use, each compiled on first need; a frame uses a plain-colour one and
+    // a textured one, which take the same frame and camera values.
+    private readonly LitProgram[] _litPrograms = new LitProgram[LitFeatures.Count];
+    private readonly LitProgram[] _frameLit = new LitProgram[2];
     private readonly ShaderProgram _depth;
-    private readonly ShaderProgram _sky;
-    private readonly Raylib_cs.Mesh _skyCube;
-    private LitLocations _litLoc;
-    private readonly int _skyViewPos, _skyZenith, _skyHorizon, _skyGround, _skySunDir, _skySunColor;
+    private readonly SkyDome _sky;
     private readonly Vector3[] _dirToLight = new Vector3[ShaderSources.MaxDirectionalLights];
     private readonly Vector3[] _dirColor = new Vector3[ShaderSources.MaxDirectionalLights];
     private readonly Vector3[] _pointPos = new Vector3[ShaderSources.MaxPointLights];
@@ -56,18 +53,9 @@ public sealed unsafe class Renderer : IDisposable
     private readonly float[] _pointRange = new float[ShaderSources.MaxPointLights];
     private readonly int[] _nearestPoints = new int[ShaderSources.MaxPointLights];
     private int _frame;
-    private bool _materialSet;
-    private int _unlit;
-    private float _emission, _shininess;
     private Matrix4x4 _lightViewProjection;
     private bool _shadowReady;
     private bool _disposed;
-
-    private struct LitLocations
-    {
-        public int ViewPos, Unlit, Emission, Shininess, DirToLight, DirColor, PointCount, PointPos, PointColor, PointRange;
-        public int SkyZenith, SkyHorizon, Ground, FogColor, FogDensity, Shadows, ShadowSoft, ShadowTexel, LightVp;
-    }
 
     public Renderer(QualitySettings quality)
     {
@@ -75,15 +63,8 @@ public sealed unsafe class Renderer : IDisposable
         if (!Raylib.IsWindowReady()) throw new InvalidOperationException("The renderer needs an open window.");
         _contents = new FrameContents(Upload);
         _depth = new ShaderProgram("shadow depth", ShaderSources.DepthVertex, ShaderSources.DepthFragment);
-        _sky = new ShaderProgram("sky", ShaderSources.SkyVertex, ShaderSources.SkyFragment);
+        _sky = new SkyDome();
         UseLitVariant(quality.Current, pointLights: false);
-        _skyViewPos = _sky.Location("viewPos");
-        _skyZenith = _sky.Location("skyZenith");
-        _skyHorizon = _sky.Location("skyHorizon");
-        _skyGround = _sky.Location("groundColor");
-        _skySunDir = _sky.Location("sunDirection");
-        _skySunColor = _sky.Location("sunColor");
-        _skyCube = Raylib.GenMeshCube(2f, 2f, 2f);
     }
 
     public RenderStats Stats { get; private set; }
@@ -141,26 +122,11 @@ public sealed unsafe class Renderer : IDisposable
 
     private void UseLitVariant(QualityLevel level, bool pointLights)
     {
-        int v = (level.Shadows ? 1 : 0) | (level.Reflections ? 2 : 0) | (pointLights ? 4 : 0);
-        if (_litVariants[v] == null)
-        {
-            var program = new ShaderProgram("lit", ShaderSources.LitVertexFor(level.Shadows), ShaderSources.LitFragmentFor(level.Shadows, level.Reflections, pointLights));
-            program.Shader.Locs[(int)ShaderLocationIndex.MapBrdf] = program.Location("shadowMap");
-            _litVariants[v] = program;
-            _litVariantLocations[v] = new LitLocations
-            {
-                ViewPos = program.Location("viewPos"), Unlit = program.Location("unlit"), Emission = program.Location("emission"),
-                Shininess = program.Location("shininess"), DirToLight = program.Location("dirToLight"), DirColor = program.Location("dirColor"),
-                PointCount = program.Location("pointCount"), PointPos = program.Location("pointPos"), PointColor = program.Location("pointColor"),
-                PointRange = program.Location("pointRange"), SkyZenith = program.Location("skyZenith"), SkyHorizon = program.Location("skyHorizon"),
-                Ground = program.Location("groundColor"), FogColor = program.Location("fogColor"), FogDensity = program.Location("fogDensity"),
-                Shadows = program.Location("shadows"), ShadowSoft = program.Location("shadowSoft"), ShadowTexel = program.Location("shadowTexel"),
-                LightVp = program.Location("lightViewProjection"),
-            };
-        }
-        _lit = _litVariants[v];
-        _litLoc = _litVariantLocations[v];
+        _frameLit[0] = LitProgramFor(LitFeatures.For(level, pointLights, textured: false));
+        _frameLit[1] = LitProgramFor(LitFeatures.For(level, pointLights, textured: true));
     }
+
+    private LitProgram LitProgramFor(in LitFeatures features) => _litPrograms[features.Index] ??= new LitProgram(features);
 
     private bool HasPointLights()
     {
@@ -214,17 +180,8 @@ public sealed unsafe class Renderer : IDisposable
             _dirToLight[k] = Vector3.UnitY;
             _dirColor[k] = Vector3.Zero;
         }
-        _lit.Set(_litLoc.DirToLight, _dirToLight, _dirToLight.Length);
-        _lit.Set(_litLoc.DirColor, _dirColor, _dirColor.Length);
-        if (sun >= 0)
-        {
-            _sky.Set(_skySunDir, _dirToLight[0]);
-            _sky.Set(_skySunColor, _dirColor[0]);
-        }
-        else
-        {
-            _sky.Set(_skySunColor, Vector3.Zero);
-        }
+        foreach (var lit in _frameLit) lit.SetSuns(_dirToLight, _dirColor);
+        _sky.SetSun(sun >= 0, _dirToLight[0], _dirColor[0]);
     }
 
     /// <summary>The point lights nearest to the camera, as many as the shader takes.</summary>
@@ -251,20 +208,12 @@ public sealed unsafe class Renderer : IDisposable
             _pointColor[k] = Rgb(lv.Light.Color) * lv.Light.Intensity;
             _pointRange[k] = MathF.Max(lv.Light.Range, 0.01f);
         }
-        _lit.Set(_litLoc.PointCount, count);
-        _lit.Set(_litLoc.PointPos, _pointPos, count);
-        _lit.Set(_litLoc.PointColor, _pointColor, count);
-        _lit.Set(_litLoc.PointRange, _pointRange, count);
+        foreach (var lit in _frameLit) lit.SetPointLights(count, _pointPos, _pointColor, _pointRange);
     }
 
     private void SetFrameUniforms(QualityLevel level)
     {
-        _lit.Set(_litLoc.Shadows, _shadowReady ? 1 : 0);
-        _lit.Set(_litLoc.ShadowSoft, _shadow.Size >= 2048 ? 1 : 0);
-        _lit.Set(_litLoc.ShadowTexel, _shadow.Size > 0 ? 1f / _shadow.Size : 0f);
-        _lit.Set(_litLoc.LightVp, GpuSpace.ToRaylib(_lightViewProjection));
-        var map = _shadowReady ? _shadow.Depth : default;
-        _lit.GpuMaterial.Maps[(int)MaterialMapIndex.Brdf].Texture = map;
+        foreach (var lit in _frameLit) lit.SetShadow(_shadowReady, _shadow.Size, _lightViewProjection, _shadow.Depth);
     }
 
     private void RenderShadowPass(in CameraView main, Vector3 sunTravel, ref RenderStats stats)
@@ -309,7 +258,9 @@ public sealed unsafe class Renderer : IDisposable
         Rlgl.Viewport(x, y, w, h);
         Rlgl.EnableScissorTest();
         Rlgl.Scissor(x, y, w, h);
-        var bg = ColorConvert.ToBytes(cam.Background);
+        var sky = SkyColors.From(cam.Background);
+        // Without the dome the clear is the sky: the horizon's colour, which the fog fades the distance into.
+        var bg = ColorConvert.ToBytes(level.SkyDome ? cam.Background : new Color(sky.Horizon.X, sky.Horizon.Y, sky.Horizon.Z));
         if (cam.ClearColor)
         {
             Rlgl.ClearColor(bg.R, bg.G, bg.B, 255);
@@ -332,35 +283,36 @@ public sealed unsafe class Renderer : IDisposable
         Rlgl.SetMatrixModelView(GpuSpace.ToRaylib(viewMatrix));
 
         var eye = GpuSpace.Mirror(view.Position);
-        var sky = SkyColors.From(cam.Background);
-        _lit.Set(_litLoc.ViewPos, eye);
-        _lit.Set(_litLoc.SkyZenith, sky.Zenith);
-        _lit.Set(_litLoc.SkyHorizon, sky.Horizon);
-        _lit.Set(_litLoc.Ground, sky.Ground);
-        _lit.Set(_litLoc.FogColor, sky.Horizon);
         // Fog follows the quality's draw distance, not the camera's far plane: a minimap that clips close must stay clear.
-        _lit.Set(_litLoc.FogDensity, FogReach / level.DrawDistance);
+        foreach (var lit in _frameLit) lit.SetView(eye, sky, FogReach / level.DrawDistance);
         SetPointLights(view.Position);
 
         Rlgl.EnableDepthTest();
         Rlgl.EnableDepthMask();
+        // Opaque plain colours, opaque textured (so the program changes once), then see-through surfaces over them
+        // in scene order, between which the sky: at the far plane behind the opaque world, it is shaded only where
+        // the world left a gap.
+        DrawItems(DrawPass.OpaquePlain, cam, eye, frustum, ref stats);
+        DrawItems(DrawPass.OpaqueTextured, cam, eye, frustum, ref stats);
+        if (cam.ClearColor && level.SkyDome) _sky.Draw(eye, near, far, sky);
+        DrawItems(DrawPass.SeeThrough, cam, eye, frustum, ref stats);
+    }
+
+    private enum DrawPass { OpaquePlain, OpaqueTextured, SeeThrough }
+
+    private void DrawItems(DrawPass pass, Camera cam, Vector3 eye, in Frustum frustum, ref RenderStats stats)
+    {
         var items = _contents.Items;
-        _materialSet = false;
-        // Opaque first, then see-through surfaces over them.
-        for (int pass = 0; pass < 2; pass++)
+        for (int i = 0; i < items.Count; i++)
         {
-            // The sky between the two: at the far plane behind the opaque world, it is shaded only where the world left a gap.
-            if (pass == 1 && cam.ClearColor) DrawSky(eye, near, far, sky);
-            for (int i = 0; i < items.Count; i++)
-            {
-                var it = items[i];
-                if ((it.LayerBit & cam.CullingMask) == 0) continue;
-                bool seeThrough = it.Material.Color.a < 0.999f;
-                if (seeThrough != (pass == 1)) continue;
-                if (!frustum.Intersects(it.Center, it.Radius)) { stats.Culled++; continue; }
-                if (cam.HideObjectsAroundEye && ContainsEye(it, eye)) { stats.HiddenAroundEye++; continue; }
-                DrawItem(it, frustum, ref stats);
-            }
+            var it = items[i];
+            if ((it.LayerBit & cam.CullingMask) == 0) continue;
+            var m = it.Material;
+            var itemPass = m.Color.a < 0.999f ? DrawPass.SeeThrough : m.Texture != null ? DrawPass.OpaqueTextured : DrawPass.OpaquePlain;
+            if (itemPass != pass) continue;
+            if (!frustum.Intersects(it.Center, it.Radius)) { stats.Culled++; continue; }
+            if (cam.HideObjectsAroundEye && ContainsEye(it, eye)) { stats.HiddenAroundEye++; continue; }
+            DrawItem(it, frustum, ref stats);
         }
     }
 
@@ -387,17 +339,10 @@ public sealed unsafe class Renderer : IDisposable
     private void DrawItem(in DrawItem it, in Frustum frustum, ref RenderStats stats)
     {
         var m = it.Material;
-        // Most neighbours share these: send them only when they change.
-        int unlit = m.Unlit ? 1 : 0;
-        float shininess = Math.Clamp(m.Shininess, 0f, 1f);
-        if (!_materialSet || unlit != _unlit || m.Emission != _emission || shininess != _shininess)
-        {
-            _lit.Set(_litLoc.Unlit, unlit);
-            _lit.Set(_litLoc.Emission, m.Emission);
-            _lit.Set(_litLoc.Shininess, shininess);
-            (_materialSet, _unlit, _emission, _shininess) = (true, unlit, m.Emission, shininess);
-        }
-        var albedo = &_lit.GpuMaterial.Maps[(int)MaterialMapIndex.Albedo];
+        var lit = _frameLit[m.Texture != null ? 1 : 0];
+        lit.SetMaterial(m);
+        var gpuMaterial = lit.Program.GpuMaterial;
+        var albedo = &gpuMaterial.Maps[(int)MaterialMapIndex.Albedo];
         albedo->Color = ColorConvert.ToBytes(m.Color);
         albedo->Texture = m.Texture != null ? _textures.Get(m.Texture) : DefaultTexture;
         var model = GpuSpace.ToRaylib(it.Model);
@@ -405,31 +350,13 @@ public sealed unsafe class Renderer : IDisposable
         for (int p = 0; p < mesh.Parts.Length; p++)
         {
             if (mesh.Parts.Length > 1 && !PartVisible(frustum, it, p)) { stats.Culled++; continue; }
-            Raylib.DrawMesh(mesh.Parts[p], _lit.GpuMaterial, model);
+            Raylib.DrawMesh(mesh.Parts[p], gpuMaterial, model);
             stats.DrawCalls++;
             stats.Triangles += mesh.Parts[p].TriangleCount;
         }
     }
 
     private static RlTexture DefaultTexture => new() { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-
-    private void DrawSky(Vector3 eye, float near, float far, in SkyColors sky)
-    {
-        _sky.Set(_skyViewPos, eye);
-        _sky.Set(_skyZenith, sky.Zenith);
-        _sky.Set(_skyHorizon, sky.Horizon);
-        _sky.Set(_skyGround, sky.Ground);
-        // Any size beyond the near plane will do: the vertex shader pins the sky to the far plane.
-        float size = Math.Clamp(far * 0.5f, near * 4f, 10f);
-        var model = Matrix4x4.CreateScale(size) * Matrix4x4.CreateTranslation(eye);
-        Rlgl.EnableDepthTest();
-        Rlgl.DisableDepthMask();
-        Rlgl.DisableBackfaceCulling();
-        Raylib.DrawMesh(_skyCube, _sky.GpuMaterial, GpuSpace.ToRaylib(model));
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.EnableBackfaceCulling();
-        Rlgl.EnableDepthMask();
-    }
 
     private void EvictUnused()
     {
@@ -453,8 +380,7 @@ public sealed unsafe class Renderer : IDisposable
         _meshes.Clear();
         _textures.Dispose();
         _shadow.Dispose();
-        Raylib.UnloadMesh(_skyCube);
-        foreach (var program in _litVariants) program?.Dispose();
+        foreach (var program in _litPrograms) program?.Dispose();
         _depth.Dispose();
         _sky.Dispose();
     }

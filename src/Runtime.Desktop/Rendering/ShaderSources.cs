@@ -15,10 +15,34 @@ internal static class ShaderSources
         uniform mat4 mvp;
         uniform mat4 matModel;
         uniform mat4 matNormal;
-        out vec3 fragPosition;
+        #ifdef TEXTURED
         out vec2 fragTexCoord;
-        out vec4 fragColor;
+        #endif
+        #ifdef VERTEX_LIGHTING
+        // The cheapest level lights and fogs each corner and lets the rasterizer blend: per pixel that leaves one
+        // texture read and two mixes, about what an unlit draw costs.
+        uniform vec3 viewPos;
+        uniform vec3 dirToLight[2];
+        uniform vec3 dirColor[2];
+        uniform vec3 skyZenith;
+        uniform vec3 groundColor;
+        uniform float fogDensity;
+        uniform int unlit;
+        uniform float emission;
+        uniform vec4 colDiffuse;
+        out vec4 fragTint;
+        out float fragFog;
+        #ifdef POINT_LIGHTS
+        // Lamps reach a few metres, less than a road's corners are apart: they stay per pixel.
+        out vec3 fragPosition;
         out vec3 fragNormal;
+        out vec3 fragPointTint;
+        #endif
+        #else
+        out vec3 fragPosition;
+        out vec3 fragNormal;
+        out vec4 fragColor;
+        #endif
         #ifdef SHADOWS
         uniform mat4 lightViewProjection;
         out vec4 fragShadow;
@@ -26,10 +50,27 @@ internal static class ShaderSources
         void main()
         {
             vec4 world = matModel * vec4(vertexPosition, 1.0);
-            fragPosition = world.xyz;
+            #ifdef TEXTURED
             fragTexCoord = vertexTexCoord;
+            #endif
+            vec3 normal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+            #ifdef VERTEX_LIGHTING
+            vec3 light = mix(groundColor * 0.62, skyZenith * 0.55 + vec3(0.2, 0.19, 0.16), normal.y * 0.5 + 0.5);
+            light += dirColor[0] * max(dot(normal, dirToLight[0]), 0.0) + dirColor[1] * max(dot(normal, dirToLight[1]), 0.0);
+            vec4 tint = colDiffuse * vertexColor;
+            fragTint = vec4(tint.rgb * ((unlit == 1 ? vec3(1.0) : light) + emission), tint.a);
+            #ifdef POINT_LIGHTS
+            fragPosition = world.xyz;
+            fragNormal = normal;
+            fragPointTint = unlit == 1 ? vec3(0.0) : tint.rgb;
+            #endif
+            float reach = length(viewPos - world.xyz) * fogDensity;
+            fragFog = clamp(1.0 - exp(-reach * reach * reach), 0.0, 1.0);
+            #else
+            fragPosition = world.xyz;
+            fragNormal = normal;
             fragColor = vertexColor;
-            fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+            #endif
             #ifdef SHADOWS
             fragShadow = lightViewProjection * world;
             #endif
@@ -37,12 +78,51 @@ internal static class ShaderSources
         }
         """;
 
+
     public const string LitFragment = """
         #version 330
-        in vec3 fragPosition;
+        #ifdef TEXTURED
         in vec2 fragTexCoord;
-        in vec4 fragColor;
+        #endif
+        #ifdef VERTEX_LIGHTING
+        in vec4 fragTint;
+        in float fragFog;
+        #ifdef POINT_LIGHTS
+        in vec3 fragPosition;
         in vec3 fragNormal;
+        in vec3 fragPointTint;
+        uniform int pointCount;
+        uniform vec3 pointPos[4];
+        uniform vec3 pointColor[4];
+        uniform float pointRange[4];
+        #endif
+        uniform sampler2D texture0;
+        uniform vec3 fogColor;
+        out vec4 finalColor;
+        void main()
+        {
+            vec4 lit = fragTint;
+            #ifdef POINT_LIGHTS
+            vec3 n = normalize(fragNormal);
+            vec3 lamps = vec3(0.0);
+            for (int i = 0; i < pointCount; i++)
+            {
+                vec3 d = pointPos[i] - fragPosition;
+                float len = length(d);
+                float fall = clamp(1.0 - (len * len) / (pointRange[i] * pointRange[i]), 0.0, 1.0);
+                lamps += pointColor[i] * max(dot(n, d / max(len, 0.0001)), 0.0) * fall * fall;
+            }
+            lit.rgb += fragPointTint * lamps;
+            #endif
+            #ifdef TEXTURED
+            lit *= texture(texture0, fragTexCoord);
+            #endif
+            finalColor = vec4(mix(lit.rgb, fogColor, fragFog), lit.a);
+        }
+        #else
+        in vec3 fragPosition;
+        in vec3 fragNormal;
+        in vec4 fragColor;
         #ifdef SHADOWS
         in vec4 fragShadow;
         #endif
@@ -106,7 +186,11 @@ internal static class ShaderSources
 
         void main()
         {
+            #ifdef TEXTURED
             vec4 base = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
+            #else
+            vec4 base = colDiffuse * fragColor;
+            #endif
             vec3 toEye = viewPos - fragPosition;
             float dist = length(toEye);
             vec3 v = toEye / max(dist, 0.0001);
@@ -166,14 +250,14 @@ internal static class ShaderSources
             color = mix(color, fogColor, clamp(fog, 0.0, 1.0));
             finalColor = vec4(color, base.a);
         }
+        #endif
         """;
 
-    /// <summary>The lit vertex shader; without shadows it leaves out the light-space position.</summary>
-    public static string LitVertexFor(bool shadows) => WithDefines(LitVertex, shadows ? "#define SHADOWS\n" : "");
+    /// <summary>The lit vertex shader with only the features a quality level (and the scene's lights) use.</summary>
+    public static string LitVertexFor(in LitFeatures features) => WithDefines(LitVertex, features.Defines());
 
     /// <summary>The lit fragment shader with only the features a quality level (and the scene's lights) use.</summary>
-    public static string LitFragmentFor(bool shadows, bool reflections, bool pointLights) =>
-        WithDefines(LitFragment, (shadows ? "#define SHADOWS\n" : "") + (reflections ? "#define REFLECTIONS\n" : "") + (pointLights ? "#define POINT_LIGHTS\n" : ""));
+    public static string LitFragmentFor(in LitFeatures features) => WithDefines(LitFragment, features.Defines());
 
     private static string WithDefines(string source, string defines)
     {
@@ -195,15 +279,25 @@ internal static class ShaderSources
         void main() { finalColor = vec4(1.0); }
         """;
 
+    // The dome is a unit sphere around the eye: a corner's position is its direction.
     public const string SkyVertex = """
         #version 330
         in vec3 vertexPosition;
         uniform mat4 mvp;
-        uniform mat4 matModel;
-        out vec3 fragWorld;
+        uniform vec3 skyZenith;
+        uniform vec3 skyHorizon;
+        uniform vec3 groundColor;
+        uniform vec3 sunDirection;
+        uniform vec3 sunColor;
+        out vec3 fragColor;
         void main()
         {
-            fragWorld = (matModel * vec4(vertexPosition, 1.0)).xyz;
+            vec3 dir = normalize(vertexPosition);
+            vec3 color;
+            if (dir.y >= 0.0) color = mix(skyHorizon, skyZenith, pow(dir.y, 0.6));
+            else color = mix(skyHorizon, groundColor, clamp(-dir.y * 3.0, 0.0, 1.0));
+            color += sunColor * (pow(max(dot(dir, sunDirection), 0.0), 12.0) * 0.18);
+            fragColor = color;
             // Depth w/w = 1: on the far plane, so the depth test keeps the sky behind everything drawn before it.
             gl_Position = (mvp * vec4(vertexPosition, 1.0)).xyww;
         }
@@ -211,23 +305,33 @@ internal static class ShaderSources
 
     public const string SkyFragment = """
         #version 330
-        in vec3 fragWorld;
-        uniform vec3 viewPos;
-        uniform vec3 skyZenith;
-        uniform vec3 skyHorizon;
-        uniform vec3 groundColor;
-        uniform vec3 sunDirection;
+        in vec3 fragColor;
+        out vec4 finalColor;
+        void main() { finalColor = vec4(fragColor, 1.0); }
+        """;
+
+    // A square facing the sun at distance 1 along its local +z: the cosine to the sun's centre is z over the length.
+    public const string SunVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        uniform mat4 mvp;
+        out vec3 fragLocal;
+        void main()
+        {
+            fragLocal = vertexPosition;
+            gl_Position = (mvp * vec4(vertexPosition, 1.0)).xyww;
+        }
+        """;
+
+    public const string SunFragment = """
+        #version 330
+        in vec3 fragLocal;
         uniform vec3 sunColor;
         out vec4 finalColor;
         void main()
         {
-            vec3 dir = normalize(fragWorld - viewPos);
-            vec3 color;
-            if (dir.y >= 0.0) color = mix(skyHorizon, skyZenith, pow(dir.y, 0.6));
-            else color = mix(skyHorizon, groundColor, clamp(-dir.y * 3.0, 0.0, 1.0));
-            float s = max(dot(dir, sunDirection), 0.0);
-            color += sunColor * (pow(s, 900.0) * 1.5 + pow(s, 12.0) * 0.18);
-            finalColor = vec4(color, 1.0);
+            float s = fragLocal.z * inversesqrt(dot(fragLocal, fragLocal));
+            finalColor = vec4(sunColor * (pow(s, 900.0) * 1.5), 1.0);
         }
         """;
 }

@@ -1,20 +1,23 @@
 namespace ThreeLaps.Runtime;
 
-/// <summary>One named set of drawing options.</summary>
-public sealed record QualityLevel(string Name, bool Shadows, int ShadowMapSize, bool Reflections, FilterMode TextureFilter, float DrawDistance, int AntiAliasing);
+/// <summary>
+/// One named set of drawing options. Without per-pixel lighting, light and fog are worked out at each corner; without
+/// the sky dome, the sky is one colour, the horizon's.
+/// </summary>
+public sealed record QualityLevel(string Name, bool PerPixelLighting, bool SkyDome, bool Shadows, int ShadowMapSize, bool Reflections, FilterMode TextureFilter, float DrawDistance, int AntiAliasing);
 
 /// <summary>The graphics quality levels 0..6; changing the level applies at once.</summary>
 public sealed class QualitySettings
 {
     public static readonly IReadOnlyList<QualityLevel> Levels = new[]
     {
-        new QualityLevel("Fastest", false, 0, false, FilterMode.Point, 180f, 0),
-        new QualityLevel("Fast", false, 0, false, FilterMode.Bilinear, 240f, 0),
-        new QualityLevel("Simple", false, 0, false, FilterMode.Bilinear, 300f, 0),
-        new QualityLevel("Good", true, 1024, false, FilterMode.Bilinear, 360f, 0),
-        new QualityLevel("Beautiful", true, 1024, true, FilterMode.Bilinear, 420f, 2),
-        new QualityLevel("Fantastic", true, 2048, true, FilterMode.Bilinear, 500f, 4),
-        new QualityLevel("Ultra", true, 2048, true, FilterMode.Bilinear, 600f, 8),
+        new QualityLevel("Fastest", false, false, false, 0, false, FilterMode.Point, 180f, 0),
+        new QualityLevel("Fast", true, true, false, 0, false, FilterMode.Bilinear, 240f, 0),
+        new QualityLevel("Simple", true, true, false, 0, false, FilterMode.Bilinear, 300f, 0),
+        new QualityLevel("Good", true, true, true, 1024, false, FilterMode.Bilinear, 360f, 0),
+        new QualityLevel("Beautiful", true, true, true, 1024, true, FilterMode.Bilinear, 420f, 2),
+        new QualityLevel("Fantastic", true, true, true, 2048, true, FilterMode.Bilinear, 500f, 4),
+        new QualityLevel("Ultra", true, true, true, 2048, true, FilterMode.Bilinear, 600f, 8),
     };
 
     private int _level = 5;

@@ -61,4 +61,28 @@ public sealed class LitVariantWindowTests
         Assert.True(two.G > one.G + 30, $"level {level}: one sun {one}, two suns {two}");
         Assert.True(Math.Abs(again.G - one.G) <= 2, $"level {level}: one sun {one}, after the second went out {again}");
     }
+
+    [WindowTheory]
+    [InlineData(0)]
+    [InlineData(6)]
+    public void Plain_and_textured_surfaces_in_one_frame_each_keep_their_colour(int level)
+    {
+        var texture = new Texture2D(1, 1);
+        texture.SetPixel(0, 0, new Color(0.1f, 0.2f, 0.9f));
+        texture.Apply();
+        var shot = Draw(s =>
+        {
+            Camera(s, new Vector3(0, 12, 0), LookDown);
+            Sun(s, new Vector3(60, 30, 0));
+            Box(s, "Plain", new Vector3(-3, 0, 0), new Vector3(4, 1, 4), BoxRed);
+            Box(s, "Textured", new Vector3(3, 0, 0), new Vector3(4, 1, 4), Color.White).GetComponent<MeshRenderer>().SharedMaterial.Texture = texture;
+            Box(s, "Plain again", new Vector3(0, 0, 5), new Vector3(4, 1, 2), GroundGreen);
+        }, quality: Level(level));
+        var plain = shot.Pixel(Width / 2 - 50, Height / 2);
+        var textured = shot.Pixel(Width / 2 + 50, Height / 2);
+        var again = shot.Pixel(Width / 2, Height / 2 - 80);
+        Assert.True(plain.R > 2 * plain.G && plain.R > 2 * plain.B, $"level {level}: plain red box {plain}");
+        Assert.True(textured.B > 2 * textured.R && textured.B > textured.G, $"level {level}: textured box {textured}");
+        Assert.True(again.G > 2 * again.R && again.G > 2 * again.B, $"level {level}: plain green box {again}");
+    }
 }
