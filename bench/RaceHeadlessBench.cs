@@ -7,8 +7,8 @@ namespace ThreeLaps.Bench;
 
 /// <summary>
 /// A whole level race without a window: the autopilot drives the player's car from the countdown to the result.
-/// Reports the scene's build time, the race's wall time and speed against real time, frames, physics steps, frame-time
-/// spread, and allocations over the whole race and from the end of the player's first lap on.
+/// Reports speed against real time, wall time per frame and bytes allocated per frame from the player's first lap
+/// on first, then the scene's build time, allocations over the whole race, physics steps and the frame-time spread.
 /// Usage: race-headless [LEVEL] [RACES] [CAR]
 /// </summary>
 public sealed class RaceHeadlessBench : IBenchmark
@@ -22,20 +22,23 @@ public sealed class RaceHeadlessBench : IBenchmark
         int level = args.Length > 0 ? int.Parse(args[0], CultureInfo.InvariantCulture) : 1;
         int races = args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 3;
         int car = args.Length > 2 ? int.Parse(args[2], CultureInfo.InvariantCulture) : 0;
-        string last = null;
+        if (races < 1) { Console.Error.WriteLine("race-headless: RACES must be at least 1"); return 2; }
+        var reported = new List<(double Wall, string Line)>();
         for (int i = 0; i <= races; i++)
         {
             // The first race warms the JIT and is not reported.
-            var line = Race(level, car, out string result);
+            var line = Race(level, car, out string result, out double wall);
             if (i == 0) continue;
             Console.WriteLine($"race {i}: {line} result=\"{result.Replace("\n", "\\n")}\"");
-            last = line;
+            reported.Add((wall, line));
         }
-        Console.WriteLine($"{Name}: level={level} car={car} {last}");
+        // The race of median wall time stands for the run: one slow or quick race (a busy machine) does not.
+        var median = reported.OrderBy(r => r.Wall).ElementAt((reported.Count - 1) / 2);
+        Console.WriteLine($"{Name}: {median.Line} level={level} car={car}");
         return 0;
     }
 
-    private static string Race(int level, int car, out string result)
+    private static string Race(int level, int car, out string result, out double wallSeconds)
     {
         var prefs = Preferences.InMemory();
         prefs.SetInt("SelectedLevel", level);
@@ -48,33 +51,22 @@ public sealed class RaceHeadlessBench : IBenchmark
 
         var pilot = new Autopilot();
         var host = new HeadlessHost(engine);
-        // Room for the longest race, so the figures' own list never grows inside the measured frames.
+        // Room for the longest race, so the figures' own lists never grow inside the measured frames.
         var figures = new ThreeLaps.RaceFigures((int)(MaxRaceSeconds * 60) + 16);
-        // The first lap pays for what a race sets up once (the world's first fill, first contacts, pools filling up);
-        // from the frame after the player's first crossing on, a race should allocate nothing.
-        long lapOneBytes = -1;
-        int lapOneFrames = 0;
         host.BeforeFrame = e =>
         {
-            if (lapOneBytes < 0 && LapComplete.lapdone_Human >= 2)
-            {
-                lapOneBytes = GC.GetAllocatedBytesForCurrentThread();
-                lapOneFrames = figures.Frames;
-            }
             figures.BeforeFrame(e);
             pilot.Drive(e);
         };
         long started = GC.GetAllocatedBytesForCurrentThread();
         var wall = Stopwatch.StartNew();
         host.RunUntil(() => finish.RaceDecided, MaxRaceSeconds);
-        double wallSeconds = wall.Elapsed.TotalSeconds;
+        wallSeconds = wall.Elapsed.TotalSeconds;
         host.Frame();
-        long ended = GC.GetAllocatedBytesForCurrentThread();
-        long allocated = ended - started;
-        long afterLapOne = lapOneBytes < 0 ? 0 : ended - lapOneBytes;
-        int framesAfterLapOne = lapOneBytes < 0 ? 0 : figures.Frames - lapOneFrames;
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - started;
         result = finish.RaceDecided ? finish.label.GetComponent<Text>().text : "no result";
+        // bytes_per_frame counts from the player's first lap on (the goal); race_bytes_per_frame includes the set-up.
         return string.Create(CultureInfo.InvariantCulture,
-            $"build_ms={buildMs:F0} wall_s={wallSeconds:F3} realtime_x={engine.Time.TimeSinceStart / wallSeconds:F0} bytes_per_frame={allocated / Math.Max(1, figures.Frames)} after_lap1_frames={framesAfterLapOne} after_lap1_bytes={afterLapOne} after_lap1_bytes_per_frame={(double)afterLapOne / Math.Max(1, framesAfterLapOne):F2} {figures.Fields(engine)}");
+            $"realtime_ratio={engine.Time.TimeSinceStart / wallSeconds:F0} us_per_frame={wallSeconds * 1e6 / Math.Max(1, figures.Frames):F1} bytes_per_frame={figures.BytesPerFrameAfterLapOne:F2} race_bytes_per_frame={allocated / Math.Max(1, figures.Frames)} build_ms={buildMs:F0} wall_s={wallSeconds:F3} {figures.Fields(engine)}");
     }
 }

@@ -88,7 +88,7 @@ public static class GameSetup
 
     /// <summary>The benchmark's figures line, or null when the run was not a benchmark.</summary>
     public static string BenchmarkReport(Engine engine) =>
-        Runs.TryGetValue(engine, out var run) && run.Figures != null ? run.Figures.Report(engine, "race-benchmark") : null;
+        Runs.TryGetValue(engine, out var run) && run.Figures != null ? run.Figures.BenchmarkLine(engine) : null;
 
     private static LapCompleteHuman FinishOf(Engine engine)
     {

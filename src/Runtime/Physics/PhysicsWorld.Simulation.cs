@@ -70,9 +70,26 @@ public sealed partial class PhysicsWorld
             Gravity = Gravity,
         };
         _world.BroadPhaseFilter = new LayerPairFilter(this);
+        ReserveContactTables();
         _contacts = new ContactTracker(this);
         _triggerTracker = new TriggerTracker(this);
         _ray = new RayQuery(this);
+    }
+
+    // Jitter files each touching pair of shapes in one of a few small tables, which grow as a race sets new records of
+    // simultaneous contacts (a car along a barrier touches a run of its triangles): a few hundred bytes at a time, at any
+    // moment of a race. Filling the tables once at load, and emptying them again, leaves them (and the pool of pair
+    // records) big enough for a race; Jitter never shrinks them.
+    private const int ReservedContactPairs = 1024;
+
+    private void ReserveContactTables()
+    {
+        // Made between the world's own placeholder bodies under ids no shape has, and removed before any step.
+        var nothing = _world.NullBody;
+        var made = new Arbiter[ReservedContactPairs];
+        for (int i = 0; i < made.Length; i++)
+            _world.GetOrCreateArbiter(ulong.MaxValue - (ulong)i, ulong.MaxValue - (ulong)i - ReservedContactPairs, nothing, nothing, out made[i]);
+        foreach (var a in made) _world.Remove(a);
     }
 
     /// <summary>Takes in every body, collider and wheel of the scene that is not in yet, or whose body changed,

@@ -60,7 +60,7 @@ public sealed class ScriptedRunTests : IDisposable
         Assert.Equal(won ? 2 : 0, root.GetProperty("unlocked_level").GetInt32());
         Assert.Equal(won ? 100 : 0, StoredPrefs().GetInt("Coins"));
 
-        Assert.StartsWith("race-benchmark: frames=", lines[1]);
+        Assert.Matches(@"^benchmark: fps_median=\d+\.\d frame_ms_p99=\d+\.\d\d physics_us_median=\d+\.\d bytes_per_frame=\d+\.\d\d ", lines[1]);
         Assert.Matches(@"physics_steps=[1-9]\d+ ", lines[1]);
     }
 }
