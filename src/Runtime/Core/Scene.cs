@@ -20,6 +20,14 @@ public sealed class Scene
     public bool IsLoaded { get; internal set; }
     public IReadOnlyList<SceneObject> Roots => _roots;
 
+    /// <summary>
+    /// Changes whenever an object is added or moved in the hierarchy, switched on or off, or gains a component, and
+    /// whenever a component is switched on or off: what walks the whole scene can keep its last walk until then.
+    /// </summary>
+    public int Version { get; private set; }
+
+    internal void Touch() => Version++;
+
     public SceneObject CreateObject(string name, SceneObject parent = null)
     {
         var o = new SceneObject(this, name);
@@ -40,7 +48,11 @@ public sealed class Scene
         if (!_roots.Contains(o)) _roots.Add(o);
     }
 
-    internal void MarkOrderDirty() => _orderDirty = true;
+    internal void MarkOrderDirty()
+    {
+        _orderDirty = true;
+        Version++;
+    }
 
     /// <summary>Every object in hierarchy order, active or not.</summary>
     public void GetAllObjects(List<SceneObject> results)

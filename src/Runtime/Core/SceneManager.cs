@@ -96,6 +96,7 @@ public sealed class SceneManager
         var all = new List<SceneObject>();
         old.GetAllObjects(all);
         foreach (var o in all) o.IsDestroyed = true;
+        old.Touch();
         old.IsLoaded = false;
         _engine.Physics.UnloadScene(old);
         Current = null;

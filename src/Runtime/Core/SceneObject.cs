@@ -115,6 +115,7 @@ public sealed class SceneObject
     {
         if (_activeSelf == value) return;
         _activeSelf = value;
+        Scene.Touch();
         RefreshHierarchyActive();
     }
 

@@ -17,8 +17,19 @@ public sealed class Canvas : Behaviour
     public const float ReferenceWidth = 1280f;
     public const float ReferenceHeight = 720f;
 
+    private int _sortOrder;
+
     /// <summary>Higher orders draw on top and are hit first.</summary>
-    public int SortOrder { get; set; }
+    public int SortOrder
+    {
+        get => _sortOrder;
+        set
+        {
+            if (_sortOrder == value) return;
+            _sortOrder = value;
+            SceneObject?.Scene.Touch();
+        }
+    }
     public CanvasScaleMode ScaleMode { get; set; } = CanvasScaleMode.KeepAspect;
 
     /// <summary>Window pixels per canvas unit for a window of the given size.</summary>

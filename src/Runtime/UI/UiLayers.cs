@@ -2,8 +2,9 @@ namespace ThreeLaps.Runtime;
 
 /// <summary>
 /// The live canvases of a scene in drawing order (sort order, then hierarchy order) with each canvas's live
-/// elements in hierarchy order, later on top. Rebuilt every frame into the same lists, so nothing is allocated
-/// once the scene's UI has been seen.
+/// elements in hierarchy order, later on top. Rebuilt into the same lists, so nothing is allocated once the scene's
+/// UI has been seen, and only when the scene's hierarchy or switches changed: a race scene has thousands of objects
+/// and a walk over them every frame cost more than the rest of the UI.
 /// </summary>
 public sealed class UiLayers
 {
@@ -11,6 +12,8 @@ public sealed class UiLayers
     private readonly List<List<UiElement>> _elements = new();
     private readonly List<int> _order = new();
     private Scene _reservedFor;
+    private Scene _builtFor;
+    private int _builtVersion;
 
     public int Count => _canvases.Count;
 
@@ -22,6 +25,9 @@ public sealed class UiLayers
 
     public void Build(Scene scene)
     {
+        if (scene != null && scene == _builtFor && scene.Version == _builtVersion) return;
+        _builtFor = scene;
+        _builtVersion = scene?.Version ?? 0;
         _canvases.Clear();
         foreach (var list in _elements) list.Clear();
         _order.Clear();

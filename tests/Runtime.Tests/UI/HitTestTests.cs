@@ -35,6 +35,30 @@ public class HitTestTests
     }
 
     [Fact]
+    public void Elements_added_or_moved_after_the_screen_was_seen_take_hits_at_once()
+    {
+        SceneObject canvas = null;
+        var ui = new UiFixture((scene, c) => canvas = c);
+        var scene = ui.Host.Scene;
+        var p = new Vector2(150, 150);
+        Assert.Null(ui.Ui.HitTest(scene, p));
+
+        var late = UiFixture.Add<Button>(canvas, "Late", 100, 100, 200, 200);
+        Assert.Same(late, ui.Ui.HitTest(scene, p));
+        // Out from under every canvas, it is no longer on screen; back under one, it is again.
+        late.Transform.SetParent(null);
+        Assert.Null(ui.Ui.HitTest(scene, p));
+        late.Transform.SetParent(canvas.Transform);
+        Assert.Same(late, ui.Ui.HitTest(scene, p));
+        // A component added to an object already on screen counts from then on.
+        var holder = canvas.Scene.CreateObject("Holder", canvas);
+        holder.AddComponent<UiRect>().Place(0, 0, 100, 100, 200, 200, 0, 0);
+        Assert.Same(late, ui.Ui.HitTest(scene, p));
+        var onTop = holder.AddComponent<Button>();
+        Assert.Same(onTop, ui.Ui.HitTest(scene, p));
+    }
+
+    [Fact]
     public void Canvas_sort_order_beats_hierarchy_and_a_switched_off_canvas_is_not_there()
     {
         Canvas first = null, second = null;
