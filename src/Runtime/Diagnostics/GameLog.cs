@@ -6,22 +6,24 @@ namespace ThreeLaps.Runtime;
 public sealed class GameLog : IDisposable
 {
     private readonly List<TextWriter> _writers = new();
+    private LogFile _file;
     private readonly object _gate = new();
     private List<string> _captured;
 
     public static GameLog Silent() => new();
 
     /// <summary>The log of a running game: standard error (unless quiet) and threelaps.log under the state folder.</summary>
-    public static GameLog ForGame(string stateDir, bool toStandardError = true)
+    public static GameLog ForGame(string stateDir, bool toStandardError = true) => ForGame(stateDir, toStandardError, LogFile.DefaultMaxBytes);
+
+    internal static GameLog ForGame(string stateDir, bool toStandardError, long maxFileBytes)
     {
         var log = new GameLog();
         if (toStandardError) log._writers.Add(Console.Error);
         try
         {
             Directory.CreateDirectory(stateDir);
-            var file = new StreamWriter(new FileStream(Path.Combine(stateDir, "threelaps.log"), FileMode.Append, FileAccess.Write, FileShare.Read)) { AutoFlush = true };
-            log._writers.Add(file);
-            log.FilePath = Path.Combine(stateDir, "threelaps.log");
+            log._file = new LogFile(Path.Combine(stateDir, "threelaps.log"), maxFileBytes);
+            log.FilePath = log._file.Path;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -49,6 +51,7 @@ public sealed class GameLog : IDisposable
         {
             _captured?.Add(line);
             foreach (var w in _writers) w.WriteLine(line);
+            _file?.WriteLine(line);
         }
     }
 
@@ -59,6 +62,7 @@ public sealed class GameLog : IDisposable
         {
             _captured?.Add(line.ToString());
             foreach (var w in _writers) w.WriteLine(line);
+            _file?.WriteLine(line);
         }
     }
 
@@ -88,5 +92,7 @@ public sealed class GameLog : IDisposable
     {
         foreach (var w in _writers) if (w != Console.Error && w != Console.Out) w.Dispose();
         _writers.Clear();
+        _file?.Dispose();
+        _file = null;
     }
 }

@@ -55,4 +55,29 @@ public class GameLogTests
         Assert.Equal("Trigger Selected waypoint" + first.NewLine, first.ToString());
         Assert.Equal(first.ToString(), second.ToString());
     }
+
+    [Fact]
+    public void The_log_file_starts_afresh_past_its_limit_and_keeps_the_generation_before()
+    {
+        string dir = Path.Combine(Path.GetTempPath(), "threelaps-log-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            // Ten-character lines ("line 0000" and a newline) against a 100-character limit: ten lines a file.
+            using (var log = GameLog.ForGame(dir, toStandardError: false, maxFileBytes: 100))
+                for (int i = 0; i < 25; i++) log.Write($"line {i:D4}");
+            string current = Path.Combine(dir, "threelaps.log");
+            Assert.Equal(Enumerable.Range(20, 5).Select(i => $"line {i:D4}"), File.ReadAllLines(current));
+            Assert.Equal(Enumerable.Range(10, 10).Select(i => $"line {i:D4}"), File.ReadAllLines(current + ".1"));
+
+            // A file left over-long by an earlier run is moved aside before the new run writes.
+            File.WriteAllText(current, new string('x', 150));
+            using (var log = GameLog.ForGame(dir, toStandardError: false, maxFileBytes: 100)) log.Write("new run");
+            Assert.Equal(new[] { "new run" }, File.ReadAllLines(current));
+            Assert.Equal(150, new FileInfo(current + ".1").Length);
+        }
+        finally
+        {
+            Directory.Delete(dir, recursive: true);
+        }
+    }
 }
