@@ -190,4 +190,35 @@ public sealed class RaceSceneTests : IDisposable
         Assert.InRange(Along(player.Position), 60f, line.Length * 0.8f);
         Assert.InRange(Along(opponent.Root.Transform.Position), 80f, line.Length * 0.8f);
     }
+
+    [Fact]
+    public void A_player_car_left_on_its_roof_is_put_back_on_the_road_and_an_upright_one_never_moves()
+    {
+        var (host, race) = Load("1");
+        host.RunFor(7.2);
+        var car = race.PlayerCars[0];
+        var recovery = car.Root.GetComponent<OverturnedCarRecovery>();
+        // At a standstill on its wheels (the grid, before anyone drives) nothing happens.
+        host.RunFor(5.0);
+        Assert.Equal(0, recovery.Recoveries);
+
+        var line = race.Tracks[0].Line;
+        var (aside, _) = TrackPlacement.Pose(line, 40f, race.Tracks[0].Dimensions.BarrierInner - 2f);
+        car.Root.Transform.SetPositionAndRotation(aside + new Vector3(0f, 1.5f, 0f), MathEx.Euler(0f, line.HeadingAt(40f), 180f));
+        car.Body.Velocity = Vector3.Zero;
+        host.RunFor(2.0);
+        Assert.Equal(0, recovery.Recoveries);
+        Assert.True(car.Root.Transform.Up.Y < 0f, "the car should still lie on its roof before the wait is over");
+
+        host.RunFor(3.0);
+        Assert.Equal(1, recovery.Recoveries);
+        host.RunFor(1.0);
+        var t = car.Root.Transform;
+        Assert.True(t.Up.Y > 0.95f, $"upright again, up {t.Up}");
+        // Back on the middle of the road, near where it lay, facing on round the lap.
+        var (middle, _) = TrackPlacement.Pose(line, 40f, 0f);
+        Assert.InRange(Vector3.Distance(new Vector3(t.Position.X, 0f, t.Position.Z), new Vector3(middle.X, 0f, middle.Z)), 0f, 8f);
+        Assert.True(Vector3.Dot(t.Forward, Vector3.Transform(Vector3.UnitZ, MathEx.Euler(0f, line.HeadingAt(40f), 0f))) > 0.9f, $"facing {t.Forward}");
+        Assert.Equal(1, recovery.Recoveries);
+    }
 }
