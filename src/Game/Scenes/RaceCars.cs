@@ -3,7 +3,7 @@ using ThreeLaps.Runtime;
 
 namespace ThreeLaps.Game;
 
-/// <summary>The race's scene data for the cars: the player's controller on every fleet car, and the opponents' drivers.</summary>
+/// <summary>The race's scene data for the cars: the player's controller and recovery on every fleet car, and the opponents' drivers.</summary>
 public static class RaceCars
 {
     /// <summary>
@@ -37,6 +37,16 @@ public static class RaceCars
     }
 
     /// <summary>An opponent's driver on its path, off until the race is released, and its lap-line probe.</summary>
+    /// <summary>Rights the player's car when it is left overturned; <paramref name="drivingLines"/> are the scene's road layouts' lines.</summary>
+    public static OverturnedCarRecovery AddRecovery(CarRig rig, List<SceneObject> drivingLines)
+    {
+        var recovery = rig.Root.AddComponent<OverturnedCarRecovery>();
+        recovery.body = rig.Body;
+        recovery.drivingLines = drivingLines;
+        recovery.groundHeight = TrackDimensions.RoadHeight;
+        return recovery;
+    }
+
     public static CarEngine AddDriver(CarRig rig, SceneObject path, TrackLayout layout, SceneObject flag, int opponent)
     {
         var profile = rig.Profile;

@@ -84,14 +84,13 @@ public static class RaceSceneBuilder
         var controls = new List<MovementControls>();
         var (start, startRotation) = TrackPlacement.Pose(main, Grid[0].distance, Grid[0].lateral);
         float heading = main.HeadingAt(Grid[0].distance);
-        var drivingLines = tracks.Select(t => t.Root.Transform.Find(TrackBuilder.DrivingLineName)?.SceneObject).Where(o => o != null).ToList();
+        var drivingLines = tracks.Select(TrackBuilder.DrivingLineOf).ToList();
         foreach (var profile in Fleet.Cars)
         {
             var rig = CarPrefab.Build(scene, profile, start, heading, "playerCar");
             rig.Root.Name = "PlayerCar " + profile.Name;
             controls.Add(RaceCars.AddPlayerControls(rig));
-            var recovery = rig.Root.AddComponent<OverturnedCarRecovery>();
-            (recovery.body, recovery.drivingLines, recovery.groundHeight) = (rig.Body, drivingLines, TrackDimensions.RoadHeight);
+            RaceCars.AddRecovery(rig, drivingLines);
             rig.Root.SetActive(false);
             playerCars.Add(rig);
         }

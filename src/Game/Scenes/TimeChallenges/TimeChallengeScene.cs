@@ -42,10 +42,12 @@ public static class TimeChallengeScene
         int chosen = ChosenCar(scene, Fleet.Cars.Count);
         var cars = new CarRig[Fleet.Cars.Count];
         var rigs = new CameraRig[Fleet.Cars.Count];
+        var drivingLines = new List<SceneObject> { TrackBuilder.DrivingLineOf(track) };
         for (int i = 0; i < cars.Length; i++)
         {
             cars[i] = CarPrefab.Build(scene, Fleet.Cars[i], playerPosition, heading, "playerCar");
             ChallengeCars.AddPlayerController(cars[i], course.Driving);
+            RaceCars.AddRecovery(cars[i], drivingLines);
             rigs[i] = CameraRigPrefab.Build(scene, cars[i]);
             SetSky(rigs[i], layout.Theme.Sky);
         }

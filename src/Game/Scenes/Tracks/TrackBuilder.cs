@@ -11,6 +11,10 @@ public static class TrackBuilder
     public const string DrivingLineName = "DrivingLine";
     public const float DrivingLineSpacing = 4f;
 
+    /// <summary>The points along the middle of a layout's road, one every <see cref="DrivingLineSpacing"/> metres, in lap order.</summary>
+    public static SceneObject DrivingLineOf(Track track) =>
+        track.Root.Transform.Find(DrivingLineName)?.SceneObject ?? throw new InvalidOperationException($"The track '{track.Root.Name}' has no driving line.");
+
     /// <summary>Road behind the start line that must be straight: the grid stands there.</summary>
     public const float GridRoom = 34f;
     private const float StraightCurvature = 1f / 150f;
