@@ -10,12 +10,20 @@ namespace ThreeLaps.Runtime;
 internal sealed class ContactTracker
 {
     private readonly PhysicsWorld _physics;
-    private Dictionary<long, CollisionPair> _now = new(), _before = new();
-    private List<CollisionPair> _nowList = new(), _beforeList = new();
-    private readonly Stack<CollisionPair> _pool = new();
+    // Room for more touching pairs than a race has at once (four cars, the road, barriers, each other), made at load,
+    // so a crash that sets a new record does not grow the tables mid-race.
+    private const int ReservedPairs = 64;
+
+    private Dictionary<long, CollisionPair> _now = new(ReservedPairs), _before = new(ReservedPairs);
+    private List<CollisionPair> _nowList = new(ReservedPairs), _beforeList = new(ReservedPairs);
+    private readonly Stack<CollisionPair> _pool = new(2 * ReservedPairs);
     private static readonly Comparison<CollisionPair> ByKey = (x, y) => x.Key.CompareTo(y.Key);
 
-    public ContactTracker(PhysicsWorld physics) => _physics = physics;
+    public ContactTracker(PhysicsWorld physics)
+    {
+        _physics = physics;
+        for (int i = 0; i < ReservedPairs; i++) _pool.Push(new CollisionPair());
+    }
 
     public void Update()
     {
