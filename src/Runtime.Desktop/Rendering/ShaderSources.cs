@@ -78,7 +78,6 @@ internal static class ShaderSources
         }
         """;
 
-
     public const string LitFragment = """
         #version 330
         #ifdef TEXTURED
