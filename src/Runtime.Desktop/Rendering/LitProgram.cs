@@ -4,8 +4,8 @@ using Raylib_cs;
 namespace ThreeLaps.Runtime.Desktop;
 
 /// <summary>
-/// One compiled lit shader with its uniform locations, and the material values it was last given: neighbouring
-/// draws mostly share them, so they are sent only when they change.
+/// One compiled lit shader with its uniform locations, and the material values it was last given: a program keeps its
+/// uniforms between draws and frames, and neighbouring draws mostly share them, so they are sent only when they change.
 /// </summary>
 internal sealed unsafe class LitProgram : IDisposable
 {
@@ -75,8 +75,6 @@ internal sealed unsafe class LitProgram : IDisposable
         Program.Set(_ground, sky.Ground);
         Program.Set(_fogColor, sky.Horizon);
         Program.Set(_fogDensity, fogDensity);
-        // A new camera may follow a frame of other programs; the first draw sends its material again.
-        _materialSet = false;
     }
 
     public void SetMaterial(Material m)
