@@ -51,5 +51,6 @@ public sealed class RaceScene
     public AudioSource Music { get; init; }
     public AudioSource FinishMusic { get; init; }
     public RaceHud Hud { get; init; }
+    public RaceDriverAids.Parts DriverAids { get; init; }
     public PauseMenu Pause { get; init; }
 }

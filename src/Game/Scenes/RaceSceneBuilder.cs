@@ -247,6 +247,7 @@ public static class RaceSceneBuilder
         hud.MainMenuButton.OnClick = pause.GameManager.MainMenuRestart;
 
         RaceTrackDetails.Place(scene, levels, tracks, playerCars, opponents, hud);
+        var aids = RaceDriverAids.Place(scene, tracks, playerCars, hud, countDown);
         PaintSky(scene, layouts[0].Theme.Sky);
 
         return new RaceScene
@@ -256,6 +257,7 @@ public static class RaceSceneBuilder
             Opponents = opponents, Drivers = drivers, Clock = clock, CountDown = countDown, LapLine = lapLine, HalfLap = halfLap,
             Finish = finish, LapGate = gate, OpponentLine1 = line1, OpponentLine2 = line2, OpponentLine3 = line3,
             HalfLapDistance = half, Music = music, FinishMusic = finishMusic, Hud = hud, Pause = pause,
+            DriverAids = aids,
         };
     }
 

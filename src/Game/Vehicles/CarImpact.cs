@@ -21,11 +21,21 @@ public sealed class CarImpact : Script
 
     private float _shakeLeft;
     private float _shakeStrength;
+    private Rigidbody _body;
+    // The car's velocity going into the step: a contact is reported after the step has already stopped the car.
+    private Vector3 _velocityBeforeStep;
 
     /// <summary>How hard the cameras shake now, 0..1; dies away over <see cref="shakeSeconds"/>.</summary>
     public float Shake => shakeSeconds > 0f ? _shakeStrength * (_shakeLeft / shakeSeconds) : 0f;
     public int Impacts { get; private set; }
     public float LastImpactSpeed { get; private set; }
+
+    public override void Awake() => _body = GetComponent<Rigidbody>();
+
+    public override void FixedUpdate()
+    {
+        if (_body != null) _velocityBeforeStep = _body.Velocity;
+    }
 
     public override void Update()
     {
@@ -37,8 +47,10 @@ public sealed class CarImpact : Script
         if (collision.Collider == null || collision.Collider.IsTrigger) return;
         Vector3 normal = collision.ContactNormal;
         if (MathF.Abs(normal.Y) > groundNormalY) return;
-        float speed = MathF.Abs(Vector3.Dot(collision.RelativeVelocity, normal));
-        Hit(speed);
+        // How fast this car closed on what it met, along the contact's normal, as it went into the step.
+        Vector3 other = collision.Rigidbody?.Velocity ?? Vector3.Zero;
+        Vector3 closing = _body != null ? _velocityBeforeStep - other : -collision.RelativeVelocity;
+        Hit(MathF.Abs(Vector3.Dot(closing, normal)));
     }
 
     /// <summary>A knock at <paramref name="speed"/> m/s into whatever was met.</summary>
