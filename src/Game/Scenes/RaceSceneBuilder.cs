@@ -67,8 +67,8 @@ public static class RaceSceneBuilder
 
         float half = SharedHalfway(lines);
         var markers = scene.CreateObject("LapMarkers");
-        var lapLineObject = TrackPlacement.TriggerAcross(scene, "LapLine", markers, main, mainDim, 0f, 1f);
-        var finishObject = TrackPlacement.TriggerAcross(scene, "FinishTrigger", markers, main, mainDim, 0f, 4f);
+        var lapLineObject = TrackPlacement.TriggerAcross(scene, "LapLine", markers, main, mainDim, 0f, RaceFinishLine.LapLineDepth);
+        var finishObject = TrackPlacement.TriggerAcross(scene, "FinishTrigger", markers, main, mainDim, RaceFinishLine.FinishTriggerDistance, RaceFinishLine.FinishTriggerDepth);
         var halfObject = TrackPlacement.TriggerAcross(scene, "HalfLapTrigger", markers, main, mainDim, half, 2f);
         var gateArmObject = TrackPlacement.TriggerAcross(scene, "FinishGateHalfway", markers, main, mainDim, half + 4f, 2f);
         TrackPlacement.TriggerAcross(scene, "OpponentFinishLine", markers, main, mainDim, 3f, 2f, "finishLine");
@@ -90,6 +90,7 @@ public static class RaceSceneBuilder
             var rig = CarPrefab.Build(scene, profile, start, heading, "playerCar");
             rig.Root.Name = "PlayerCar " + profile.Name;
             controls.Add(RaceCars.AddPlayerControls(rig));
+            RaceCars.AddFinishBrake(rig);
             RaceCars.AddRecovery(rig, drivingLines);
             rig.Root.SetActive(false);
             playerCars.Add(rig);
@@ -221,6 +222,7 @@ public static class RaceSceneBuilder
         finish.halfLineTrigger = halfObject;
         finish.lapCompleteAiCars = aiLines.Concat(new[] { aiHalf1, aiHalf2, aiHalf3 }).ToList();
         finish.lapGate = gate;
+        RaceFinishLine.HandPlayerFinishToResult(lapLine, finish);
 
         var line1 = aiLines[0].AddComponent<LapCOmpleteAI1>();
         (line1.MinuteDisplay, line1.SecondDisplay, line1.MilliDisplay) = (hud.OpponentTimes[0][0], hud.OpponentTimes[0][1], hud.OpponentTimes[0][2]);
