@@ -9,7 +9,8 @@ namespace ThreeLaps.Bench;
 /// How often the chase camera fails to see the car it follows, over an autopilot race per level with no window: the
 /// share of frames whose line from the eye to the middle of the car's hull passes through a static collider (a
 /// barrier, the ground, a building), and the frames whose eye sits inside a rival's body (its hull box raised to the
-/// roof). Every frame from the scene's start to the result counts, the countdown on the grid included.
+/// roof). Every frame from the scene's start to the result counts, the countdown on the grid included. us_per_frame is
+/// wall time per frame with the measuring included (the same in both modes), to compare the camera's cost side by side.
 /// Usage: camera [--level N] [--car C] [--no-clearance]  (all ten levels without --level; --no-clearance measures the
 /// camera as it was, with nothing keeping its eye clear)
 /// </summary>
@@ -38,22 +39,25 @@ public sealed class CameraSightBench : IBenchmark
         }
         var levels = onlyLevel is int l ? new[] { l } : Enumerable.Range(1, 10).ToArray();
         long frames = 0, blocked = 0, inside = 0;
-        double worstShare = 0;
+        double worstShare = 0, wallSeconds = 0;
+        // A first race warms the JIT, so that us_per_frame compares the camera's cost and not the compiler's.
+        Race(levels[0], car, clearance);
         foreach (int level in levels)
         {
             var f = Race(level, car, clearance);
             double share = f.Frames == 0 ? 0 : (double)f.Blocked / f.Frames;
             worstShare = Math.Max(worstShare, share);
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"level {level}: frames={f.Frames} blocked_frames={f.Blocked} blocked_share={share * 100:F2}% eye_in_car_frames={f.Inside} finished={f.Finished}"));
+                $"level {level}: frames={f.Frames} blocked_frames={f.Blocked} blocked_share={share * 100:F2}% eye_in_car_frames={f.Inside} finished={f.Finished} us_per_frame={f.WallSeconds * 1e6 / Math.Max(1, f.Frames):F1}"));
             (frames, blocked, inside) = (frames + f.Frames, blocked + f.Blocked, inside + f.Inside);
+            wallSeconds += f.WallSeconds;
         }
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"{Name}: levels={levels.Length} car={car} clearance={(clearance ? "on" : "off")} blocked_share={(frames == 0 ? 0 : 100.0 * blocked / frames):F2}% worst_level_blocked_share={worstShare * 100:F2}% eye_in_car_frames={inside}"));
+            $"{Name}: levels={levels.Length} car={car} clearance={(clearance ? "on" : "off")} blocked_share={(frames == 0 ? 0 : 100.0 * blocked / frames):F2}% worst_level_blocked_share={worstShare * 100:F2}% eye_in_car_frames={inside} us_per_frame={wallSeconds * 1e6 / Math.Max(1, frames):F1}"));
         return 0;
     }
 
-    private readonly record struct Figures(long Frames, long Blocked, long Inside, bool Finished);
+    private readonly record struct Figures(long Frames, long Blocked, long Inside, bool Finished, double WallSeconds);
 
     private static Figures Race(int level, int car, bool clearance)
     {
@@ -96,8 +100,9 @@ public sealed class CameraSightBench : IBenchmark
             }
             pilot.Drive(e);
         };
+        var wall = System.Diagnostics.Stopwatch.StartNew();
         host.RunUntil(() => finish.RaceDecided, MaxRaceSeconds);
-        return new Figures(frames, blocked, inside, finish.RaceDecided);
+        return new Figures(frames, blocked, inside, finish.RaceDecided, wall.Elapsed.TotalSeconds);
     }
 
     private static bool LineBlocked(PhysicsWorld physics, Vector3 from, Vector3 to)

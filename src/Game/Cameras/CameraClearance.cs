@@ -25,9 +25,17 @@ internal sealed class CameraClearance
     /// <summary>Never closer to the pivot than this share: beyond it the eye would sit inside the car it follows.</summary>
     private const float MinShare = 0.05f;
 
+    /// <summary>
+    /// While lifted, whether the rival is still in the way is asked only every few frames: the lift eases down slowly
+    /// anyway, and a sweep is the dearest thing a camera does in a frame.
+    /// </summary>
+    private const int LiftedRecheckFrames = 4;
+
     private readonly CarBodyLookup _body = new();
     private float _share = 1f;
     private float _lift;
+    private float _wantedLift;
+    private int _sinceRecheck;
     private bool _started;
 
     /// <summary>When off, the camera keeps the eye it wants (the benchmark measures the camera both ways).</summary>
@@ -43,10 +51,16 @@ internal sealed class CameraClearance
         Vector3 pivot = _body.HullCentreOf(car);
         var own = _body.BodyOf(car);
 
-        bool rivalInWay = Sweep(physics, pivot, wanted, own, out float share, out bool hitBody) && hitBody;
-        float wantedLift = rivalInWay ? RivalLift : 0f;
-        if (!_started) (_lift, _started) = (wantedLift, true);
-        _lift = wantedLift > _lift ? MathF.Min(wantedLift, _lift + LiftRate * dt) : MathF.Max(wantedLift, _lift - SettleRate * dt);
+        float share = 1f;
+        bool lifted = _lift > 0f;
+        if (!lifted || ++_sinceRecheck >= LiftedRecheckFrames || !_started)
+        {
+            _sinceRecheck = 0;
+            bool rivalInWay = Sweep(physics, pivot, wanted, own, out share, out bool hitBody) && hitBody;
+            _wantedLift = rivalInWay ? RivalLift : 0f;
+        }
+        if (!_started) (_lift, _started) = (_wantedLift, true);
+        _lift = _wantedLift > _lift ? MathF.Min(_wantedLift, _lift + LiftRate * dt) : MathF.Max(_wantedLift, _lift - SettleRate * dt);
 
         Vector3 eye = wanted + Vector3.UnitY * _lift;
         if (_lift > 0f) Sweep(physics, pivot, eye, own, out share, out _);
@@ -60,6 +74,8 @@ internal sealed class CameraClearance
     {
         _share = 1f;
         _lift = 0f;
+        _wantedLift = 0f;
+        _sinceRecheck = 0;
         _started = false;
     }
 
