@@ -72,6 +72,7 @@ public static class RaceSceneBuilder
         markers.Opponents.AddScripts(hud.OpponentTimes.Select(TimeBoxes.Of).ToList(), hud.OpponentTimesButton);
 
         var pause = PausePrefab.Build(scene, hud.Canvas, hud.RestartButton, hud.MainMenuButton);
+        var rating = RaceRatingPanel.Build(scene, hud);
         RaceTrackDetails.Place(scene, levels, roads.Tracks, playerCars, opponents, hud);
         PaintSky(scene, roads.Layouts[0].Theme.Sky);
 
@@ -82,7 +83,7 @@ public static class RaceSceneBuilder
             Opponents = opponents, Drivers = drivers, Clock = clock, CountDown = countDown, LapLine = lapLine, HalfLap = halfLap,
             Finish = finish, LapGate = gate, OpponentLine1 = markers.Opponents.Line1, OpponentLine2 = markers.Opponents.Line2,
             OpponentLine3 = markers.Opponents.Line3, HalfLapDistance = markers.Halfway, Music = music.Music, FinishMusic = music.FinishMusic,
-            Hud = hud, Pause = pause,
+            Hud = hud, Pause = pause, Rating = rating,
         };
     }
 
