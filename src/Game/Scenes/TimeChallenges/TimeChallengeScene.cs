@@ -84,6 +84,7 @@ public static class TimeChallengeScene
         clock.SecondBox = hud.Clock.Seconds;
         clock.MilliBox = hud.Clock.Tenths;
         clock.raceEndedPanel = hud.RaceEndedPanel;
+        var ghost = GhostPrefab.Attach(scene, course.SceneName, line, player, timer, hud.Canvas.SceneObject, showGhost: true);
 
         var carControls = new List<SceneObject> { ChallengeCars.PlayerRelease(scene, player, course.Driving) };
         if (rivals.Length > 0)
@@ -145,7 +146,7 @@ public static class TimeChallengeScene
         {
             Course = course, Track = track, Cars = cars, CameraRigs = rigs, ChosenCar = chosen, Rivals = rivals,
             Hud = hud, Pause = pause, CountDown = countDown, Clock = clock, LapLine = lapLine, HalfLap = half,
-            StoredLap = stored, Finish = finish, FinishCam = finishCam, Minimap = minimap,
+            StoredLap = stored, Finish = finish, FinishCam = finishCam, Minimap = minimap, Ghost = ghost,
         };
     }
 
