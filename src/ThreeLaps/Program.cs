@@ -48,10 +48,10 @@ public static class Program
         catch (Exception e) when (e is not OutOfMemoryException)
         {
             log.Write($"Fatal: {e}");
-            prefs.CommitIfDirty();
+            prefs.CommitNow();
             return 1;
         }
-        prefs.CommitIfDirty();
+        prefs.CommitNow();
         if (options.Summary && status == 0) Console.WriteLine(RunSummary.Build(engine, clock.Elapsed.TotalSeconds));
         if (options.Benchmark && status == 0 && GameSetup.BenchmarkReport(engine) is string figures) Console.WriteLine(figures);
         return status;
