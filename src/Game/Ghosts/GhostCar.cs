@@ -40,7 +40,7 @@ public sealed class GhostCar : Script
         bool running = Clock.ActiveInHierarchy;
         if (running) _started = true;
         else if (_started) _finished = true;
-        if (ghost == null || _finished || ghost.Count == 0)
+        if (!ghost.Exists || _finished)
         {
             Show(false);
             return;
@@ -60,7 +60,7 @@ public sealed class GhostCar : Script
         Fade();
     }
 
-    private void Place(RunRecording ghost, float f)
+    private void Place(in GhostLap ghost, float f)
     {
         int i = (int)f;
         float u = f - i;

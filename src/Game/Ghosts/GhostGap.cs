@@ -39,7 +39,7 @@ public sealed class GhostGap : Script
     public override void Update()
     {
         if (_shownFor > 0f && (_shownFor -= Time.DeltaTime) <= 0f) Label.text = string.Empty;
-        if (Session.Best == null || !Clock.ActiveInHierarchy) return;
+        if (!Session.Best.Exists || !Clock.ActiveInHierarchy) return;
 
         float raw = LapTimeManager.rawTime;
         if (!_following || raw < _lastRaw)

@@ -13,7 +13,7 @@ public sealed class GhostSession
         Store = store;
         ShowGhost = showGhost;
         Run = new RunRecording(RunKind.Run, source, stepSeconds);
-        Best = store?.LoadGhost(source);
+        if (store?.LoadGhost(source) is { } kept) Best = GhostLap.Of(kept, 0);
     }
 
     public RecordingSource Source { get; }
@@ -21,11 +21,11 @@ public sealed class GhostSession
     public GhostStore Store { get; }
     public bool ShowGhost { get; }
     public RunRecording Run { get; }
-    /// <summary>The lap to beat: the kept ghost, then each lap of this race that beats it. Null until there is one.</summary>
-    public RunRecording Best { get; private set; }
+    /// <summary>The lap to beat: the kept ghost, then each lap of this race that beats it; none until there is one.</summary>
+    public GhostLap Best { get; private set; }
     /// <summary>Counts changes of <see cref="Best"/>, so readers redo their work only when it changed.</summary>
     public int BestVersion { get; private set; }
-    public float? BestSeconds => Best?.Laps[0].Seconds;
+    public float? BestSeconds => Best.Exists ? Best.Seconds : null;
     /// <summary>Whether the last race's run is on disk (for "watch replay").</summary>
     public bool RunSaved { get; internal set; }
 
@@ -34,9 +34,9 @@ public sealed class GhostSession
     {
         float seconds = Run.Laps[lap].Seconds;
         if (BestSeconds is float best && seconds >= best) return false;
-        Best = Run.LapAsGhost(lap);
+        Best = GhostLap.Of(Run, lap);
         BestVersion++;
-        Store?.SaveGhost(Best);
+        Store?.SaveGhost(Source, Best);
         return true;
     }
 

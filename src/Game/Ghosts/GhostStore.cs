@@ -47,8 +47,10 @@ public sealed class GhostStore
         return ghost;
     }
 
-    public bool SaveGhost(RunRecording ghost) => Save(ghost, GhostPath(ghost.Source));
-    public bool SaveRun(RunRecording run) => Save(run, RunPath(run.Source.Track));
+    public bool SaveGhost(RecordingSource source, GhostLap lap) =>
+        Save(GhostPath(source), RunFile.Encode(RunKind.Ghost, source, lap.StepSeconds, new[] { new LapMark(0, lap.Seconds) }, lap.Samples));
+
+    public bool SaveRun(RunRecording run) => Save(RunPath(run.Source.Track), RunFile.Encode(run));
 
     /// <summary>Reads a recording; null (and one log line) for a missing, odd, oversized, damaged or foreign file.</summary>
     public static RunRecording Load(string path, GameLog log)
@@ -78,11 +80,11 @@ public sealed class GhostStore
         }
     }
 
-    private bool Save(RunRecording run, string path)
+    private bool Save(string path, byte[] bytes)
     {
         try
         {
-            AtomicFile.Write(path, RunFile.Encode(run));
+            AtomicFile.Write(path, bytes);
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

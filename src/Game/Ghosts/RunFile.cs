@@ -26,26 +26,31 @@ public static class RunFile
     public static byte[] Encode(RunRecording run)
     {
         ArgumentNullException.ThrowIfNull(run);
-        if (run.Count > MaxSamples) throw new ArgumentException($"A recording holds at most {MaxSamples} samples.", nameof(run));
-        using var ms = new MemoryStream(64 + run.Count * SampleBytes);
+        return Encode(run.Kind, run.Source, run.StepSeconds, run.Laps, run.Samples);
+    }
+
+    public static byte[] Encode(RunKind kind, RecordingSource source, float step, IReadOnlyList<LapMark> laps, ReadOnlySpan<RunSample> samples)
+    {
+        if (samples.Length > MaxSamples) throw new ArgumentException($"A recording holds at most {MaxSamples} samples.", nameof(samples));
+        using var ms = new MemoryStream(64 + samples.Length * SampleBytes);
         using (var w = new BinaryWriter(ms, Encoding.UTF8, leaveOpen: true))
         {
             w.Write(Magic);
             w.Write(Version);
-            w.Write((byte)run.Kind);
-            WriteText(w, run.Source.Track);
-            w.Write(run.Source.LayoutFingerprint);
-            w.Write(run.Source.CarIndex);
-            WriteText(w, run.Source.CarName);
-            w.Write(run.StepSeconds);
-            w.Write((ushort)run.Laps.Count);
-            foreach (var lap in run.Laps)
+            w.Write((byte)kind);
+            WriteText(w, source.Track);
+            w.Write(source.LayoutFingerprint);
+            w.Write(source.CarIndex);
+            WriteText(w, source.CarName);
+            w.Write(step);
+            w.Write((ushort)laps.Count);
+            foreach (var lap in laps)
             {
                 w.Write(lap.StartSample);
                 w.Write(lap.Seconds);
             }
-            w.Write(run.Count);
-            foreach (ref readonly var s in run.Samples)
+            w.Write(samples.Length);
+            foreach (ref readonly var s in samples)
             {
                 Write(w, s.Position);
                 Write(w, s.Rotation);

@@ -59,7 +59,8 @@ public sealed class RunRecorder : Script
         var run = Session.Run;
         run.AddLap(new LapMark(_lapStart, seconds));
         _lapStart = run.Count;
-        if (Session.OfferLap(run.Laps.Count - 1))
+        // Said only where it is kept: a line made for nothing would be the one allocation of a lap.
+        if (Session.OfferLap(run.Laps.Count - 1) && Session.Store != null)
             Log.Write($"New best lap on {Session.Source.Track} with {Session.Source.CarName}: {seconds:F3} s");
     }
 

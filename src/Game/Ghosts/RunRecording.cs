@@ -56,17 +56,6 @@ public sealed class RunRecording
         return (start, Math.Max(0, end - start));
     }
 
-    /// <summary>A ghost of one lap: its samples alone, starting at sample 0, with its time.</summary>
-    public RunRecording LapAsGhost(int lap)
-    {
-        var (start, count) = LapRange(lap);
-        var ghost = new RunRecording(RunKind.Ghost, Source, StepSeconds, count);
-        _samples.AsSpan(start, count).CopyTo(ghost._samples);
-        ghost.Count = count;
-        ghost._laps.Add(new LapMark(0, _laps[lap].Seconds));
-        return ghost;
-    }
-
     /// <summary>A copy trimmed to what was recorded (what a file holds and what a replay plays).</summary>
     internal static RunRecording FromSamples(RunKind kind, RecordingSource source, float step, RunSample[] samples, IEnumerable<LapMark> laps)
     {

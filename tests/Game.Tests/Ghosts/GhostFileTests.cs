@@ -15,17 +15,17 @@ public sealed class GhostFileTests : IDisposable
 
     internal static RunRecording Lap(RecordingSource source, int samples = 50, float seconds = 31.25f)
     {
-        var run = new RunRecording(RunKind.Run, source, GameTime.FixedStep, samples + 10);
-        for (int i = 0; i < samples + 10; i++)
+        var lap = new RunSample[samples];
+        for (int i = 0; i < samples; i++)
         {
             var s = new RunSample { Position = new Vector3(i, 0.5f, -i), Rotation = Quaternion.CreateFromYawPitchRoll(i * 0.01f, 0f, 0f), Horizontal = -0.5f, Vertical = 1f };
             for (int w = 0; w < RunSample.Wheels; w++) s.Tyres[w] = new TyrePose { Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, i * 0.3f + w), Height = -0.08f };
-            run.TryAdd(s);
+            lap[i] = s;
         }
-        run.AddLap(new LapMark(5, seconds));
-        run.AddLap(new LapMark(5 + samples, seconds + 1f));
-        return run.LapAsGhost(0);
+        return RunRecording.FromSamples(RunKind.Ghost, source, GameTime.FixedStep, lap, new[] { new LapMark(0, seconds) });
     }
+
+    private static bool Save(GhostStore store, RunRecording ghost) => store.SaveGhost(ghost.Source, GhostLap.Of(ghost, 0));
 
     [Fact]
     public void A_saved_ghost_reads_back_sample_for_sample()
@@ -33,7 +33,7 @@ public sealed class GhostFileTests : IDisposable
         var log = GameLog.Silent().Capture();
         var store = Store(log);
         var ghost = Lap(Quarry);
-        Assert.True(store.SaveGhost(ghost));
+        Assert.True(Save(store, ghost));
 
         var read = store.LoadGhost(Quarry);
         Assert.NotNull(read);
@@ -109,10 +109,10 @@ public sealed class GhostFileTests : IDisposable
     {
         var log = GameLog.Silent().Capture();
         var store = Store(log);
-        Assert.True(store.SaveGhost(Lap(Quarry, seconds: 40f)));
+        Assert.True(Save(store, Lap(Quarry, seconds: 40f)));
         // A folder where the file should go: the write is refused, nothing is lost or thrown.
         var blocked = new GhostStore(store.GhostPath(Quarry), store.RunsDir, log);
-        Assert.False(blocked.SaveGhost(Lap(Quarry, seconds: 30f)));
+        Assert.False(Save(blocked, Lap(Quarry, seconds: 30f)));
         Assert.Contains(log.Lines, l => l.Contains("not saved"));
         Assert.Equal(40f, store.LoadGhost(Quarry).Laps[0].Seconds);
     }

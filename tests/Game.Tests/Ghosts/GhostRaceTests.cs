@@ -77,7 +77,7 @@ public sealed class GhostRaceTests : IDisposable
     public void The_best_lap_becomes_the_ghost_and_the_next_run_shows_it_where_the_car_was()
     {
         var first = Start(new Autopilot().Drive);
-        Assert.Null(first.Ghost.Session.Best);
+        Assert.False(first.Ghost.Session.Best.Exists);
         var laps = DriveRace(first);
         var best = laps.MinBy(l => l.seconds);
 
@@ -158,7 +158,7 @@ public sealed class GhostRaceTests : IDisposable
         first.Prefs.SetInt("CarIndex", 1);
         first.Prefs.CommitIfDirty();
         var second = Start(new Autopilot().Drive);
-        Assert.Null(second.Ghost.Session.Best);
+        Assert.False(second.Ghost.Session.Best.Exists);
         second.Host.Frames(30, Frame);
         Assert.False(second.Ghost.Ghost.Model.ActiveSelf);
     }

@@ -52,4 +52,5 @@ public sealed class RaceScene
     public AudioSource FinishMusic { get; init; }
     public RaceHud Hud { get; init; }
     public PauseMenu Pause { get; init; }
+    public GhostParts Ghost { get; init; }
 }
