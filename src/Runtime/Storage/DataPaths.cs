@@ -6,11 +6,12 @@ namespace ThreeLaps.Runtime;
 /// </summary>
 public sealed class DataPaths
 {
-    public DataPaths(string configDir, string stateDir, string dataDir)
+    /// <param name="dataDir">Where ghosts and runs go; by default a "data" folder beside the config folder, as under --data-dir.</param>
+    public DataPaths(string configDir, string stateDir, string dataDir = null)
     {
         ConfigDir = configDir;
         StateDir = stateDir;
-        DataDir = dataDir;
+        DataDir = dataDir ?? Path.Combine(Path.GetDirectoryName(Path.TrimEndingDirectorySeparator(Path.GetFullPath(configDir))) ?? ".", "data");
     }
 
     public string ConfigDir { get; }
@@ -19,6 +20,8 @@ public sealed class DataPaths
     public string PreferencesFile => Path.Combine(ConfigDir, "preferences.json");
     public string GhostsDir => Path.Combine(DataDir, "ghosts");
     public string RunsDir => Path.Combine(DataDir, "runs");
+    /// <summary>Held by the running game (see <see cref="DataFolderLock"/>).</summary>
+    public string LockFile => Path.Combine(ConfigDir, "threelaps.lock");
 
     /// <summary>--data-dir puts everything under one folder; otherwise the XDG folders.</summary>
     public static DataPaths Resolve(string dataDir = null)

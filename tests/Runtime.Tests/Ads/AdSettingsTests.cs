@@ -43,7 +43,7 @@ public sealed class AdSettingsTests : IDisposable
     [Fact]
     public void The_override_is_found_in_the_config_folder_by_the_same_name()
     {
-        var paths = new DataPaths(Path.Combine(_dir, "config"), Path.Combine(_dir, "state"), Path.Combine(_dir, "data"));
+        var paths = new DataPaths(Path.Combine(_dir, "config"), Path.Combine(_dir, "state"));
         Directory.CreateDirectory(paths.ConfigDir);
         File.WriteAllText(Path.Combine(paths.ConfigDir, "ads.json"), """{"rewardedVideoUnit": "video-mine"}""");
 

@@ -68,6 +68,7 @@ public static class RaceSceneBuilder
         binding.finishCams = views.FinishCams;
         var halfLap = LapLinePrefab.AddHalfLap(lapParts);
         var (gate, finish) = FinishLine(scene, markers, hud, playerCars, views, music, clock);
+        RaceFinishLine.HandPlayerFinishToResult(lapLine, finish);
         markers.Opponents.AddScripts(hud.OpponentTimes.Select(TimeBoxes.Of).ToList(), hud.OpponentTimesButton);
 
         var pause = PausePrefab.Build(scene, hud.Canvas, hud.RestartButton, hud.MainMenuButton);
@@ -148,8 +149,8 @@ public static class RaceSceneBuilder
         var dim = new TrackDimensions(roads.Layouts[0].RoadWidth);
         float half = SharedHalfway(roads.Lines);
         var root = scene.CreateObject("LapMarkers");
-        var lap = TrackPlacement.TriggerAcross(scene, "LapLine", root, main, dim, 0f, 1f);
-        var finish = TrackPlacement.TriggerAcross(scene, "FinishTrigger", root, main, dim, 0f, 4f);
+        var lap = TrackPlacement.TriggerAcross(scene, "LapLine", root, main, dim, 0f, RaceFinishLine.LapLineDepth);
+        var finish = TrackPlacement.TriggerAcross(scene, "FinishTrigger", root, main, dim, RaceFinishLine.FinishTriggerDistance, RaceFinishLine.FinishTriggerDepth);
         var halfObject = TrackPlacement.TriggerAcross(scene, "HalfLapTrigger", root, main, dim, half, 2f);
         var gateArm = TrackPlacement.TriggerAcross(scene, "FinishGateHalfway", root, main, dim, half + 4f, 2f);
         TrackPlacement.TriggerAcross(scene, "OpponentFinishLine", root, main, dim, 3f, 2f, "finishLine");
@@ -169,6 +170,7 @@ public static class RaceSceneBuilder
             var rig = CarPrefab.Build(scene, profile, start, heading, "playerCar");
             rig.Root.Name = "PlayerCar " + profile.Name;
             controls.Add(RaceCars.AddPlayerControls(rig));
+            RaceCars.AddFinishBrake(rig);
             RaceCars.AddRecovery(rig, drivingLines);
             rig.Root.SetActive(false);
             cars.Add(rig);
