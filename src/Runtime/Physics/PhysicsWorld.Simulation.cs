@@ -70,6 +70,8 @@ public sealed partial class PhysicsWorld
             Gravity = Gravity,
         };
         _world.BroadPhaseFilter = new LayerPairFilter(this);
+        _world.DynamicTree.Filter = TreePairFilter.Keep;
+        PotentialPairTable.Shrink(_world.DynamicTree);
         ReserveContactTables();
         _contacts = new ContactTracker(this);
         _triggerTracker = new TriggerTracker(this);
