@@ -49,27 +49,42 @@ public sealed class GameLog : IDisposable
     public void AddWriter(TextWriter w) => _writers.Add(w);
 
     /// <summary>Writes a line (escaped, see <see cref="LogLineEscaper"/>). Never throws: a writer or file that fails loses the line.</summary>
-    public void Write(string line) => Write((line ?? string.Empty).AsSpan());
+    public void Write(string line)
+    {
+        line ??= string.Empty;
+        lock (_gate)
+        {
+            // Writers see a string line as a string (some only take those); only a line that needed escaping is copied.
+            string safe = LogLineEscaper.NeedsEscaping(line) ? _escaper.Escape(line).ToString() : line;
+            WriteSafe(safe, safe);
+        }
+    }
 
     /// <summary>A line handed over as characters: the writers take it as it is, and only a capturing log makes a string of it.</summary>
     public void Write(ReadOnlySpan<char> line)
     {
-        lock (_gate)
+        lock (_gate) WriteSafe(null, _escaper.Escape(line));
+    }
+
+    private void WriteSafe(string text, ReadOnlySpan<char> line)
+    {
+        _captured?.Add(text ?? line.ToString());
+        for (int i = 0; i < _writers.Count; i++)
         {
-            var safe = _escaper.Escape(line);
-            _captured?.Add(safe.ToString());
-            for (int i = 0; i < _writers.Count; i++)
+            var writer = _writers[i];
+            if (_failedWriters.Contains(writer)) continue;
+            try
             {
-                if (_failedWriters.Contains(_writers[i])) continue;
-                try { _writers[i].WriteLine(safe); }
-                catch (Exception e) when (e is IOException or ObjectDisposedException or UnauthorizedAccessException)
-                {
-                    // Standard error closed or its disk full: nothing to tell it with, so it is left out from now on.
-                    _failedWriters.Add(_writers[i]);
-                }
+                if (text != null) writer.WriteLine(text);
+                else writer.WriteLine(line);
             }
-            _file?.WriteLine(safe);
+            catch (Exception e) when (e is IOException or ObjectDisposedException or UnauthorizedAccessException)
+            {
+                // Standard error closed or its disk full: nothing to tell it with, so it is left out from now on.
+                _failedWriters.Add(writer);
+            }
         }
+        _file?.WriteLine(line);
     }
 
     /// <summary>
