@@ -130,15 +130,18 @@ public sealed class InputState
     public void Ramp(float realDeltaSeconds)
     {
         for (int i = 0; i < 2; i++)
-        {
-            float target = Math.Clamp(_digital[i] + _touchDigital[i], -1, 1);
-            float v = _ramped[i];
-            if (target != 0 && MathF.Sign(v) == -MathF.Sign(target)) v = 0f;
-            float step = RampRate * realDeltaSeconds;
-            if (v < target) v = MathF.Min(target, v + step);
-            else if (v > target) v = MathF.Max(target, v - step);
-            _ramped[i] = v;
-        }
+            _ramped[i] = RampToward(_ramped[i], Math.Clamp(_digital[i] + _touchDigital[i], -1, 1), realDeltaSeconds);
+    }
+
+    /// <summary>Where a digital axis at <paramref name="value"/> stands after <paramref name="seconds"/> of its source pointing at <paramref name="target"/> (−1, 0, 1).</summary>
+    public static float RampToward(float value, int target, float seconds)
+    {
+        float v = value;
+        if (target != 0 && MathF.Sign(v) == -MathF.Sign(target)) v = 0f;
+        float step = RampRate * seconds;
+        if (v < target) v = MathF.Min(target, v + step);
+        else if (v > target) v = MathF.Max(target, v - step);
+        return v;
     }
 
     /// <summary>End of frame: forget what happened only in this frame.</summary>
