@@ -18,6 +18,8 @@ public sealed class RaceRecord
     /// <summary>Every car out of the finish in order, with the game time it left.</summary>
     public List<(string Tag, double Time)> Finishers { get; } = new();
     public int Recoveries { get; set; }
+    /// <summary>The keyboard driver's cornering grip at the end, m/s².</summary>
+    public float LearntGrip { get; set; }
 
     public double OffroadShare => Frames == 0 ? 0 : (double)OffroadFrames / Frames;
     public double MeanLap => Laps.Count == 0 ? double.NaN : Laps.Average();
@@ -44,7 +46,7 @@ public static class DrivenRace
         var scene = engine.Scenes.Current;
         var finish = scene.FindComponent<LapCompleteHuman>();
         var autopilot = new Autopilot();
-        var keys = new KeyboardDriver();
+        var keys = new KeyboardDriver { RoadHalfWidth = RaceLayouts.ForLevel(level).RoadWidth / 2f };
         var host = new HeadlessHost(engine);
         var record = new RaceRecord();
         RoadCheck road = null;
@@ -87,6 +89,7 @@ public static class DrivenRace
         }
         record.Finished = finish.RaceDecided;
         record.Contacts = counter?.Contacts ?? 0;
+        record.LearntGrip = keys.Grip;
         record.Recoveries = pilot == Pilot.Autopilot ? autopilot.Recoveries : keys.Recoveries;
         return record;
     }

@@ -40,7 +40,7 @@ public sealed class KeyboardDriverBench : IBenchmark
             double ratio = keys.Finished && auto.Laps.Count > 0 ? keys.MeanLap / auto.MeanLap : double.NaN;
             if (!double.IsNaN(ratio)) ratios.Add(ratio);
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"level {level} car {car}: keys finished={keys.Finished} place={keys.Place} laps=[{Laps(keys)}] contacts={keys.Contacts} offroad_share={keys.OffroadShare:F3} backoffs={keys.Recoveries} | autopilot laps=[{Laps(auto)}] place={auto.Place} contacts={auto.Contacts} | lap_ratio={ratio:F3}"));
+                $"level {level} car {car}: keys finished={keys.Finished} place={keys.Place} laps=[{Laps(keys)}] contacts={keys.Contacts} offroad_share={keys.OffroadShare:F3} backoffs={keys.Recoveries} grip={keys.LearntGrip:F1} | autopilot laps=[{Laps(auto)}] place={auto.Place} contacts={auto.Contacts} | lap_ratio={ratio:F3}"));
         }
         double contactsPerLap = laps == 0 ? double.NaN : (double)contacts / laps;
         double share = frames == 0 ? 0 : (double)offroad / frames;

@@ -16,11 +16,16 @@ public sealed class KeyboardDriver
     public const float DecisionSeconds = 0.1f;
     public const float ReactionSeconds = 0.2f;
 
-    /// <summary>Sideways acceleration it dares in a bend, m/s².</summary>
-    private const float CorneringGrip = 7f;
+    /// <summary>
+    /// Sideways acceleration it dares in a bend at first, m/s², and how it learns the car as a person does: a little
+    /// bolder after each stretch of bend it holds well inside the road, clearly more careful after running wide.
+    /// </summary>
+    private const float FirstGrip = 7f, MinGrip = 4f, MaxGrip = 12f, Bolder = 0.08f, Warier = 0.6f, WarySeconds = 2f;
     /// <summary>What it counts on to slow down for a bend, m/s², and how far ahead it reads the road for that.</summary>
     private const float Braking = 5f;
-    private const float BrakeLookAhead = 70f;
+    private const float BrakeLookAhead = 70f, StoppingRoom = 20f;
+    /// <summary>How far over the road's speed it stays on the throttle, and from how far over it brakes, m/s.</summary>
+    private const float ThrottleMargin = 0.5f, BrakeMargin = 3f;
     /// <summary>The lock it believes a full key gives, and how much more than the road's geometry it asks for.</summary>
     private const float BelievedLock = 25f;
     private const float Wheelbase = 2.6f;
@@ -43,11 +48,15 @@ public sealed class KeyboardDriver
     private Scene _scene;
     private SceneObject _lineObject;
     private readonly List<Vector3> _line = new();
-    private float[] _allowed = Array.Empty<float>();
+    private float[] _curvature = Array.Empty<float>();
+    private float _grip = FirstGrip;
+    private float _waryFor;
     private Rigidbody _car;
     private int _nearest;
     private double _nextDecision;
     private float _steerBelief;
+    // How quickly the keys turn the wheel at this speed, as a person feels it.
+    private float _steerFeel = 1f;
     private int _steerKey, _pedalKey;
     private float _stuckFor, _reverseFor;
     private bool _underWay;
@@ -58,11 +67,16 @@ public sealed class KeyboardDriver
     /// <summary>How often it had to back out of a wall.</summary>
     public int Recoveries { get; private set; }
     public Rigidbody Car => _car;
+    /// <summary>Half the road's width, m: how far from the middle it may stray before it has run wide.</summary>
+    public float RoadHalfWidth { get; set; } = 6f;
+    /// <summary>The sideways acceleration it dares now, m/s², as learnt so far.</summary>
+    public float Grip => _grip;
 
     /// <summary>Feeds this frame's keys. Call it before every frame, where the host reads the keyboard.</summary>
     public void Drive(Engine engine)
     {
         var input = engine.Input;
+        _steerFeel = input.SteerRampScale;
         // The keys are its only way in: nothing may hold the axes for it.
         input.ClearAxis(InputAxis.Horizontal);
         input.ClearAxis(InputAxis.Vertical);
@@ -131,8 +145,11 @@ public sealed class KeyboardDriver
             return;
         }
 
-        float limit = TargetSpeed();
-        _pedalKey = speed < limit - 1f ? 1 : speed > limit + 2f ? -1 : 0;
+        Learn(seen, speed);
+        float limit = TargetSpeed(speed);
+        // On the throttle up to a little over what the road allows, off it a little above that, the brake only well above:
+        // short of full throttle the car coasts against a brake, so an idle pedal slows it nearly as much as braking.
+        _pedalKey = speed < limit + ThrottleMargin ? 1 : speed > limit + BrakeMargin ? -1 : 0;
         if (seen.ForwardSpeed < -1f && _pedalKey < 0) _pedalKey = 0;
 
         // Standing on the grid through the countdown is not being stuck: only once it has been under way.
@@ -157,7 +174,7 @@ public sealed class KeyboardDriver
         float bestError = float.MaxValue, bestBelief = _steerBelief;
         for (int key = -1; key <= 1; key++)
         {
-            float belief = InputState.RampToward(_steerBelief, key, DecisionSeconds);
+            float belief = InputState.RampToward(InputAxis.Horizontal, _steerBelief, key, DecisionSeconds, _steerFeel);
             float error = MathF.Abs(belief - wanted);
             // Between equals, the key already held: a person does not flick for nothing.
             if (error < bestError - 1e-4f || (MathF.Abs(error - bestError) <= 1e-4f && key == _steerKey))
@@ -167,13 +184,40 @@ public sealed class KeyboardDriver
         _steerBelief = bestBelief;
     }
 
-    private float TargetSpeed()
+    private void Learn(in Sight seen, float speed)
+    {
+        int n = _line.Count;
+        var a = _line[_nearest];
+        var b = _line[(_nearest + 1) % n];
+        var along = new Vector2(b.X - a.X, b.Z - a.Z);
+        var off = new Vector2(seen.Position.X - a.X, seen.Position.Z - a.Z);
+        float t = Math.Clamp(Vector2.Dot(off, along) / MathF.Max(along.LengthSquared(), 1e-6f), 0f, 1f);
+        float fromMiddle = (off - along * t).Length();
+        _waryFor = MathF.Max(0f, _waryFor - DecisionSeconds);
+        if (fromMiddle > RoadHalfWidth)
+        {
+            if (_waryFor <= 0f) _grip = MathF.Max(MinGrip, _grip - Warier);
+            _waryFor = WarySeconds;
+        }
+        else if (_waryFor <= 0f && fromMiddle < 0.5f * RoadHalfWidth && speed > 0.85f * Allowed(_nearest) && Allowed(_nearest) < 40f)
+            _grip = MathF.Min(MaxGrip, _grip + Bolder);
+    }
+
+    private float Allowed(int i)
+    {
+        float k = _curvature[i % _curvature.Length];
+        return k < 1e-4f ? 80f : MathF.Min(80f, MathF.Sqrt(_grip / k));
+    }
+
+    private float TargetSpeed(float speed)
     {
         float best = float.MaxValue;
-        int steps = (int)(BrakeLookAhead / TrackBuilder.DrivingLineSpacing);
+        // Far enough ahead to stop in from this speed, as one reads the road further ahead the faster one goes.
+        float reach = MathF.Max(BrakeLookAhead, speed * speed / (2f * Braking) + StoppingRoom);
+        int steps = Math.Min((int)(reach / TrackBuilder.DrivingLineSpacing), _curvature.Length - 1);
         for (int k = 0; k <= steps; k++)
         {
-            float allowed = _allowed[(_nearest + k) % _allowed.Length];
+            float allowed = Allowed(_nearest + k);
             float d = k * TrackBuilder.DrivingLineSpacing;
             best = MathF.Min(best, MathF.Sqrt(allowed * allowed + 2f * Braking * d));
         }
@@ -193,6 +237,8 @@ public sealed class KeyboardDriver
         _steerKey = _pedalKey = 0;
         _stuckFor = _reverseFor = 0f;
         _underWay = false;
+        _grip = FirstGrip;
+        _waryFor = 0f;
     }
 
     private void ReadLine(Scene scene)
@@ -208,12 +254,9 @@ public sealed class KeyboardDriver
         _nearest = 0;
         foreach (var child in line.Transform.Children) _line.Add(child.Position);
         int n = _line.Count;
-        _allowed = new float[n];
+        _curvature = new float[n];
         for (int i = 0; i < n; i++)
-        {
-            float k = Centreline.MengerCurvature(_line[(i - 3 + n) % n], _line[i], _line[(i + 3) % n]);
-            _allowed[i] = k < 1e-4f ? 80f : MathF.Min(80f, MathF.Sqrt(CorneringGrip / k));
-        }
+            _curvature[i] = Centreline.MengerCurvature(_line[(i - 3 + n) % n], _line[i], _line[(i + 3) % n]);
     }
 
     private static Rigidbody FindCar(Scene scene)
