@@ -142,6 +142,7 @@ public static class HubScene
         Panel(root, "TitlePlate", 0.5f, 1f, 0, (MenuLayout.TitleY + MenuLayout.HintY) / 2f, 560f, 116f, MenuPalette.SidePanel, 24f).BlocksPointer = false;
         Label(root, "Title", "GARAGE", 0.5f, 1f, 0, MenuLayout.TitleY, 600f, 80f, 56f, MenuPalette.Title, bold: true);
         Label(root, "Hint", "Choose the car you race with", 0.5f, 1f, 0, MenuLayout.HintY, 600f, 32f, 24f, MenuPalette.Body);
+        GarageStatsPanel.Build(root, GarageFleet.Cars);
         Button(root, "PrevButton", "<", 0f, 0.5f, 110f, 0, 110f, 110f, garage.swtichCarPrev, MenuPalette.Secondary, 60f);
         Button(root, "NextButton", ">", 1f, 0.5f, -110f, 0, 110f, 110f, garage.swtichCarNext, MenuPalette.Secondary, 60f);
         Button(root, "SelectButton", "SELECT", 0.5f, 0f, 0, MenuLayout.BottomRowY, 300f, 80f, () =>
