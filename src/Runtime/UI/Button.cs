@@ -24,6 +24,6 @@ public sealed class Button : UiElement
     {
         if (!Interactable || !IsLive) return;
         ClickCount++;
-        OnClick?.Invoke();
+        SceneObject.Scene.Engine.Scripts.Handle(this, ScriptHook.OnClick, OnClick);
     }
 }

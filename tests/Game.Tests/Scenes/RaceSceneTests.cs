@@ -48,8 +48,10 @@ public sealed class RaceSceneTests : IDisposable
         Assert.All(race.CarSwitch.allCars, c => Assert.Equal("playerCar", c.Tag));
         Assert.Equal(new[] { "AI_1", "AI_2", "AI_3" }, race.Opponents.Select(o => o.Root.Tag));
         Assert.Equal(new[] { "AI1", "AI2", "AI3" }, race.Opponents.Select(o => o.Root.Transform.Find("LapProbe").SceneObject.Tag));
-        Assert.Equal(Fleet.Cars.Count + 1, race.CarControls.Count);
+        // A control per fleet car, the opponents' controls, and the "GO!" that shows as the cars are let go.
+        Assert.Equal(Fleet.Cars.Count + 2, race.CarControls.Count);
         Assert.Contains(race.CarControls, c => c.GetComponent<AIcarControlManager>() != null);
+        Assert.Contains(race.CarControls, c => c.GetComponent<GoSign>() != null);
 
         foreach (var track in race.Tracks)
         {
@@ -69,6 +71,9 @@ public sealed class RaceSceneTests : IDisposable
                 }
             }
         }
+        // One lap count ends the player's race: the lap line's final crossing places the player, not a count of the finish's own.
+        Assert.Same(race.Finish, race.LapLine.raceResult);
+        Assert.True(race.Finish.playerFinishesAtLapLine);
         // The half-lap triggers sit far round the lap from the line, on road every layout of the scene shares.
         Assert.InRange(race.HalfLapDistance, 150f, race.Tracks[0].Line.Length * 0.5f + 1f);
         Assert.All(race.Tracks, t => Assert.True(t.Line.DistanceTo(race.HalfLap.Transform.Position) < 0.3f));

@@ -14,6 +14,7 @@ internal static class ChallengeCars
     {
         var profile = car.Profile;
         RaceCars.AddSteeringFeel(car);
+        RaceCars.AddFinishBrake(car);
         if (driving == ChallengeDriving.MovementControls)
         {
             var c = car.Root.AddComponent<MovementControls>();
