@@ -41,7 +41,7 @@ public static class GameSetup
             ScriptErrors = options.Headless ? ScriptErrorPolicy.Throw : ScriptErrorPolicy.LogAndContinue,
         });
         // Before the first scene, whose placement scripts ask for adverts when they start.
-        HouseAds.Install(engine, paths);
+        HouseAds.Install(engine, paths).Promos = HousePromos.All;
         SaveNotice.Install(engine);
         if (options.Quality is int q) services.Quality.SetLevel(q);
         RunSummary.AddGameFields = AddGameFields;
