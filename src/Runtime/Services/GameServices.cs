@@ -8,6 +8,8 @@ public sealed class GameServices
     public IAdvertising Ads { get; set; }
     public ResourceStore Resources { get; set; }
     public QualitySettings Quality { get; set; }
+    /// <summary>The game's folders on disk; null where nothing beyond the preferences is kept (tests, fixtures).</summary>
+    public DataPaths Paths { get; set; }
     /// <summary>Seeded, so a headless run repeats exactly.</summary>
     public Random Random { get; set; }
 
