@@ -30,6 +30,9 @@ public sealed class InputState
     private readonly float[] _analog = new float[3];
     private readonly float?[] _override = new float?[3];
     private readonly bool[] _held = new bool[KeyCount];
+    private const int ActionCount = (int)InputAction.Reset + 1;
+    private readonly bool[] _actionHeld = new bool[ActionCount];
+    private readonly bool[] _actionPressed = new bool[ActionCount];
     private readonly bool[] _pressed = new bool[KeyCount];
     private readonly StringBuilder _typed = new();
     private readonly Vector2[] _touches = new Vector2[MaxTouches];
@@ -81,6 +84,14 @@ public sealed class InputState
     public bool GetKey(Key k) => _held[(int)k];
     public bool GetKeyDown(Key k) => _pressed[(int)k];
 
+    /// <summary>Whether anything bound to the action is held.</summary>
+    public bool GetAction(InputAction a) => _actionHeld[(int)a];
+    /// <summary>Whether the action was pressed this frame.</summary>
+    public bool GetActionDown(InputAction a) => _actionPressed[(int)a];
+
+    /// <summary>The action names as settings and the controls screen write them ("Reset").</summary>
+    public static string ActionName(InputAction a) => a.ToString();
+
     // ---- fed by the host, once per frame, before the frame runs ----
 
     /// <summary>A digital source's direction this frame (−1, 0, 1): keys, on-screen buttons.</summary>
@@ -93,6 +104,13 @@ public sealed class InputState
     {
         _held[(int)k] = held;
         if (pressedThisFrame) _pressed[(int)k] = true;
+    }
+
+    /// <summary>An action's state this frame from its bound keys and buttons; presses add up until the frame ends.</summary>
+    public void FeedAction(InputAction a, bool held, bool pressedThisFrame)
+    {
+        _actionHeld[(int)a] = held;
+        if (pressedThisFrame) _actionPressed[(int)a] = true;
     }
 
     public void FeedPointer(Vector2 position, bool held, bool pressedThisFrame, bool releasedThisFrame)
@@ -147,6 +165,7 @@ public sealed class InputState
         PointerPressedThisFrame = false;
         PointerReleasedThisFrame = false;
         Array.Clear(_pressed);
+        Array.Clear(_actionPressed);
         _typed.Clear();
         BackspacesThisFrame = 0;
         TouchCount = 0;

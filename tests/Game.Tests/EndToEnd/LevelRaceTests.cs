@@ -32,6 +32,9 @@ public sealed class LevelRaceTests : IDisposable
         var order = LapCompleteHuman.position.Take(4).ToArray();
         Assert.Equal(new[] { "AI_1", "AI_2", "AI_3", "playerCar" }, order.Order());
         int place = Array.IndexOf(order, "playerCar") + 1;
+        // The running position on the screen came from every checkpoint of the three laps, and at the line it is the place.
+        Assert.Equal(RaceScene.Laps * RaceTrackDetails.CheckpointCount, race.CheckpointsAtResult);
+        Assert.Equal(place, race.PositionAtResult);
         if (place == 1)
         {
             Assert.Equal(LapCompleteHuman.WinText, race.Result);

@@ -48,8 +48,10 @@ public sealed class RaceSceneTests : IDisposable
         Assert.All(race.CarSwitch.allCars, c => Assert.Equal("playerCar", c.Tag));
         Assert.Equal(new[] { "AI_1", "AI_2", "AI_3" }, race.Opponents.Select(o => o.Root.Tag));
         Assert.Equal(new[] { "AI1", "AI2", "AI3" }, race.Opponents.Select(o => o.Root.Transform.Find("LapProbe").SceneObject.Tag));
-        Assert.Equal(Fleet.Cars.Count + 1, race.CarControls.Count);
+        // A control per fleet car, the opponents' controls, and the "GO!" that shows as the cars are let go.
+        Assert.Equal(Fleet.Cars.Count + 2, race.CarControls.Count);
         Assert.Contains(race.CarControls, c => c.GetComponent<AIcarControlManager>() != null);
+        Assert.Contains(race.CarControls, c => c.GetComponent<GoSign>() != null);
 
         foreach (var track in race.Tracks)
         {
