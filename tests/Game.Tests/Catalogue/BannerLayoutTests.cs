@@ -8,22 +8,9 @@ namespace ThreeLaps.Game.Tests.Catalogue;
 /// The banners are those the game leaves up when it reaches the scene: the hub's bottom and top strips stay on through
 /// later scenes, and a scene's own placements add theirs.
 /// </summary>
-public sealed class BannerLayoutTests : IDisposable
+public sealed class BannerLayoutTests
 {
     public static readonly (int width, int height)[] WindowSizes = { (1280, 720), (1920, 1080), (480, 640) };
-
-    public BannerLayoutTests() => Reset();
-    public void Dispose() => Reset();
-
-    private static void Reset()
-    {
-        Banner.bannerView = null;
-        BannerTop.bannerView = null;
-        Interstitial.interstitial = null;
-        LoadingScript.play = LoadingScript.multi = 0;
-        LoadingScript.scene = null;
-        Race.RaceFixture.ResetStatics();
-    }
 
     public static IEnumerable<object[]> Cases() =>
         from scene in GameScenes.Create().Scenes

@@ -1,14 +1,10 @@
-using ThreeLaps.Game.Tests.Race;
 using ThreeLaps.Runtime;
 
 namespace ThreeLaps.Game.Tests.Pause;
 
 /// <summary>The leave question of level 1's real race, asked from the pause menu, with and without a stake on the race.</summary>
-public sealed class StakeWarningTests : IDisposable
+public sealed class StakeWarningTests
 {
-    public StakeWarningTests() => RaceFixture.ResetStatics();
-    public void Dispose() => RaceFixture.ResetStatics();
-
     public static TheoryData<int, int?, string> Stakes => new()
     {
         // "Online", "Prize" | the warning under the question (null: none shown)
