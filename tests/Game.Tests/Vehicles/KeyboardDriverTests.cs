@@ -1,16 +1,12 @@
 using System.Numerics;
-using ThreeLaps.Game.Tests.Race;
 using ThreeLaps.Runtime;
 
 namespace ThreeLaps.Game.Tests.Vehicles;
 
 /// <summary>The keyboard driver stands for a person: keys only, a decision every tenth of a second on a sight a fifth of a second old.</summary>
-public sealed class KeyboardDriverTests : IDisposable
+public sealed class KeyboardDriverTests
 {
     private const float Frame = 1f / 60f;
-
-    public KeyboardDriverTests() => RaceFixture.ResetStatics();
-    public void Dispose() => RaceFixture.ResetStatics();
 
     /// <summary>The player's car on a flat ground, already released, with a straight driving line along +z at x = 0.</summary>
     private static (HeadlessHost host, CarRig rig) OnAStraight()
