@@ -44,7 +44,7 @@ public static class GameSetup
         // A scene change is a moment the player may stop at: what was tracked so far is put onto the disk.
         engine.Scenes.SceneLoaded += _ => analytics.Dispatch();
         // Before the first scene, whose placement scripts ask for adverts when they start.
-        HouseAds.Install(engine, paths);
+        HouseAds.Install(engine, paths).Promos = HousePromos.All;
         SaveNotice.Install(engine);
         if (options.Quality is int q) services.Quality.SetLevel(q);
         RunSummary.AddGameFields = AddGameFields;
