@@ -80,8 +80,9 @@ internal sealed class FontFace : IDisposable
         {
             Rune.DecodeFromUtf16(text[i..], out var rune, out int used);
             i += used;
-            // Line breaks and tabs are the callers' to lay out; every other character the atlas lacks is replaced.
-            if (rune.Value >= 0x20 && !_inAtlas.Contains(rune.Value)) rune = new Rune(Replacement);
+            // Line breaks are the callers' to lay out; every other character the atlas lacks (a control character
+            // too) is replaced, which is also how layout measures it (FontMetrics).
+            if (rune.Value != '\n' && !_inAtlas.Contains(rune.Value)) rune = new Rune(Replacement);
             n += rune.EncodeToUtf8(utf8.AsSpan(n));
         }
         utf8[n] = 0;

@@ -42,6 +42,7 @@ public sealed class FontFaceTests
     [InlineData("😀", "😀")]                          // the font has a few emoticons of its own
     [InlineData("🦄 漢字", "\uFFFD \uFFFD\uFFFD")]    // what it lacks is drawn as the replacement glyph
     [InlineData("two\nlines", "two\nlines")]
+    [InlineData("tab\tbell\u0007", "tab\uFFFDbell\uFFFD")]   // drawn as layout measures them
     public void Text_is_drawn_with_every_character_the_font_has_and_the_replacement_glyph_for_the_rest(string text, string drawn)
     {
         var face = Regular();
