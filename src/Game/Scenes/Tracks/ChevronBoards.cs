@@ -25,16 +25,19 @@ public static class ChevronBoards
     private static readonly Color Arrow = new(0.98f, 0.98f, 0.95f);
     private static readonly Color Post = new(0.22f, 0.22f, 0.24f);
 
-    /// <summary>Where each board stands and which way it faces (toward the oncoming cars), and which way its arrow points.</summary>
-    public static List<(Vector3 centre, Vector3 facing, Vector3 arrow)> Places(Centreline line, TrackDimensions dim, IReadOnlyList<Bend> bends)
+    /// <summary>One board: how far round the lap it stands, the bend it belongs to, where it is, which way it faces (toward the oncoming cars) and which way its arrow points.</summary>
+    public readonly record struct Place(float Distance, Bend Bend, Vector3 Centre, Vector3 Facing, Vector3 Arrow);
+
+    public static List<Place> Places(Centreline line, TrackDimensions dim, IReadOnlyList<Bend> bends)
     {
-        var places = new List<(Vector3, Vector3, Vector3)>();
+        var places = new List<Place>();
         foreach (var bend in bends)
         {
             float length = bend.End >= bend.Start ? bend.End - bend.Start : bend.End + line.Length - bend.Start;
             float middle = bend.Start + length * 0.5f;
-            // Which way it turns: positive curvature is to the right.
-            float turn = line.Curvature(line.IndexAt(middle));
+            // Which way it turns, over the whole bend: positive curvature is to the right.
+            float turn = 0f;
+            for (float d = bend.Start; d < bend.Start + length; d += line.Spacing) turn += line.Curvature(line.IndexAt(d));
             float toTurn = turn >= 0f ? 1f : -1f;
             int count = 0;
             for (float s = bend.Start - LeadIn; s <= middle + Spacing * 0.5f && count < MaxBoardsPerBend; s += Spacing, count++)
@@ -50,7 +53,7 @@ public static class ChevronBoards
                 facing = Vector3.Normalize(facing);
                 // Seen from the oncoming car, the arrow points to the driver's side the road turns to.
                 var arrow = Vector3.Normalize(Vector3.Cross(Vector3.UnitY, -facing)) * toTurn;
-                places.Add((centre, facing, arrow));
+                places.Add(new Place(s, bend, centre, facing, arrow));
             }
         }
         return places;
@@ -59,7 +62,7 @@ public static class ChevronBoards
     public static List<Mesh> Build(Centreline line, TrackDimensions dim, IReadOnlyList<Bend> bends)
     {
         var b = new ChunkedMeshBuilder();
-        foreach (var (centre, facing, arrow) in Places(line, dim, bends))
+        foreach (var (_, _, centre, facing, arrow) in Places(line, dim, bends))
         {
             var turned = MathEx.LookRotation(facing);
             b.WithColor(Post).Box(new Vector3(centre.X, (centre.Y - BoardHeight * 0.5f) * 0.5f, centre.Z) - facing * 0.08f,
