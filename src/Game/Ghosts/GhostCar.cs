@@ -63,17 +63,7 @@ public sealed class GhostCar : Script
     private void Place(in GhostLap ghost, float f)
     {
         int i = (int)f;
-        float u = f - i;
-        ref readonly var a = ref ghost[i];
-        ref readonly var b = ref ghost[Math.Min(i + 1, ghost.Count - 1)];
-        Model.Transform.SetPositionAndRotation(Vector3.Lerp(a.Position, b.Position, u), Quaternion.Slerp(a.Rotation, b.Rotation, u));
-        for (int w = 0; w < RunSample.Wheels; w++)
-        {
-            var tyre = Tyres[w];
-            tyre.LocalRotation = Quaternion.Slerp(a.Tyres[w].Rotation, b.Tyres[w].Rotation, u);
-            var p = tyre.LocalPosition;
-            tyre.LocalPosition = new Vector3(p.X, a.Tyres[w].Height + (b.Tyres[w].Height - a.Tyres[w].Height) * u, p.Z);
-        }
+        RunPose.Place(Model.Transform, Tyres, ghost[i], ghost[Math.Min(i + 1, ghost.Count - 1)], f - i);
     }
 
     private void Fade()

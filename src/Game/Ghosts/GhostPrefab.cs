@@ -18,7 +18,7 @@ public sealed class GhostParts
 /// </summary>
 public static class GhostPrefab
 {
-    public static GhostParts Attach(Scene scene, string trackKey, Centreline line, CarRig car, SceneObject clock, SceneObject hudParent, bool showGhost)
+    public static GhostParts Attach(Scene scene, string trackKey, int laps, Centreline line, CarRig car, SceneObject clock, SceneObject hudParent, bool showGhost)
     {
         var engine = scene.Engine;
         var source = new RecordingSource(trackKey, GhostTrack.Fingerprint(line), car.Profile.Index, car.Profile.Name);
@@ -29,6 +29,7 @@ public static class GhostPrefab
         recorder.Clock = clock;
         recorder.Car = car.Root;
         recorder.Tyres = car.WheelModels;
+        recorder.Laps = laps;
         if (!showGhost) return new GhostParts { Session = session, Recorder = recorder };
 
         var ghost = BuildModel(scene, car);
