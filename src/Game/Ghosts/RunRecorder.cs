@@ -34,6 +34,7 @@ public sealed class RunRecorder : Script
         {
             if (!running) return;
             _state = State.Recording;
+            Session.Phase = GhostPhase.Racing;
             _lastRaw = LapTimeManager.rawTime;
         }
 
@@ -69,6 +70,7 @@ public sealed class RunRecorder : Script
     private void Finish()
     {
         _state = State.Done;
+        Session.Phase = GhostPhase.Over;
         Session.SaveRun();
     }
 
