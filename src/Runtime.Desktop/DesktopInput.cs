@@ -46,6 +46,7 @@ public sealed class DesktopInput : IDesktopLayer
         ReadKeys(input);
         ReadPointer(input, height);
         ReadGamepad(input);
+        ReadActions(input);
         ReadText(input);
     }
 
@@ -107,6 +108,16 @@ public sealed class DesktopInput : IDesktopLayer
         float throttle = Raylib.GetGamepadAxisMovement(Gamepad, GamepadAxis.RightTrigger);
         input.FeedAnalog(InputAxis.Horizontal, stickX);
         input.FeedAnalog(InputAxis.Vertical, GamepadVertical(stickY, throttle, brake));
+    }
+
+    /// <summary>Default bindings of the named actions: R on the keyboard, X (the left face button) on the pad.</summary>
+    private void ReadActions(InputState input)
+    {
+        bool pad = Raylib.IsGamepadAvailable(Gamepad);
+        var padX = GamepadButton.RightFaceLeft;
+        input.FeedAction(InputAction.Reset,
+            _held[(int)Key.R] || (pad && Raylib.IsGamepadButtonDown(Gamepad, padX)),
+            _pressed[(int)Key.R] || (pad && Raylib.IsGamepadButtonPressed(Gamepad, padX)));
     }
 
     private static void ReadText(InputState input)

@@ -20,6 +20,7 @@ public static class DesktopRunner
             Fullscreen = options.Fullscreen,
             FrameCap = options.FrameCap,
             AntiAliasing = (engine.Services.Quality ?? new QualitySettings()).Current.AntiAliasing,
+            Log = log,
         };
         using var host = new DesktopHost(engine, hostOptions, DesktopLayers.Create(engine, options, log));
         double limit = options.Seconds ?? double.PositiveInfinity;

@@ -29,7 +29,8 @@ public static class GameSetup
     public static Engine CreateEngine(GameOptions options, DataPaths paths, GameLog log, Preferences prefs, RunRecording replay = null)
     {
         var services = GameServices.Headless(log);
-        services.Analytics = JsonLinesAnalytics.InStateFolder(paths.StateDir, log);
+        var analytics = JsonLinesAnalytics.InStateFolder(paths.StateDir, log);
+        services.Analytics = analytics;
         services.Paths = paths;
         var catalogue = GameScenes.Create();
         if (replay != null) ReplayScenes.AddFile(catalogue, replay);
@@ -44,8 +45,10 @@ public static class GameSetup
             Services = services,
             ScriptErrors = options.Headless ? ScriptErrorPolicy.Throw : ScriptErrorPolicy.LogAndContinue,
         });
+        // A scene change is a moment the player may stop at: what was tracked so far is put onto the disk.
+        engine.Scenes.SceneLoaded += _ => analytics.Dispatch();
         // Before the first scene, whose placement scripts ask for adverts when they start.
-        HouseAds.Install(engine, paths);
+        HouseAds.Install(engine, paths).Promos = HousePromos.All;
         SaveNotice.Install(engine);
         if (options.Quality is int q) services.Quality.SetLevel(q);
         RunSummary.AddGameFields = AddGameFields;

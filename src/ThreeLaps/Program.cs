@@ -63,6 +63,7 @@ public static class Program
             return 1;
         }
         prefs.CommitNow();
+        (engine.Services.Analytics as IDisposable)?.Dispose();
         if (options.Summary && status == 0) Console.WriteLine(RunSummary.Build(engine, clock.Elapsed.TotalSeconds));
         if (options.Benchmark && status == 0 && GameSetup.BenchmarkReport(engine) is string figures) Console.WriteLine(figures);
         return status;

@@ -9,25 +9,28 @@ public sealed class GameLog : IDisposable
     private LogFile _file;
     private readonly object _gate = new();
     private List<string> _captured;
+    private readonly LogLineEscaper _escaper = new();
+    private readonly HashSet<TextWriter> _failedWriters = new(ReferenceEqualityComparer.Instance);
 
     public static GameLog Silent() => new();
 
     /// <summary>The log of a running game: standard error (unless quiet) and threelaps.log under the state folder.</summary>
     public static GameLog ForGame(string stateDir, bool toStandardError = true) => ForGame(stateDir, toStandardError, LogFile.DefaultMaxBytes);
 
-    internal static GameLog ForGame(string stateDir, bool toStandardError, long maxFileBytes)
+    internal static GameLog ForGame(string stateDir, bool toStandardError, long maxFileBytes, TextWriter complaints = null)
     {
         var log = new GameLog();
         if (toStandardError) log._writers.Add(Console.Error);
         try
         {
             Directory.CreateDirectory(stateDir);
-            log._file = new LogFile(Path.Combine(stateDir, "threelaps.log"), maxFileBytes);
+            log._file = new LogFile(Path.Combine(stateDir, "threelaps.log"), maxFileBytes, complaints);
             log.FilePath = log._file.Path;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Console.Error.WriteLine($"Cannot open the log file under {stateDir}: {e.Message}");
+            try { (complaints ?? Console.Error).WriteLine($"ThreeLaps: cannot open the log file under {stateDir} ({e.Message}); the log goes to standard error only"); }
+            catch (IOException) { }
         }
         return log;
     }
@@ -45,25 +48,43 @@ public sealed class GameLog : IDisposable
 
     public void AddWriter(TextWriter w) => _writers.Add(w);
 
+    /// <summary>Writes a line (escaped, see <see cref="LogLineEscaper"/>). Never throws: a writer or file that fails loses the line.</summary>
     public void Write(string line)
     {
+        line ??= string.Empty;
         lock (_gate)
         {
-            _captured?.Add(line);
-            foreach (var w in _writers) w.WriteLine(line);
-            _file?.WriteLine(line);
+            // Writers see a string line as a string (some only take those); only a line that needed escaping is copied.
+            string safe = LogLineEscaper.NeedsEscaping(line) ? _escaper.Escape(line).ToString() : line;
+            WriteSafe(safe, safe);
         }
     }
 
     /// <summary>A line handed over as characters: the writers take it as it is, and only a capturing log makes a string of it.</summary>
     public void Write(ReadOnlySpan<char> line)
     {
-        lock (_gate)
+        lock (_gate) WriteSafe(null, _escaper.Escape(line));
+    }
+
+    private void WriteSafe(string text, ReadOnlySpan<char> line)
+    {
+        _captured?.Add(text ?? line.ToString());
+        for (int i = 0; i < _writers.Count; i++)
         {
-            _captured?.Add(line.ToString());
-            foreach (var w in _writers) w.WriteLine(line);
-            _file?.WriteLine(line);
+            var writer = _writers[i];
+            if (_failedWriters.Contains(writer)) continue;
+            try
+            {
+                if (text != null) writer.WriteLine(text);
+                else writer.WriteLine(line);
+            }
+            catch (Exception e) when (e is IOException or ObjectDisposedException or UnauthorizedAccessException)
+            {
+                // Standard error closed or its disk full: nothing to tell it with, so it is left out from now on.
+                _failedWriters.Add(writer);
+            }
         }
+        _file?.WriteLine(line);
     }
 
     /// <summary>

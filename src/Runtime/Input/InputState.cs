@@ -19,8 +19,15 @@ public enum Key
 /// </summary>
 public sealed class InputState
 {
-    /// <summary>Units per second a digital axis moves toward its target.</summary>
-    public const float RampRate = 3f;
+    /// <summary>
+    /// Units per second a steering key moves its axis toward full lock: a tap steers a little, a held key fully after a
+    /// third of a second.
+    /// </summary>
+    public const float SteerRampRate = 3f;
+    /// <summary>Units per second the steering comes back to the middle when the key is let go: quicker than it went out, so a tap is over when the finger is off.</summary>
+    public const float SteerReturnRate = 6f;
+    /// <summary>Units per second the pedal keys move their axis: the controller drives and brakes only at full travel, so they get there in a tenth of a second.</summary>
+    public const float PedalRampRate = 10f;
     private const float AnalogDeadZone = 0.15f;
     private const int KeyCount = (int)Key.M + 1;
 
@@ -30,6 +37,9 @@ public sealed class InputState
     private readonly float[] _analog = new float[3];
     private readonly float?[] _override = new float?[3];
     private readonly bool[] _held = new bool[KeyCount];
+    private const int ActionCount = (int)InputAction.Reset + 1;
+    private readonly bool[] _actionHeld = new bool[ActionCount];
+    private readonly bool[] _actionPressed = new bool[ActionCount];
     private readonly bool[] _pressed = new bool[KeyCount];
     private readonly StringBuilder _typed = new();
     private readonly Vector2[] _touches = new Vector2[MaxTouches];
@@ -38,6 +48,12 @@ public sealed class InputState
     public const int MaxTouches = 10;
     /// <summary>How a backspace appears among <see cref="TypedText"/>, so edits keep their order within a frame.</summary>
     public const char BackspaceChar = '\b';
+
+    /// <summary>
+    /// Scales how fast the steering keys move their axis, out and back (1 as the rates say). The game slows them as its
+    /// car gets faster, where the same tap would turn the car much more sharply.
+    /// </summary>
+    public float SteerRampScale { get; set; } = 1f;
 
     public Vector2 PointerPosition { get; private set; }
     public bool PointerHeld { get; private set; }
@@ -81,6 +97,14 @@ public sealed class InputState
     public bool GetKey(Key k) => _held[(int)k];
     public bool GetKeyDown(Key k) => _pressed[(int)k];
 
+    /// <summary>Whether anything bound to the action is held.</summary>
+    public bool GetAction(InputAction a) => _actionHeld[(int)a];
+    /// <summary>Whether the action was pressed this frame.</summary>
+    public bool GetActionDown(InputAction a) => _actionPressed[(int)a];
+
+    /// <summary>The action names as settings and the controls screen write them ("Reset").</summary>
+    public static string ActionName(InputAction a) => a.ToString();
+
     // ---- fed by the host, once per frame, before the frame runs ----
 
     /// <summary>A digital source's direction this frame (−1, 0, 1): keys, on-screen buttons.</summary>
@@ -93,6 +117,13 @@ public sealed class InputState
     {
         _held[(int)k] = held;
         if (pressedThisFrame) _pressed[(int)k] = true;
+    }
+
+    /// <summary>An action's state this frame from its bound keys and buttons; presses add up until the frame ends.</summary>
+    public void FeedAction(InputAction a, bool held, bool pressedThisFrame)
+    {
+        _actionHeld[(int)a] = held;
+        if (pressedThisFrame) _actionPressed[(int)a] = true;
     }
 
     public void FeedPointer(Vector2 position, bool held, bool pressedThisFrame, bool releasedThisFrame)
@@ -126,19 +157,23 @@ public sealed class InputState
         _typed.Append(BackspaceChar);
     }
 
-    /// <summary>Moves each digital axis toward its target by <see cref="RampRate"/> per second; reversing snaps through 0.</summary>
+    /// <summary>Moves each digital axis toward its target at its own rates; reversing snaps through 0.</summary>
     public void Ramp(float realDeltaSeconds)
     {
         for (int i = 0; i < 2; i++)
-        {
-            float target = Math.Clamp(_digital[i] + _touchDigital[i], -1, 1);
-            float v = _ramped[i];
-            if (target != 0 && MathF.Sign(v) == -MathF.Sign(target)) v = 0f;
-            float step = RampRate * realDeltaSeconds;
-            if (v < target) v = MathF.Min(target, v + step);
-            else if (v > target) v = MathF.Max(target, v - step);
-            _ramped[i] = v;
-        }
+            _ramped[i] = RampToward((InputAxis)i, _ramped[i], Math.Clamp(_digital[i] + _touchDigital[i], -1, 1), realDeltaSeconds, SteerRampScale);
+    }
+
+    /// <summary>Where a digital <paramref name="axis"/> at <paramref name="value"/> stands after <paramref name="seconds"/> of its source pointing at <paramref name="target"/> (−1, 0, 1).</summary>
+    public static float RampToward(InputAxis axis, float value, int target, float seconds, float steerScale = 1f)
+    {
+        float v = value;
+        if (target != 0 && MathF.Sign(v) == -MathF.Sign(target)) v = 0f;
+        float rate = axis == InputAxis.Vertical ? PedalRampRate : (target == 0 ? SteerReturnRate : SteerRampRate) * Math.Clamp(steerScale, 0.05f, 1f);
+        float step = rate * seconds;
+        if (v < target) v = MathF.Min(target, v + step);
+        else if (v > target) v = MathF.Max(target, v - step);
+        return v;
     }
 
     /// <summary>End of frame: forget what happened only in this frame.</summary>
@@ -147,6 +182,7 @@ public sealed class InputState
         PointerPressedThisFrame = false;
         PointerReleasedThisFrame = false;
         Array.Clear(_pressed);
+        Array.Clear(_actionPressed);
         _typed.Clear();
         BackspacesThisFrame = 0;
         TouchCount = 0;

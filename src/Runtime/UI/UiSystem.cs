@@ -17,6 +17,12 @@ public sealed class UiSystem
 
     public int ScreenWidth { get; set; } = 1280;
     public int ScreenHeight { get; set; } = 720;
+    /// <summary>
+    /// Window pixels along the bottom and the top edge that the canvases keep clear, because banner adverts lie there:
+    /// every canvas lays itself out in the band between them, so no banner ever covers a control or the race screen.
+    /// </summary>
+    public float ReservedBottom { get; set; }
+    public float ReservedTop { get; set; }
 
     /// <summary>The field that typing goes to, if any.</summary>
     public InputField Focused => _focused;
@@ -258,7 +264,16 @@ public sealed class UiSystem
                 continue;
             }
             if (room < 1) continue;
-            field.text = s + ch;
+            if (char.IsHighSurrogate(ch) && i + 1 < n)
+            {
+                // The pair is one character to the field's rule, taken whole or not at all.
+                string pair = s + ch + input.TypedChar(++i);
+                if (field.Accepts == null || field.Accepts(pair)) field.text = pair;
+                continue;
+            }
+            string typed = s + ch;
+            if (field.Accepts != null && !field.Accepts(typed)) continue;
+            field.text = typed;
         }
         if (input.GetKeyDown(Key.Enter))
         {

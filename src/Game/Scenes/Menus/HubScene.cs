@@ -141,6 +141,7 @@ public static class HubScene
         Panel(root, "TitlePlate", UiSpot.Top(0, (MenuLayout.TitleY + MenuLayout.HintY) / 2f, 560f, 116f), MenuPalette.SidePanel, 24f).BlocksPointer = false;
         Label(root, "Title", "GARAGE", UiSpot.Top(0, MenuLayout.TitleY, 600f, 80f), 56f, MenuPalette.Title, bold: true);
         Label(root, "Hint", "Choose the car you race with", UiSpot.Top(0, MenuLayout.HintY, 600f, 32f), 24f, MenuPalette.Body);
+        GarageStatsPanel.Build(root, GarageFleet.Cars);
         Button(root, "PrevButton", "<", UiSpot.Left(110f, 0, 110f, 110f), garage.swtichCarPrev, MenuPalette.Secondary, 60f);
         Button(root, "NextButton", ">", UiSpot.Right(-110f, 0, 110f, 110f), garage.swtichCarNext, MenuPalette.Secondary, 60f);
         Button(root, "SelectButton", "SELECT", UiSpot.Bottom(0, MenuLayout.BottomRowY, 300f, 80f), () =>
@@ -286,7 +287,9 @@ public static class HubScene
         balances.diamond = Label(diamonds, "DiamondText", "3", UiSpot.Left(100f, 0, 100f, 40f), 28f, MenuPalette.Diamond, bold: true, align: TextAlign.Left);
 
         var offer = Panel(root, "FreeCoinsOffer", UiSpot.TopRight(-200f, MenuLayout.BalanceY - 58f, 360f, 42f), MenuPalette.Gold.Normal, 23f);
-        offer.BlocksPointer = false;
+        // A control of its own, so the offer does what it says on every screen it shows on (bound with the free coins).
+        var take = offer.SceneObject.AddComponent<Button>();
+        (take.Normal, take.Hover, take.Pressed) = (MenuPalette.Gold.Normal, MenuPalette.Gold.Hover, MenuPalette.Gold.Pressed);
         Label(offer.SceneObject, "Text", "Out of coins? Take the FREE COINS!", UiSpot.Centre(0, 0, 350f, 38f), 19f, MenuPalette.Ink, bold: true).Shadow = false;
         offer.SceneObject.SetActive(false);
         balances.collect = offer.SceneObject;
