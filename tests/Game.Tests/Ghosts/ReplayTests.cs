@@ -12,7 +12,7 @@ public sealed class ReplayTests : IDisposable
     public void Dispose() => Directory.Delete(_dir, recursive: true);
 
     /// <summary>A run down the quarry's middle line at 20 m/s, two laps marked, as the recorder would keep it.</summary>
-    private static RunRecording QuarryRun(int samples = 600)
+    internal static RunRecording QuarryRun(int samples = 600)
     {
         var line = TrackBuilder.LineOf(TimeChallengeScenes.TimeChallenge.Layout);
         var source = new RecordingSource("timeChallenge", GhostTrack.Fingerprint(line), 2, Fleet.Cars[2].Name);
@@ -84,44 +84,5 @@ public sealed class ReplayTests : IDisposable
         parts.Hud.Back.OnClick();
         host.Frame();
         Assert.Equal("MainMenu", host.Scene.Name);
-    }
-
-    [Fact]
-    public void The_command_line_replays_a_file_headless_and_says_its_track_car_and_laps()
-    {
-        string file = Path.Combine(_dir, "quarry.run");
-        File.WriteAllBytes(file, RunFile.Encode(QuarryRun()));
-        var (status, stdout, _) = CommandLineRun.Run("--headless", "--replay", file, "--summary", "--data-dir", _dir);
-        Assert.Equal(0, status);
-        using var json = JsonDocument.Parse(stdout.Trim());
-        var root = json.RootElement;
-        Assert.Equal("timeChallenge", root.GetProperty("replay_track").GetString());
-        Assert.Equal(2, root.GetProperty("replay_car").GetInt32());
-        Assert.Equal(new[] { 5.5, 6.25 }, root.GetProperty("replay_laps").EnumerateArray().Select(e => e.GetDouble()));
-        // It stops at the end of the run: 600 samples of 0.02 s.
-        Assert.InRange(root.GetProperty("game_seconds").GetDouble(), 11.9, 12.1);
-
-        File.WriteAllBytes(file, new byte[] { 1, 2, 3 });
-        var (refused, _, stderr) = CommandLineRun.Run("--headless", "--replay", file, "--data-dir", _dir);
-        Assert.Equal(2, refused);
-        Assert.Contains("cannot play", stderr);
-    }
-}
-
-/// <summary>The executable's entry point with its output caught.</summary>
-internal static class CommandLineRun
-{
-    public static (int status, string stdout, string stderr) Run(params string[] args)
-    {
-        var (oldOut, oldErr) = (Console.Out, Console.Error);
-        var (o, e) = (new StringWriter(), new StringWriter());
-        Console.SetOut(o);
-        Console.SetError(e);
-        try { return (ThreeLaps.Program.Main(args), o.ToString(), e.ToString()); }
-        finally
-        {
-            Console.SetOut(oldOut);
-            Console.SetError(oldErr);
-        }
     }
 }
