@@ -28,8 +28,9 @@ public sealed class DesktopAudio : IDesktopLayer
 
     public void Open(Engine engine)
     {
-        Ready = _output.Open();
-        (_log ?? engine.Log).Write(Ready ? "Audio device ready" : "No audio device; running silent");
+        var log = _log ?? engine.Log;
+        Ready = StandardErrorCapture.Run(_output.Open, line => log.Debug("audio device: " + line));
+        log.Write(Ready ? "Audio device ready" : "No audio device; running silent");
     }
 
     public void BeforeFrame(Engine engine, float realDeltaSeconds)

@@ -53,7 +53,7 @@ public sealed class FontAtlas : IDisposable
                 return font;
             }
         }
-        if (!_warned) _log.Write($"Font {path} could not be loaded; using Raylib's built-in font");
+        if (!_warned) _log.Warn($"Font {path} could not be loaded; using Raylib's built-in font");
         _warned = true;
         return Raylib.GetFontDefault();
     }

@@ -20,6 +20,7 @@ public sealed class GameOptions
     public int Height { get; set; } = 720;
     public int? Quality { get; set; }
     public int? FrameCap { get; set; }
+    public bool Verbose { get; set; }
 }
 
 public sealed class CommandLineException : Exception
@@ -46,6 +47,7 @@ public static class CommandLine
           --height H          window height in pixels (default 720)
           --quality Q         graphics quality level 0..6
           --fps-cap N         cap the frame rate at N frames per second (0: no cap)
+          --verbose           show every log line on the terminal, the per-frame ones too
         """;
 
     public static GameOptions Parse(IReadOnlyList<string> args)
@@ -77,6 +79,7 @@ public static class CommandLine
                 case "--height": o.Height = Int(a, Value(), 240, 16384); break;
                 case "--quality": o.Quality = Int(a, Value(), 0, 6); break;
                 case "--fps-cap": o.FrameCap = Int(a, Value(), 0, 1000); break;
+                case "--verbose": o.Verbose = true; break;
                 default: throw new CommandLineException($"unknown option '{a}'");
             }
         }

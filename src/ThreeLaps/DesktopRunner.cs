@@ -38,7 +38,7 @@ public static class DesktopRunner
         {
             // A GPU without GLSL 330, or a framebuffer it refuses: say so rather than leave only the log.
             Console.Error.WriteLine($"ThreeLaps: the window could not start drawing: {e.Message}");
-            log.Write($"Window start failed: {e}");
+            log.Error($"Window start failed: {e}");
             return 1;
         }
         host.Run();

@@ -81,7 +81,7 @@ public static class GameSetup
         if (!Runs.TryGetValue(engine, out var run)) return false;
         if (FinishOf(engine)?.RaceDecided ?? false) return true;
         if (engine.Time.TimeSinceStart < ScriptedRaceLimitSeconds || options.Seconds != null) return false;
-        if (!run.GaveUp) engine.Log.Write($"No race result after {ScriptedRaceLimitSeconds:F0} s of game time; stopping the scripted run");
+        if (!run.GaveUp) engine.Log.Warn($"No race result after {ScriptedRaceLimitSeconds:F0} s of game time; stopping the scripted run");
         run.GaveUp = true;
         return true;
     }

@@ -35,7 +35,7 @@ public static class Program
     private static int Run(GameOptions options)
     {
         var paths = DataPaths.Resolve(options.DataDir);
-        using var log = GameLog.ForGame(paths.StateDir);
+        using var log = GameLog.ForGame(paths.StateDir, verbose: options.Verbose);
         var prefs = Preferences.Open(paths.PreferencesFile, log);
         var clock = Stopwatch.StartNew();
         Engine engine;
@@ -47,7 +47,7 @@ public static class Program
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {
-            log.Write($"Fatal: {e}");
+            log.Error($"Fatal: {e}");
             prefs.CommitIfDirty();
             return 1;
         }

@@ -158,6 +158,6 @@ public sealed class Engine
 
     internal void ReportScriptError(Script s, Exception e)
     {
-        Log.Write($"Script error in {s.GetType().Name} on '{s.SceneObject.Name}': {e}");
+        Log.Error($"Script error in {s.GetType().Name} on '{s.SceneObject.Name}': {e}");
     }
 }

@@ -86,7 +86,7 @@ public sealed class Preferences
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             // Still dirty, so the next frame tries again; say so once, not every frame.
-            if (!_failing) _log.Write($"Preferences could not be saved to {_path}: {e.Message}; will retry");
+            if (!_failing) _log.Warn($"Preferences could not be saved to {_path}: {e.Message}; will retry");
             _failing = true;
         }
     }
@@ -137,16 +137,16 @@ public sealed class Preferences
             try
             {
                 File.Move(_path, aside);
-                _log.Write($"Preferences file {_path} was unreadable ({e.Message}); kept it as {aside} and started from defaults.");
+                _log.Warn($"Preferences file {_path} was unreadable ({e.Message}); kept it as {aside} and started from defaults.");
             }
             catch (IOException moveError)
             {
-                _log.Write($"Preferences file {_path} was unreadable ({e.Message}) and could not be moved aside ({moveError.Message}); started from defaults.");
+                _log.Warn($"Preferences file {_path} was unreadable ({e.Message}) and could not be moved aside ({moveError.Message}); started from defaults.");
             }
         }
         catch (IOException e)
         {
-            _log.Write($"Preferences file {_path} could not be read ({e.Message}); started from defaults.");
+            _log.Warn($"Preferences file {_path} could not be read ({e.Message}); started from defaults.");
         }
     }
 
