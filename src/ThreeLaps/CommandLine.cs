@@ -25,79 +25,119 @@ public sealed class GameOptions
 
 public sealed class CommandLineException : Exception
 {
-    public CommandLineException(string message) : base(message) { }
+    public CommandLineException(string message, bool showUsage = true) : base(message) => ShowUsage = showUsage;
+
+    /// <summary>Whether the usage helps: it does for a mistyped option, not for a scene name that does not exist.</summary>
+    public bool ShowUsage { get; }
 }
 
 public static class CommandLine
 {
-    public const string Usage = """
-        Usage: ThreeLaps [options]
-          --help              show this text and exit
-          --headless          run without a window or sound (for tests and scripts)
-          --scene NAME        start at the named scene instead of the first one
-          --level N           start level N's race directly (stores SelectedLevel as the level select does)
-          --autopilot         the player's car is driven by the autopilot through the normal input axes
-          --data-dir DIR      keep preferences, logs and analytics under DIR
-          --seconds S         stop after S seconds of game time
-          --summary           print one JSON line with the outcome at exit
-          --screenshot FILE   with a window: save the last frame as PNG at exit
-          --benchmark         drive a scripted race in the window and print frame-time figures
-          --fullscreen        start in fullscreen (F11 toggles)
-          --width W           window width in pixels (default 1280)
-          --height H          window height in pixels (default 720)
-          --quality Q         graphics quality level 0..6
-          --fps-cap N         cap the frame rate at N frames per second (0: no cap)
-          --verbose           show every log line on the terminal, the per-frame ones too
-        """;
+    /// <summary>Every option, in the order the usage lists them. A new option is one more row here.</summary>
+    public static readonly IReadOnlyList<CommandLineOption> Options = new[]
+    {
+        CommandLineOption.Switch("--help", "show this text and exit", o => o.Help = true, "-h"),
+        CommandLineOption.Switch("--headless", "run without a window or sound (for tests and scripts)", o => o.Headless = true),
+        CommandLineOption.Valued("--scene", "NAME", "start at the named scene instead of the first one", (o, v) => o.Scene = v),
+        CommandLineOption.Valued("--level", "N", "start level N's race directly (stores SelectedLevel as the level select does)", (o, v) => o.Level = Int(v, 1, 10)),
+        CommandLineOption.Switch("--autopilot", "the player's car is driven by the autopilot through the normal input axes", o => o.Autopilot = true),
+        CommandLineOption.Valued("--data-dir", "DIR", "keep preferences, logs and analytics under DIR", (o, v) => o.DataDir = PathText(v, "folder")),
+        CommandLineOption.Valued("--seconds", "S", "stop after S seconds of game time", (o, v) => o.Seconds = Seconds(v)),
+        CommandLineOption.Switch("--summary", "print one JSON line with the outcome at exit", o => o.Summary = true),
+        CommandLineOption.Valued("--screenshot", "FILE", "with a window: save the last frame as PNG at exit", (o, v) => o.Screenshot = PathText(v, "file")),
+        CommandLineOption.Switch("--benchmark", "drive a scripted race in the window and print frame-time figures", o => o.Benchmark = true),
+        CommandLineOption.Switch("--fullscreen", "start in fullscreen (F11 toggles)", o => o.Fullscreen = true),
+        CommandLineOption.Valued("--width", "W", "window width in pixels (default 1280)", (o, v) => o.Width = Int(v, 320, 16384)),
+        CommandLineOption.Valued("--height", "H", "window height in pixels (default 720)", (o, v) => o.Height = Int(v, 240, 16384)),
+        CommandLineOption.Valued("--quality", "Q", "graphics quality level 0..6", (o, v) => o.Quality = Int(v, 0, 6)),
+        CommandLineOption.Valued("--fps-cap", "N", "cap the frame rate at N frames per second (0: no cap)", (o, v) => o.FrameCap = Int(v, 0, 1000)),
+        CommandLineOption.Switch("--verbose", "show every log line on the terminal, the per-frame ones too", o => o.Verbose = true),
+    };
 
-    public static GameOptions Parse(IReadOnlyList<string> args)
+    /// <summary>Options that each make sense alone but not together, checked once every argument is read.</summary>
+    private static readonly (Func<GameOptions, bool> Wrong, string Message)[] Conflicts =
+    {
+        (o => o.Scene != null && o.Level != null, "--scene and --level cannot be used together"),
+        (o => o.Headless && o.Screenshot != null, "--screenshot needs a window, so it cannot be used with --headless"),
+        (o => o.Headless && o.Seconds == null && !(o.Level != null && o.Autopilot) && !o.Benchmark,
+            "--headless needs --seconds S (or --level N --autopilot, which stops at the result)"),
+    };
+
+    public static string Usage { get; } = BuildUsage();
+
+    /// <summary>
+    /// Reads the arguments. With <paramref name="sceneNames"/>, a --scene that names none of them is refused with the
+    /// list. --help skips the checks between options, so it always shows the usage.
+    /// </summary>
+    public static GameOptions Parse(IReadOnlyList<string> args, IReadOnlyCollection<string> sceneNames = null)
     {
         var o = new GameOptions();
         for (int i = 0; i < args.Count; i++)
         {
-            string a = args[i];
-            string Value()
+            string arg = args[i] ?? string.Empty;
+            int equals = arg.StartsWith("--", StringComparison.Ordinal) ? arg.IndexOf('=') : -1;
+            string name = equals < 0 ? arg : arg[..equals];
+            var option = Find(name) ?? throw new CommandLineException($"unknown option '{name}'");
+            string value = null;
+            if (equals >= 0)
             {
-                if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal))
-                    throw new CommandLineException($"{a} needs a value");
-                return args[++i];
+                if (!option.TakesValue) throw new CommandLineException($"{name} takes no value");
+                value = arg[(equals + 1)..];
             }
-            switch (a)
+            else if (option.TakesValue)
             {
-                case "--help": case "-h": o.Help = true; break;
-                case "--headless": o.Headless = true; break;
-                case "--scene": o.Scene = Value(); break;
-                case "--level": o.Level = Int(a, Value(), 1, 10); break;
-                case "--autopilot": o.Autopilot = true; break;
-                case "--data-dir": o.DataDir = Value(); break;
-                case "--seconds": o.Seconds = Seconds(a, Value()); break;
-                case "--summary": o.Summary = true; break;
-                case "--screenshot": o.Screenshot = Value(); break;
-                case "--benchmark": o.Benchmark = true; break;
-                case "--fullscreen": o.Fullscreen = true; break;
-                case "--width": o.Width = Int(a, Value(), 320, 16384); break;
-                case "--height": o.Height = Int(a, Value(), 240, 16384); break;
-                case "--quality": o.Quality = Int(a, Value(), 0, 6); break;
-                case "--fps-cap": o.FrameCap = Int(a, Value(), 0, 1000); break;
-                case "--verbose": o.Verbose = true; break;
-                default: throw new CommandLineException($"unknown option '{a}'");
+                if (i + 1 >= args.Count || (args[i + 1] ?? string.Empty).StartsWith("--", StringComparison.Ordinal))
+                    throw new CommandLineException($"{name} needs a value ({name}={option.ValueName} takes one that starts with --)");
+                value = args[++i] ?? string.Empty;
             }
+            try { option.Apply(o, value); }
+            catch (CommandLineException e) { throw new CommandLineException($"{name} {e.Message}"); }
         }
-        if (o.Scene != null && o.Level != null) throw new CommandLineException("--scene and --level cannot be used together");
+        if (o.Help) return o;
+        foreach (var (wrong, message) in Conflicts)
+            if (wrong(o)) throw new CommandLineException(message);
+        if (o.Scene != null && sceneNames != null && !sceneNames.Contains(o.Scene))
+            throw new CommandLineException($"there is no scene named '{o.Scene}'; the scenes are: {string.Join(", ", sceneNames)}", showUsage: false);
         return o;
     }
 
-    private static int Int(string name, string text, int min, int max)
+    private static CommandLineOption Find(string name)
+    {
+        foreach (var option in Options) if (option.Answers(name)) return option;
+        return null;
+    }
+
+    private static string BuildUsage()
+    {
+        const int column = 20;
+        var text = new System.Text.StringBuilder("Usage: ThreeLaps [options]\n");
+        foreach (var option in Options)
+        {
+            string synopsis = option.Synopsis;
+            text.Append("  ").Append(synopsis.PadRight(column - 1)).Append(' ').Append(option.Help).Append('\n');
+        }
+        text.Append("A value may also be given as --option=VALUE, which is the way to pass one that starts with --.");
+        return text.ToString();
+    }
+
+    private static int Int(string text, int min, int max)
     {
         if (!int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out int v) || v < min || v > max)
-            throw new CommandLineException($"{name} takes a whole number from {min} to {max}, not '{text}'");
+            throw new CommandLineException($"takes a whole number from {min} to {max}, not '{text}'");
         return v;
     }
 
-    private static double Seconds(string name, string text)
+    private static double Seconds(string text)
     {
         if (!double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out double v) || !double.IsFinite(v) || v <= 0)
-            throw new CommandLineException($"{name} takes a positive number of seconds, not '{text}'");
+            throw new CommandLineException($"takes a positive number of seconds, not '{text}'");
         return v;
+    }
+
+    // An empty path would quietly mean the working folder (or, for the data folder, the home one).
+    private static string PathText(string text, string what)
+    {
+        if (string.IsNullOrWhiteSpace(text)) throw new CommandLineException($"needs a {what}, not an empty name");
+        return text;
     }
 }

@@ -11,11 +11,11 @@ public static class Program
     public static int Main(string[] args)
     {
         GameOptions options;
-        try { options = CommandLine.Parse(args); }
+        try { options = CommandLine.Parse(args, SceneNames()); }
         catch (CommandLineException e)
         {
             Console.Error.WriteLine($"ThreeLaps: {e.Message}");
-            Console.Error.WriteLine(CommandLine.Usage);
+            if (e.ShowUsage) Console.Error.WriteLine(CommandLine.Usage);
             return 2;
         }
         if (options.Help)
@@ -23,13 +23,15 @@ public static class Program
             Console.WriteLine(CommandLine.Usage);
             return 0;
         }
-        if (options.Headless && options.Seconds == null && !(options.Level != null && options.Autopilot) && !options.Benchmark)
-        {
-            Console.Error.WriteLine("ThreeLaps: --headless needs --seconds S (or --level N --autopilot, which stops at the result)");
-            Console.Error.WriteLine(CommandLine.Usage);
-            return 2;
-        }
         return Run(options);
+    }
+
+    private static string[] SceneNames()
+    {
+        var scenes = GameScenes.Create().Scenes;
+        var names = new string[scenes.Count];
+        for (int i = 0; i < names.Length; i++) names[i] = scenes[i].Name;
+        return names;
     }
 
     private static int Run(GameOptions options)
@@ -48,10 +50,10 @@ public static class Program
         catch (Exception e) when (e is not OutOfMemoryException)
         {
             log.Error($"Fatal: {e}");
-            prefs.CommitIfDirty();
+            prefs.CommitNow();
             return 1;
         }
-        prefs.CommitIfDirty();
+        prefs.CommitNow();
         if (options.Summary && status == 0) Console.WriteLine(RunSummary.Build(engine, clock.Elapsed.TotalSeconds));
         if (options.Benchmark && status == 0 && GameSetup.BenchmarkReport(engine) is string figures) Console.WriteLine(figures);
         return status;

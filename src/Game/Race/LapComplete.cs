@@ -41,6 +41,11 @@ public sealed class LapComplete : Script
     public SceneObject LevelMusic;
     public AudioSource FinishMusic;
     public SceneObject TimeManager;
+    /// <summary>
+    /// In a level race the finish trigger decides and stages the end; the final crossing hands the player's finish to it,
+    /// so the end is staged once and a car that stops on the line still gets its result. None in a time challenge.
+    /// </summary>
+    public LapCompleteHuman raceResult;
 
     /// <summary>Every race starts on lap 1, however the scene was reached; race scenes call this before their scripts exist.</summary>
     public static void NewRace() => lapdone_Human = 1;
@@ -74,24 +79,31 @@ public sealed class LapComplete : Script
                 SetText(LapCounter, LapTimeText.Whole(lapdone_Human));
                 break;
             case >= 4:
-                raceEndedPanel.SetActive(true);
                 ThirdLapFinishTImePopulated();
                 SetText(LapCounter, LapTimeText.Whole(finalLapInt));
                 mins = 0;
                 secs = 0;
                 millis = 0;
-                FinishStaging.StopPlayerCar(MyCar, stopEngineSound: true);
-                FinishCam.SetActive(true);
-                LevelMusic.SetActive(false);
-                ViewModes.SetActive(false);
-                FinishMusic.Play();
-                TimeManager.SetActive(false);
+                if (raceResult == null) StageRaceEnd();
                 break;
         }
 
         HalfLapTrig.SetActive(true);
         LapCompleteTrig.SetActive(false);
         LapTimeManager.Zero();
+        // Last, so that the finish's own switching (the half-lap trigger off) is not undone by the steps above.
+        if (lapdone_Human >= 4 && raceResult != null) raceResult.PlayerFinished();
+    }
+
+    private void StageRaceEnd()
+    {
+        raceEndedPanel.SetActive(true);
+        FinishStaging.StopPlayerCar(MyCar, stopEngineSound: true);
+        FinishCam.SetActive(true);
+        LevelMusic.SetActive(false);
+        ViewModes.SetActive(false);
+        FinishMusic.Play();
+        TimeManager.SetActive(false);
     }
 
     public void LapFinishTImePopulated() =>

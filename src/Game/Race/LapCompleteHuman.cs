@@ -3,8 +3,10 @@ using ThreeLaps.Runtime;
 namespace ThreeLaps.Game;
 
 /// <summary>
-/// The finish trigger of a level race: records every collider that leaves it, in order, and decides the race when the
-/// player's car leaves: a win (first out) pays and unlocks the next level, otherwise the player is told the position.
+/// The finish trigger of a level race: records every car as it reaches the line on its last lap, in order, and decides
+/// the race when the player's car gets there: a win (first there) pays and unlocks the next level, otherwise the player
+/// is told the position. The order is taken on entry, not on leaving the volume: a car that brakes or coasts to a stop
+/// inside would never leave it, and its race would never end.
 /// </summary>
 public sealed class LapCompleteHuman : Script
 {
@@ -36,8 +38,13 @@ public sealed class LapCompleteHuman : Script
     public SceneObject TimeManager;
     public SceneObject halfLineTrigger;
     public List<SceneObject> lapCompleteAiCars = new();
-    /// <summary>Lets only the exit that completes a car's race laps count; without one every exit counts.</summary>
+    /// <summary>Lets only the pass that completes a car's race laps count; without one every entry counts.</summary>
     public FinishLapGate lapGate;
+    /// <summary>
+    /// The player's finish comes from the lap line's final crossing (<see cref="PlayerFinished"/>), so that the lap the
+    /// screen counts and the lap that ends the race are one count; the player's own entries here are then ignored.
+    /// </summary>
+    public bool playerFinishesAtLapLine;
 
     private bool _decided;
 
@@ -46,17 +53,29 @@ public sealed class LapCompleteHuman : Script
 
     public override void Start() => index = 0;
 
-    public override void OnTriggerExit(Collider other)
+    public override void OnTriggerEnter(Collider other)
     {
         string tag = other.SceneObject.Tag;
+        if (playerFinishesAtLapLine && tag == "playerCar") return;
         if (lapGate != null && !lapGate.Admits(tag)) return;
+        Record(tag);
+    }
 
-        // Six places are kept; a later exit takes no slot, but the player's still ends the race at that position.
+    /// <summary>The player's lap line counted the last lap: the player takes the next place now, once.</summary>
+    public void PlayerFinished()
+    {
+        if (_decided) return;
+        Record("playerCar");
+    }
+
+    private void Record(string tag)
+    {
+        // Six places are kept; a later arrival takes no slot, but the player's still ends the race at that position.
         if (index < position.Length) position[index] = tag;
 
         if (tag == "playerCar" && !_decided)
         {
-            // One result per race: a second collider of the car leaving after the first must not pay twice.
+            // One result per race: a second collider of the car arriving after the first must not pay twice.
             _decided = true;
             raceEndedPanel.SetActive(true);
             int level = RaceLevel.Selected(Prefs);

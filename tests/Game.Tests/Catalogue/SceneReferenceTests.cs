@@ -20,6 +20,8 @@ public class SceneReferenceTests
         "WaypointManagerScript.allCars", "WaypointManagerScript.carOrder",
         // Empty until the first numbered waypoint is passed.
         "CarWaypoint.lastWaypoint",
+        // A time challenge has no race result to hand its final lap to: its lap line stages the end itself.
+        "LapComplete.raceResult",
     };
 
     public static IEnumerable<object[]> SceneNames() =>

@@ -20,11 +20,7 @@ public sealed class RaceClockTests : IDisposable
             Text Box(string name) => scene.CreateObject(name).AddComponent<Text>();
             min = Box("Min"); sec = Box("Sec"); tenths = Box("Tenths");
             panel = scene.CreateObject("RaceEnded");
-            var clock = scene.CreateObject("LapTimer").AddComponent<LapTimeManager>();
-            clock.MinuteBox = min.SceneObject;
-            clock.SecondBox = sec.SceneObject;
-            clock.MilliBox = tenths.SceneObject;
-            clock.raceEndedPanel = panel;
+            RaceClockPrefab.Build(scene, new TimeBoxes { Minutes = min.SceneObject, Seconds = sec.SceneObject, Tenths = tenths.SceneObject }, panel);
         });
         (_min, _sec, _tenths, _panel) = (min, sec, tenths, panel);
     }

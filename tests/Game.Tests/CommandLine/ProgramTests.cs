@@ -40,6 +40,8 @@ public sealed class ProgramTests : IDisposable
     [InlineData("--seconds", "soon", "--headless")]
     [InlineData("--headless")]                 // no way to know when to stop
     [InlineData("--level")]
+    [InlineData("--data-dir", "")]
+    [InlineData("--headless", "--seconds", "1", "--screenshot", "x.png")]
     public void Bad_command_lines_exit_2_with_a_message_and_the_usage(params string[] args)
     {
         var (status, stdout, stderr) = Run(args);
@@ -47,5 +49,16 @@ public sealed class ProgramTests : IDisposable
         Assert.Empty(stdout);
         Assert.StartsWith("ThreeLaps: ", stderr);
         Assert.Contains("--headless", stderr);
+    }
+
+    [Fact]
+    public void An_unknown_scene_exits_2_with_the_scene_names_and_no_stack_trace()
+    {
+        var (status, stdout, stderr) = Run("--headless", "--seconds", "1", "--scene", "NoSuchScene", "--data-dir", _dir);
+        Assert.Equal(2, status);
+        Assert.Empty(stdout);
+        Assert.StartsWith("ThreeLaps: there is no scene named 'NoSuchScene'; the scenes are: MainMenu, ", stderr);
+        Assert.DoesNotContain("Exception", stderr);
+        Assert.DoesNotContain(" at ", stderr);
     }
 }

@@ -30,11 +30,8 @@ internal sealed class PauseFixture : IDisposable
                     o.AddComponent<UiRect>().Place(0, 1, 80, -40, 80, 40);
                     return o.AddComponent<Text>();
                 }
-                var clock = scene.CreateObject("LapTimer").AddComponent<LapTimeManager>();
-                clock.MinuteBox = Box("Min").SceneObject;
-                clock.SecondBox = Box("Sec").SceneObject;
-                clock.MilliBox = Box("Milli").SceneObject;
-                clock.raceEndedPanel = scene.CreateObject("RaceEnded");
+                var boxes = new TimeBoxes { Minutes = Box("Min").SceneObject, Seconds = Box("Sec").SceneObject, Tenths = Box("Milli").SceneObject };
+                var clock = RaceClockPrefab.Build(scene, boxes, scene.CreateObject("RaceEnded"));
                 Menu = PausePrefab.Build(scene, canvas, timeChallenge);
                 BuildFinish(scene, clock.SceneObject);
             });

@@ -106,7 +106,7 @@ public sealed class PauseMenuTests
         Assert.False(prefs.HasUnsavedChanges);
 
         // Winning the restarted race still pays the stake race's prize, once.
-        f.Finish.OnTriggerExit(f.PlayerCar);
+        f.Finish.OnTriggerEnter(f.PlayerCar);
         Assert.Equal(430, prefs.GetInt("Coins"));
     }
 

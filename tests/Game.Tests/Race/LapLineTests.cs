@@ -42,30 +42,19 @@ public sealed class LapLineTests : IDisposable
 
         var lineObject = scene.CreateObject("LapLine");
         Trigger(lineObject);
-        _line = lineObject.AddComponent<LapComplete>();
         var halfObject = scene.CreateObject("HalfLap");
         Trigger(halfObject);
-        _half = halfObject.AddComponent<HalfPointTrigger>();
-
-        _line.LapCompleteTrig = lineObject;
-        _line.HalfLapTrig = halfObject;
-        (_line.MinuteDisplay, _line.SecondDisplay, _line.MilliDisplay) = (TextBox(scene, "RecMin", "-"), TextBox(scene, "RecSec", "-"), TextBox(scene, "RecMilli", "-"));
-        (_line.firstLapMinuteDisplay, _line.firstLapSecondDisplay, _line.firstLapMilliDisplay) = (TextBox(scene, "L1Min"), TextBox(scene, "L1Sec"), TextBox(scene, "L1Milli"));
-        (_line.secondLapMinuteDisplay, _line.secondLapSecondDisplay, _line.secondLapMilliDisplay) = (TextBox(scene, "L2Min"), TextBox(scene, "L2Sec"), TextBox(scene, "L2Milli"));
-        (_line.thirdLapMinuteDisplay, _line.thirdLapSecondDisplay, _line.thirdLapMilliDisplay) = (TextBox(scene, "L3Min"), TextBox(scene, "L3Sec"), TextBox(scene, "L3Milli"));
-        _line.LapCounter = TextBox(scene, "LapCounter", "1");
-        _line.raceEndedPanel = _panel;
-        _line.MyCar = _player.SceneObject;
-        _line.FinishCam = _finishCam;
-        _line.ViewModes = _viewModes;
-        _line.LevelMusic = _levelMusic;
-        _line.FinishMusic = scene.CreateObject("FinishMusic").AddComponent<AudioSource>();
-        _line.TimeManager = _clock;
-
-        _half.LapCompleteTrig = lineObject;
-        _half.HalfLapTrig = halfObject;
-        _half.lastPoint = _lastPoint;
-        (_half.AI1LapCOmplete, _half.AI2LapCOmplete, _half.AI3LapCOmplete) = (_aiLine1, _aiLine2, _aiLine3);
+        var parts = new LapLineParts
+        {
+            LapTrigger = lineObject, HalfTrigger = halfObject, Record = Boxes(scene, "Rec", "-"),
+            Laps = new[] { Boxes(scene, "L1"), Boxes(scene, "L2"), Boxes(scene, "L3") },
+            LapCounter = TextBox(scene, "LapCounter", "1"), RaceEndedPanel = _panel,
+            Car = _player.SceneObject, FinishCam = _finishCam, ViewModes = _viewModes,
+            Music = new RaceMusic { LevelMusic = _levelMusic, FinishMusic = scene.CreateObject("FinishMusic").AddComponent<AudioSource>() },
+            Clock = _clock, LastPoint = _lastPoint, OpponentLines = new[] { _aiLine1, _aiLine2, _aiLine3 },
+        };
+        _line = LapLinePrefab.AddLapLine(parts);
+        _half = LapLinePrefab.AddHalfLap(parts);
     }
 
     private static string Time(SceneObject min, SceneObject sec, SceneObject milli) => TextOf(min) + TextOf(sec) + TextOf(milli);

@@ -12,6 +12,12 @@ internal static class RaceFixture
         return o;
     }
 
+    /// <summary>Minutes, seconds and tenths boxes named after <paramref name="prefix"/>, all showing <paramref name="initial"/>.</summary>
+    public static TimeBoxes Boxes(Scene scene, string prefix, string initial = "") => new()
+    {
+        Minutes = TextBox(scene, prefix + "Min", initial), Seconds = TextBox(scene, prefix + "Sec", initial), Tenths = TextBox(scene, prefix + "Milli", initial),
+    };
+
     public static string TextOf(SceneObject box) => box.GetComponent<Text>().text;
 
     /// <summary>An object with a box collider on a body, tagged as the thing that enters or leaves a trigger.</summary>

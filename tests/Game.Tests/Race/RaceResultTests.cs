@@ -71,20 +71,20 @@ public sealed class RaceResultTests : IDisposable
         if (gated) _finish.lapGate = _gate = o.AddComponent<FinishLapGate>();
     }
 
-    private void Leave(string tag) => _finish.OnTriggerExit(Car(_scene, tag, tag + "-collider"));
+    private void Arrive(string tag) => _finish.OnTriggerEnter(Car(_scene, tag, tag + "-collider"));
 
     /// <summary>Half way round and back over the line: one whole lap for the gate.</summary>
     private void Lap(string tag)
     {
         _gate.Arm(tag);
-        Leave(tag);
+        Arrive(tag);
     }
 
     private string Label => TextOf(_finish.label);
 
     public static TheoryData<string[], int, int?, int?, int?, string, int, int?> Outcomes => new()
     {
-        // exits before the player, Online, Prize, SelectedLevel, Level stored | label, coins, Level after
+        // arrivals before the player, Online, Prize, SelectedLevel, Level stored | label, coins, Level after
         { new string[0], 0, null, 2, 2, "YOU WIN", 100, 3 },
         { new string[0], 0, null, null, null, "YOU WIN", 100, 2 },        // no level stored: level 1 unlocks 2
         { new string[0], 0, null, 2, 5, "YOU WIN", 100, 5 },             // an older level still pays, unlocks nothing
@@ -97,15 +97,15 @@ public sealed class RaceResultTests : IDisposable
 
     [Theory]
     [MemberData(nameof(Outcomes))]
-    public void The_players_exit_decides_the_race_by_the_exits_before_it(string[] before, int online, int? prize, int? selected, int? level, string label, int coins, int? levelAfter)
+    public void The_players_arrival_decides_the_race_by_the_arrivals_before_it(string[] before, int online, int? prize, int? selected, int? level, string label, int coins, int? levelAfter)
     {
         _prefs.SetInt("Online", online);
         if (prize is int p) _prefs.SetInt("Prize", p);
         if (selected is int s) _prefs.SetInt("SelectedLevel", s);
         if (level is int l) _prefs.SetInt("Level", l);
         Load(gated: false);
-        foreach (var tag in before) Leave(tag);
-        Leave("playerCar");
+        foreach (var tag in before) Arrive(tag);
+        Arrive("playerCar");
 
         Assert.Equal(label, Label);
         Assert.Equal(coins, _prefs.GetInt("Coins"));
@@ -119,7 +119,7 @@ public sealed class RaceResultTests : IDisposable
     public void The_finish_stages_the_end_with_the_chosen_cars_own_objects()
     {
         Load(gated: false, carIndex: 2);
-        Leave("playerCar");
+        Arrive("playerCar");
         var car = _cars[2];
         Assert.True(car.ActiveSelf);
         Assert.False(car.GetComponent<MovementControls>().enabled);
@@ -136,12 +136,12 @@ public sealed class RaceResultTests : IDisposable
     }
 
     [Fact]
-    public void Later_exits_are_still_recorded_but_the_race_is_decided_and_paid_once()
+    public void Later_arrivals_are_still_recorded_but_the_race_is_decided_and_paid_once()
     {
         Load(gated: false);
-        Leave("playerCar");
-        Leave("AI_1");
-        Leave("playerCar");      // a second collider of the same car
+        Arrive("playerCar");
+        Arrive("AI_1");
+        Arrive("playerCar");      // a second collider of the same car
         Assert.Equal("YOU WIN", Label);
         Assert.Equal(100, _prefs.GetInt("Coins"));
         Assert.Single(_analytics.Calls);
@@ -150,11 +150,11 @@ public sealed class RaceResultTests : IDisposable
     }
 
     [Fact]
-    public void Exits_past_the_six_places_write_nowhere_and_the_player_still_learns_the_position()
+    public void Arrivals_past_the_six_places_write_nowhere_and_the_player_still_learns_the_position()
     {
         Load(gated: false);
-        for (int i = 0; i < 7; i++) Leave("Untagged");
-        Leave("playerCar");
+        for (int i = 0; i < 7; i++) Arrive("Untagged");
+        Arrive("playerCar");
         Assert.Equal("YOU LOSE AT POSITION: 8" + Advice, Label);
         Assert.All(LapCompleteHuman.position, p => Assert.Equal("Untagged", p));
     }
@@ -163,11 +163,11 @@ public sealed class RaceResultTests : IDisposable
     public void A_restart_starts_the_finishing_order_at_slot_zero()
     {
         Load(gated: false);
-        Leave("AI_1");
-        Leave("AI_2");
+        Arrive("AI_1");
+        Arrive("AI_2");
         Load(gated: false);
         Assert.Equal(0, LapCompleteHuman.index);
-        Leave("playerCar");
+        Arrive("playerCar");
         Assert.Equal("YOU WIN", Label);
     }
 
@@ -180,7 +180,7 @@ public sealed class RaceResultTests : IDisposable
     {
         _prefs.SetInt("SelectedLevel", stored);
         Load(gated: false);
-        Leave("playerCar");
+        Arrive("playerCar");
         Assert.Equal(2, _prefs.GetInt("Level"));
         Assert.Equal("event:Level Win|Level: 1", Assert.Single(_analytics.Calls));
     }
@@ -190,7 +190,7 @@ public sealed class RaceResultTests : IDisposable
     {
         _prefs.SetInt("Coins", int.MaxValue - 10);
         Load(gated: false);
-        Leave("playerCar");
+        Arrive("playerCar");
         Assert.Equal(int.MaxValue, _prefs.GetInt("Coins"));
     }
 
@@ -198,10 +198,10 @@ public sealed class RaceResultTests : IDisposable
     public void With_the_lap_gate_an_early_pass_over_the_line_decides_nothing()
     {
         Load(gated: true);
-        Leave("playerCar");                // the start, never armed
+        Arrive("playerCar");                // the start, never armed
         Lap("playerCar");                  // lap 1
         Lap("playerCar");                  // lap 2
-        Leave("playerCar");                // backing over the line without going round
+        Arrive("playerCar");                // backing over the line without going round
         Assert.False(_panel.ActiveSelf);
         Assert.Equal(0, LapCompleteHuman.index);
         Assert.Equal(2, _gate.LapsOf("playerCar"));

@@ -69,6 +69,9 @@ public sealed class RaceSceneTests : IDisposable
                 }
             }
         }
+        // One lap count ends the player's race: the lap line's final crossing places the player, not a count of the finish's own.
+        Assert.Same(race.Finish, race.LapLine.raceResult);
+        Assert.True(race.Finish.playerFinishesAtLapLine);
         // The half-lap triggers sit far round the lap from the line, on road every layout of the scene shares.
         Assert.InRange(race.HalfLapDistance, 150f, race.Tracks[0].Line.Length * 0.5f + 1f);
         Assert.All(race.Tracks, t => Assert.True(t.Line.DistanceTo(race.HalfLap.Transform.Position) < 0.3f));

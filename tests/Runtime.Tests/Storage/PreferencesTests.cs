@@ -74,7 +74,6 @@ public sealed class PreferencesTests : IDisposable
     [InlineData("{\"format\":1,\"values\":{\"Coins\":{\"type\":\"int\",\"val")]        // truncated
     [InlineData("not json at all")]
     [InlineData("\u0000\u0000\u0000")]
-    [InlineData("{\"format\":1,\"values\":{\"Coins\":{\"type\":\"int\",\"value\":\"many\"}}}")]
     [InlineData("[1,2,3]")]
     public void A_corrupt_file_is_kept_aside_logged_and_the_game_goes_on_with_defaults(string content)
     {

@@ -24,12 +24,12 @@ public static class MainLoaderScene
         var canvas = Canvas(scene, "LoaderCanvas", 0);
         var root = canvas.SceneObject;
         Cover(root, "Backdrop", MenuPalette.DuskSky);
-        Panel(root, "Stripe", 0.5f, 0.5f, 0, 130f, 1400f, 8f, MenuPalette.Primary.Normal, 0f);
-        Label(root, "Title", "THREE LAPS", 0.5f, 0.5f, 0, 60f, 900f, 110f, 84f, MenuPalette.Title, bold: true);
-        Label(root, "Loading", "LOADING…", 0.5f, 0.5f, 0, -60f, 600f, 50f, 32f, MenuPalette.Body, bold: true);
+        Panel(root, "Stripe", UiSpot.Centre(0, 130f, 1400f, 8f), MenuPalette.Primary.Normal, 0f);
+        Label(root, "Title", "THREE LAPS", UiSpot.Centre(0, 60f, 900f, 110f), 84f, MenuPalette.Title, bold: true);
+        Label(root, "Loading", "LOADING…", UiSpot.Centre(0, -60f, 600f, 50f), 32f, MenuPalette.Body, bold: true);
 
-        var track = Panel(root, "BarTrack", 0.5f, 0.5f, 0, -120f, 760f, 34f, MenuPalette.BarTrack, 17f).SceneObject;
-        var bar = Panel(track, "Bar", 0.5f, 0.5f, 0, 0, 752f, 26f, MenuPalette.Bar, 13f);
+        var track = Panel(root, "BarTrack", UiSpot.Centre(0, -120f, 760f, 34f), MenuPalette.BarTrack, 17f).SceneObject;
+        var bar = Panel(track, "Bar", UiSpot.Centre(0, 0, 752f, 26f), MenuPalette.Bar, 13f);
         bar.Fill = ImageFill.Horizontal;
         bar.FillAmount = 0f;
 
@@ -37,7 +37,7 @@ public static class MainLoaderScene
         int tip = 0;
         foreach (char c in LoadingScript.scene ?? "") tip += c;
         tip %= Tips.Length;
-        Label(root, "Tip", Tips[tip], 0.5f, 0f, 0, 110f, 1000f, 40f, 24f, MenuPalette.Muted);
+        Label(root, "Tip", Tips[tip], UiSpot.Bottom(0, 110f, 1000f, 40f), 24f, MenuPalette.Muted);
 
         var loader = scene.CreateObject("Loader").AddComponent<LoadingScript>();
         loader.progress = bar;

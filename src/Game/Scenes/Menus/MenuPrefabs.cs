@@ -16,10 +16,10 @@ internal static class MenuPrefabs
     }
 
     /// <summary>A rounded, coloured box placed at an anchor of its parent.</summary>
-    public static Image Panel(SceneObject parent, string name, float anchorX, float anchorY, float x, float y, float width, float height, Color color, float radius = 18f)
+    public static Image Panel(SceneObject parent, string name, UiSpot spot, Color color, float radius = 18f)
     {
         var o = parent.Scene.CreateObject(name, parent);
-        o.AddComponent<UiRect>().Place(anchorX, anchorY, x, y, width, height);
+        spot.ApplyTo(o.AddComponent<UiRect>());
         var image = o.AddComponent<Image>();
         image.Color = color;
         image.CornerRadius = radius;
@@ -36,11 +36,11 @@ internal static class MenuPrefabs
         return image;
     }
 
-    public static Text Label(SceneObject parent, string name, string text, float anchorX, float anchorY, float x, float y, float width, float height,
+    public static Text Label(SceneObject parent, string name, string text, UiSpot spot,
         float size = 28f, Color? color = null, bool bold = false, TextAlign align = TextAlign.Center)
     {
         var o = parent.Scene.CreateObject(name, parent);
-        o.AddComponent<UiRect>().Place(anchorX, anchorY, x, y, width, height);
+        spot.ApplyTo(o.AddComponent<UiRect>());
         var t = o.AddComponent<Text>();
         t.text = text;
         t.FontSize = size;
@@ -51,18 +51,18 @@ internal static class MenuPrefabs
     }
 
     /// <summary>A rounded button with a centred caption (its child "Label").</summary>
-    public static Button Button(SceneObject parent, string name, string caption, float anchorX, float anchorY, float x, float y, float width, float height,
+    public static Button Button(SceneObject parent, string name, string caption, UiSpot spot,
         Action onClick, MenuPalette.ButtonLook look, float captionSize = 30f)
     {
         var o = parent.Scene.CreateObject(name, parent);
-        o.AddComponent<UiRect>().Place(anchorX, anchorY, x, y, width, height);
+        spot.ApplyTo(o.AddComponent<UiRect>());
         var b = o.AddComponent<Button>();
         b.OnClick = onClick;
         b.Normal = look.Normal;
         b.Hover = look.Hover;
         b.Pressed = look.Pressed;
-        b.CornerRadius = MathF.Min(18f, height * 0.35f);
-        var label = Label(o, "Label", caption, 0.5f, 0.5f, 0, 0, width - 16f, height, captionSize, MenuPalette.Body, bold: true);
+        b.CornerRadius = MathF.Min(18f, spot.Height * 0.35f);
+        var label = Label(o, "Label", caption, UiSpot.Centre(0, 0, spot.Width - 16f, spot.Height), captionSize, MenuPalette.Body, bold: true);
         label.SceneObject.GetComponent<UiRect>().Stretch(8, 0, 8, 0);
         return b;
     }
@@ -76,9 +76,9 @@ internal static class MenuPrefabs
         var root = canvas.Scene().CreateObject(name, canvas.SceneObject);
         root.AddComponent<UiRect>().Stretch();
         Cover(root, "Shade", MenuPalette.Shade);
-        var card = Panel(root, "Card", 0.5f, 0.5f, 0, 0, width, height, MenuPalette.CardSolid, 26f).SceneObject;
-        Label(card, "Title", title, 0.5f, 1f, 0, -48f, width - 60f, 56f, 40f, MenuPalette.Title, bold: true);
-        if (message != null) Label(card, "Message", message, 0.5f, 1f, 0, -126f, width - 70f, 90f, 26f, MenuPalette.Body);
+        var card = Panel(root, "Card", UiSpot.Centre(0, 0, width, height), MenuPalette.CardSolid, 26f).SceneObject;
+        Label(card, "Title", title, UiSpot.Top(0, -48f, width - 60f, 56f), 40f, MenuPalette.Title, bold: true);
+        if (message != null) Label(card, "Message", message, UiSpot.Top(0, -126f, width - 70f, 90f), 26f, MenuPalette.Body);
         root.SetActive(false);
         return root;
     }
@@ -87,31 +87,31 @@ internal static class MenuPrefabs
     public static SceneObject CardOf(SceneObject modal) => modal.Transform.Find("Card").SceneObject;
 
     /// <summary>A close control: a button carrying the <see cref="HidePanel"/> that hides <paramref name="panel"/>.</summary>
-    public static Button CloseButton(SceneObject parent, SceneObject panel, string caption, float anchorX, float anchorY, float x, float y, float width = 220f, float height = 70f)
+    public static Button CloseButton(SceneObject parent, SceneObject panel, string caption, UiSpot spot)
     {
         Button b = null;
-        b = Button(parent, "CloseButton", caption, anchorX, anchorY, x, y, width, height, () => b.GetComponent<HidePanel>().hide(), MenuPalette.Quiet);
+        b = Button(parent, "CloseButton", caption, spot, () => b.GetComponent<HidePanel>().hide(), MenuPalette.Quiet);
         b.SceneObject.AddComponent<HidePanel>().panel = panel;
         return b;
     }
 
-    public static InputField InputField(SceneObject parent, string name, string placeholder, float anchorX, float anchorY, float x, float y, float width, float height)
+    public static InputField InputField(SceneObject parent, string name, string placeholder, UiSpot spot)
     {
         var o = parent.Scene.CreateObject(name, parent);
-        o.AddComponent<UiRect>().Place(anchorX, anchorY, x, y, width, height);
+        spot.ApplyTo(o.AddComponent<UiRect>());
         var field = o.AddComponent<InputField>();
         field.Placeholder = placeholder;
         field.FontSize = 32f;
         return field;
     }
 
-    public static Dropdown Dropdown(SceneObject parent, string name, IEnumerable<string> options, float anchorX, float anchorY, float x, float y, float width, float height)
+    public static Dropdown Dropdown(SceneObject parent, string name, IEnumerable<string> options, UiSpot spot)
     {
         var o = parent.Scene.CreateObject(name, parent);
-        o.AddComponent<UiRect>().Place(anchorX, anchorY, x, y, width, height);
+        spot.ApplyTo(o.AddComponent<UiRect>());
         var list = o.AddComponent<Dropdown>();
         list.Options.AddRange(options);
-        list.ItemHeight = height;
+        list.ItemHeight = spot.Height;
         return list;
     }
 

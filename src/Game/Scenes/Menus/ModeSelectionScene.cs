@@ -19,12 +19,12 @@ public static class ModeSelectionScene
         var modes = root.AddComponent<ModeSelected>();
         var exit = root.AddComponent<MenuExit>();
 
-        Panel(root, "Backdrop", 0.5f, 0.5f, 0, 0, 620f, 560f, MenuPalette.SidePanel, 30f);
-        Label(root, "Title", "TIME CHALLENGE", 0.5f, 0.5f, 0, 200f, 600f, 80f, 54f, MenuPalette.Title, bold: true);
-        Label(root, "Hint", "Drive against the clock; your best laps are kept", 0.5f, 0.5f, 0, 150f, 580f, 30f, 22f, MenuPalette.Muted);
-        Button(root, "ChooseTrackButton", "CHOOSE TRACK", 0.5f, 0.5f, 0, 50f, 400f, 84f, modes.SelectorPanelActivator, MenuPalette.Primary, 34f);
-        Button(root, "MainMenuButton", "MAIN MENU", 0.5f, 0.5f, 0, -60f, 400f, 66f, exit.LoadMainMenu, MenuPalette.Secondary, 28f);
-        Button(root, "QuitButton", "QUIT GAME", 0.5f, 0.5f, 0, -150f, 400f, 66f, modes.QuitPanelActivator, MenuPalette.Quiet, 28f);
+        Panel(root, "Backdrop", UiSpot.Centre(0, 0, 620f, 560f), MenuPalette.SidePanel, 30f);
+        Label(root, "Title", "TIME CHALLENGE", UiSpot.Centre(0, 200f, 600f, 80f), 54f, MenuPalette.Title, bold: true);
+        Label(root, "Hint", "Drive against the clock; your best laps are kept", UiSpot.Centre(0, 150f, 580f, 30f), 22f, MenuPalette.Muted);
+        Button(root, "ChooseTrackButton", "CHOOSE TRACK", UiSpot.Centre(0, 50f, 400f, 84f), modes.SelectorPanelActivator, MenuPalette.Primary, 34f);
+        Button(root, "MainMenuButton", "MAIN MENU", UiSpot.Centre(0, -60f, 400f, 66f), exit.LoadMainMenu, MenuPalette.Secondary, 28f);
+        Button(root, "QuitButton", "QUIT GAME", UiSpot.Centre(0, -150f, 400f, 66f), modes.QuitPanelActivator, MenuPalette.Quiet, 28f);
 
         modes.selectorPanel = Modal(canvas, "SelectorPanel", "CHOOSE A TRACK", null, 700f, 520f);
         var tracks = CardOf(modes.selectorPanel);
@@ -35,12 +35,12 @@ public static class ModeSelectionScene
             ("BestTimeAttackNewButton", "BEST TIME ATTACK II", modes.LoadSecondBestTimeChallenge),
         };
         for (int i = 0; i < entries.Length; i++)
-            Button(tracks, entries[i].name, entries[i].caption, 0.5f, 1f, 0, -140f - i * 90f, 480f, 74f, entries[i].load, MenuPalette.Secondary, 30f);
-        Button(tracks, "CancelButton", "CANCEL", 0.5f, 0f, 0, 62f, 240f, 66f, modes.CancelPanelActivator, MenuPalette.Quiet);
+            Button(tracks, entries[i].name, entries[i].caption, UiSpot.Top(0, -140f - i * 90f, 480f, 74f), entries[i].load, MenuPalette.Secondary, 30f);
+        Button(tracks, "CancelButton", "CANCEL", UiSpot.Bottom(0, 62f, 240f, 66f), modes.CancelPanelActivator, MenuPalette.Quiet);
 
         modes.quitPanel = Modal(canvas, "QuitPanel", "QUIT THREE LAPS?", "Your coins and levels are saved.");
         var quit = CardOf(modes.quitPanel);
-        Button(quit, "YesButton", "QUIT", 0.5f, 0f, -125f, 62f, 220f, 70f, modes.Quit, MenuPalette.Primary);
-        Button(quit, "NoButton", "STAY", 0.5f, 0f, 125f, 62f, 220f, 70f, modes.NotQuiting, MenuPalette.Go);
+        Button(quit, "YesButton", "QUIT", UiSpot.Bottom(-125f, 62f, 220f, 70f), modes.Quit, MenuPalette.Primary);
+        Button(quit, "NoButton", "STAY", UiSpot.Bottom(125f, 62f, 220f, 70f), modes.NotQuiting, MenuPalette.Go);
     }
 }

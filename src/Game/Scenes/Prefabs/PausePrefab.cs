@@ -79,6 +79,15 @@ public static class PausePrefab
         };
     }
 
+    /// <summary>The pause menu of a race whose end panel has its own restart and main-menu controls, bound to the same manager.</summary>
+    public static PauseMenu Build(Scene scene, Canvas canvas, Button endRestart, Button endMainMenu, bool timeChallenge = false)
+    {
+        var pause = Build(scene, canvas, timeChallenge);
+        endRestart.OnClick = timeChallenge ? pause.GameManager.RestartCurrentLevelTimeChallenge : pause.GameManager.RestartCurrentLevel;
+        endMainMenu.OnClick = pause.GameManager.MainMenuRestart;
+        return pause;
+    }
+
     /// <summary>A full-screen dimmer that takes every click, with a box in the middle (its first child).</summary>
     private static SceneObject Panel(Scene scene, SceneObject parent, string name, float width, float height)
     {

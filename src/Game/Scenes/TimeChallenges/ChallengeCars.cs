@@ -13,6 +13,7 @@ internal static class ChallengeCars
     public static void AddPlayerController(CarRig car, ChallengeDriving driving)
     {
         var profile = car.Profile;
+        RaceCars.AddFinishBrake(car);
         if (driving == ChallengeDriving.MovementControls)
         {
             var c = car.Root.AddComponent<MovementControls>();

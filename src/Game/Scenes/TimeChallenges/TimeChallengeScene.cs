@@ -24,10 +24,9 @@ public static class TimeChallengeScene
         var materials = new TrackMaterials();
         var line = TrackBuilder.LineOf(layout);
         var dim = new TrackDimensions(layout.RoadWidth);
-        var meshes = new List<Mesh>();
         var sounds = new SoundBank();
         var world = scene.CreateObject("World");
-        TrackBuilder.BuildSurroundings(scene, new[] { line }, layout.Theme, layout.Seed, materials, meshes);
+        TrackBuilder.BuildSurroundings(scene, new[] { line }, layout.Theme, layout.Seed, materials);
 
         var slots = GridSlots(course.Opponents + 1);
         var keepClear = new List<(Vector3, float)> { (line.PointAt(0f), 14f) };
@@ -73,17 +72,8 @@ public static class TimeChallengeScene
         }
 
         var hud = TimeChallengeHud.Build(scene, course.Laps, course.Sprint);
-
-        var levelMusic = scene.CreateObject("LevelMusic");
-        var music = SceneAudio.AddSource(levelMusic, sounds.MusicLoop, loop: true, volume: 0.45f);
-        var finishMusic = SceneAudio.AddSource(scene.CreateObject("FinishMusic"), sounds.FinishFanfare, loop: false, volume: 0.8f);
-
-        var timer = scene.CreateObject("LapTimer");
-        var clock = timer.AddComponent<LapTimeManager>();
-        clock.MinuteBox = hud.Clock.Minutes;
-        clock.SecondBox = hud.Clock.Seconds;
-        clock.MilliBox = hud.Clock.Tenths;
-        clock.raceEndedPanel = hud.RaceEndedPanel;
+        var music = RaceMusic.Build(scene, sounds);
+        var clock = RaceClockPrefab.Build(scene, hud.Clock, hud.RaceEndedPanel);
 
         var carControls = new List<SceneObject> { ChallengeCars.PlayerRelease(scene, player, course.Driving) };
         if (rivals.Length > 0)
@@ -92,21 +82,25 @@ public static class TimeChallengeScene
             aiControl.AddComponent<AIcarControlManager>().aiCarMovement = rivals.Select(r => r.Root).ToArray();
             carControls.Add(aiControl);
         }
-        var countDown = scene.CreateObject("CountDown").AddComponent<CountDown>();
-        countDown.countDown = hud.CountdownNumber.SceneObject;
-        countDown.GetReady = SceneAudio.AddSource(countDown.SceneObject, sounds.CountdownBeep, loop: false, volume: 0.8f);
-        countDown.GoAudio = SceneAudio.AddSource(scene.CreateObject("GoAudio"), sounds.StartTone, loop: false, volume: 0.8f);
-        countDown.LapTimer = timer;
-        countDown.CarControls = carControls;
-        countDown.musicBackground = music;
+        var countDown = CountDownPrefab.Build(scene, hud.CountdownNumber.SceneObject, sounds, 0.8f, clock, carControls, music.Music);
 
         var lapObject = TrackPlacement.TriggerAcross(scene, "LapCompleteTrig", world, line, dim, 0f, TriggerDepth);
         var halfObject = TrackPlacement.TriggerAcross(scene, "HalfLapTrig", world, line, dim, line.Length * 0.5f, TriggerDepth);
-        var lapLine = lapObject.AddComponent<LapComplete>();
-        WireLapLine(scene, lapLine, hud, lapObject, halfObject, player.Root, finishCam, playerRig.ViewModes, levelMusic, finishMusic, timer);
+        var laps = hud.Laps;
+        var lapParts = new LapLineParts
+        {
+            LapTrigger = lapObject, HalfTrigger = halfObject, Record = hud.Record,
+            // A sprint shows one run; its second and third lap boxes are never reached but must exist.
+            Laps = new[] { laps[0], laps.Length > 1 ? laps[1] : HiddenBoxes(scene, "Lap2"), laps.Length > 2 ? laps[2] : HiddenBoxes(scene, "Lap3") },
+            LapCounter = hud.LapCounter.SceneObject, RaceEndedPanel = hud.RaceEndedPanel,
+            Car = player.Root, FinishCam = finishCam, ViewModes = playerRig.ViewModes, Music = music, Clock = clock.SceneObject,
+            LastPoint = gantry.LapLights,
+            // Rivals here race the clock, not for places: they have no lap lines of their own for the trigger to arm.
+            OpponentLines = new[] { Placeholder(scene, "AI1LapCOmplete"), Placeholder(scene, "AI2LapCOmplete"), Placeholder(scene, "AI3LapCOmplete") },
+        };
+        var lapLine = LapLinePrefab.AddLapLine(lapParts);
 
         RaceFinish finish = null;
-        SceneObject lastPoint = gantry.LapLights;
         if (course.Sprint)
         {
             var finishObject = TrackPlacement.TriggerAcross(scene, "FinishLine", world, line, dim, SprintFinishBeyondLine, TriggerDepth, "finishLine");
@@ -114,31 +108,21 @@ public static class TimeChallengeScene
             finish.MyCar = player.Root;
             finish.FinishCam = finishCam;
             finish.ViewModes = playerRig.ViewModes;
-            finish.LevelMusic = levelMusic;
+            finish.LevelMusic = music.LevelMusic;
             finish.CompleteTrig = lapObject;
-            finish.FinishMusic = finishMusic;
+            finish.FinishMusic = music.FinishMusic;
             // The gantry lights show when the finish is armed.
             gantry.LapLights.Transform.SetParent(finishObject.Transform, keepWorld: true);
-            lastPoint = finishObject;
+            lapParts = lapParts with { LastPoint = finishObject };
         }
-
-        var half = halfObject.AddComponent<HalfPointTrigger>();
-        half.LapCompleteTrig = lapObject;
-        half.HalfLapTrig = halfObject;
-        half.lastPoint = lastPoint;
-        // Rivals here race the clock, not for places: they have no lap lines of their own for the trigger to arm.
-        half.AI1LapCOmplete = Placeholder(scene, "AI1LapCOmplete");
-        half.AI2LapCOmplete = Placeholder(scene, "AI2LapCOmplete");
-        half.AI3LapCOmplete = Placeholder(scene, "AI3LapCOmplete");
+        var half = LapLinePrefab.AddHalfLap(lapParts);
 
         var stored = scene.CreateObject("StoredLapTime").AddComponent<LoadLapTIme>();
         stored.minDisplay = hud.Stored.Minutes;
         stored.secDisplay = hud.Stored.Seconds;
         stored.milliDisplay = hud.Stored.Tenths;
 
-        var pause = PausePrefab.Build(scene, hud.Canvas, timeChallenge: true);
-        hud.EndRestartButton.OnClick = pause.GameManager.RestartCurrentLevelTimeChallenge;
-        hud.EndMainMenuButton.OnClick = pause.GameManager.MainMenuRestart;
+        var pause = PausePrefab.Build(scene, hud.Canvas, hud.EndRestartButton, hud.EndMainMenuButton, timeChallenge: true);
         if (course.Sprint) SprintEndScreen(scene, finishCam, pause.GameManager);
 
         return new TimeChallengeParts
@@ -169,32 +153,6 @@ public static class TimeChallengeScene
     {
         int index = scene.Engine?.Prefs.GetInt("CarIndex", 0) ?? 0;
         return (uint)index < (uint)fleetSize ? index : 0;
-    }
-
-    private static void WireLapLine(Scene scene, LapComplete lap, TimeChallengeHud hud, SceneObject lapObject, SceneObject halfObject,
-        SceneObject car, SceneObject finishCam, SceneObject viewModes, SceneObject levelMusic, AudioSource finishMusic, SceneObject timer)
-    {
-        lap.LapCompleteTrig = lapObject;
-        lap.HalfLapTrig = halfObject;
-        lap.MinuteDisplay = hud.Record.Minutes;
-        lap.SecondDisplay = hud.Record.Seconds;
-        lap.MilliDisplay = hud.Record.Tenths;
-        var laps = hud.Laps;
-        var first = laps[0];
-        // A sprint shows one run; its second and third lap boxes are never reached but must exist.
-        var second = laps.Length > 1 ? laps[1] : HiddenBoxes(scene, "Lap2");
-        var third = laps.Length > 2 ? laps[2] : HiddenBoxes(scene, "Lap3");
-        (lap.firstLapMinuteDisplay, lap.firstLapSecondDisplay, lap.firstLapMilliDisplay) = (first.Minutes, first.Seconds, first.Tenths);
-        (lap.secondLapMinuteDisplay, lap.secondLapSecondDisplay, lap.secondLapMilliDisplay) = (second.Minutes, second.Seconds, second.Tenths);
-        (lap.thirdLapMinuteDisplay, lap.thirdLapSecondDisplay, lap.thirdLapMilliDisplay) = (third.Minutes, third.Seconds, third.Tenths);
-        lap.LapCounter = hud.LapCounter.SceneObject;
-        lap.raceEndedPanel = hud.RaceEndedPanel;
-        lap.MyCar = car;
-        lap.FinishCam = finishCam;
-        lap.ViewModes = viewModes;
-        lap.LevelMusic = levelMusic;
-        lap.FinishMusic = finishMusic;
-        lap.TimeManager = timer;
     }
 
     /// <summary>The sprint's end comes with its finish camera: the panel sits under it and shows when the finish activates it.</summary>

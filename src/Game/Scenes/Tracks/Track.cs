@@ -13,7 +13,5 @@ public sealed class Track
     /// <summary>One per opponent, in opponent order; a path's active descendants are its nodes.</summary>
     public SceneObject[] OpponentPaths { get; init; }
     public IReadOnlyList<Bend> Bends { get; init; }
-    /// <summary>Every mesh the layout draws, to check the per-mesh vertex limit.</summary>
-    public IReadOnlyList<Mesh> Meshes { get; init; }
     public int SceneryItems { get; init; }
 }

@@ -35,14 +35,11 @@ public static class TrackBuilder
     {
         var dim = new TrackDimensions(layout.RoadWidth);
         var root = scene.CreateObject("Road " + layout.Name, parent);
-        var meshes = new List<Mesh>();
-
         void Draw(string name, List<Mesh> parts, Material material)
         {
             for (int i = 0; i < parts.Count; i++)
             {
                 FinishGantry.Renderer(scene, root, parts.Count == 1 ? name : $"{name} {i + 1}", parts[i], material);
-                meshes.Add(parts[i]);
             }
         }
 
@@ -76,18 +73,17 @@ public static class TrackBuilder
         return new Track
         {
             Layout = layout, Line = line, Dimensions = dim, Root = root, OpponentPaths = paths,
-            Bends = bends, Meshes = meshes, SceneryItems = scenery.Items,
+            Bends = bends, SceneryItems = scenery.Items,
         };
     }
 
     /// <summary>The land under every layout of a scene, with its ground collider, a sun and the sky colour.</summary>
-    public static SceneObject BuildSurroundings(Scene scene, IReadOnlyList<Centreline> lines, TrackTheme theme, int seed, TrackMaterials materials, List<Mesh> meshes)
+    public static SceneObject BuildSurroundings(Scene scene, IReadOnlyList<Centreline> lines, TrackTheme theme, int seed, TrackMaterials materials)
     {
         var land = scene.CreateObject("Terrain");
         land.Tag = "ground";
         var terrain = TerrainBuilder.BuildMesh(lines, theme, seed);
         for (int i = 0; i < terrain.Count; i++) FinishGantry.Renderer(scene, land, terrain.Count == 1 ? "Land" : $"Land {i + 1}", terrain[i], materials.Solid);
-        meshes.AddRange(terrain);
         TerrainBuilder.AddGroundCollider(land, lines);
 
         var sun = scene.CreateObject("Sun");

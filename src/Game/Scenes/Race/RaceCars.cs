@@ -36,7 +36,15 @@ public static class RaceCars
         return c;
     }
 
-    /// <summary>An opponent's driver on its path, off until the race is released, and its lap-line probe.</summary>
+    /// <summary>The brake that stops the player's car after its finish, off until then.</summary>
+    public static FinishBrake AddFinishBrake(CarRig rig)
+    {
+        var brake = rig.Root.AddComponent<FinishBrake>();
+        brake.enabled = false;
+        brake.wheels = rig.Wheels;
+        return brake;
+    }
+
     /// <summary>Rights the player's car when it is left overturned; <paramref name="drivingLines"/> are the scene's road layouts' lines.</summary>
     public static OverturnedCarRecovery AddRecovery(CarRig rig, List<SceneObject> drivingLines)
     {
@@ -47,6 +55,7 @@ public static class RaceCars
         return recovery;
     }
 
+    /// <summary>An opponent's driver on its path, off until the race is released, and its lap-line probe.</summary>
     public static CarEngine AddDriver(CarRig rig, SceneObject path, TrackLayout layout, SceneObject flag, int opponent)
     {
         var profile = rig.Profile;

@@ -1,0 +1,62 @@
+namespace ThreeLaps.Game.Tests.CommandLine;
+
+using ThreeLaps;
+
+public sealed class CommandLineTests
+{
+    private static readonly string[] Scenes = { "MainMenu", "levels", "1" };
+
+    public static TheoryData<string[], Func<GameOptions, object>, object> Accepted => new()
+    {
+        // A value after '=' may start with -- or hold another '='.
+        { new[] { "--data-dir=--odd-folder" }, o => o.DataDir, "--odd-folder" },
+        { new[] { "--screenshot=shots/a=b.png", "--seconds=2" }, o => o.Screenshot, "shots/a=b.png" },
+        { new[] { "--level=3" }, o => o.Level, 3 },
+        { new[] { "--seconds", "2.5", "--headless" }, o => o.Seconds, 2.5 },
+        { new[] { "--scene", "levels" }, o => o.Scene, "levels" },
+        { new[] { "-h" }, o => o.Help, true },
+        // Help wins over options that would not go together.
+        { new[] { "--headless", "--help" }, o => o.Help, true },
+    };
+
+    [Theory]
+    [MemberData(nameof(Accepted))]
+    public void Options_take_their_value_as_the_next_argument_or_after_an_equals_sign(string[] args, Func<GameOptions, object> read, object expected)
+    {
+        Assert.Equal(expected, read(CommandLine.Parse(args, Scenes)));
+    }
+
+    [Theory]
+    [InlineData("--data-dir needs a folder", "--data-dir", "")]
+    [InlineData("--data-dir needs a folder", "--data-dir=")]
+    [InlineData("--data-dir needs a folder", "--data-dir", "   ")]
+    [InlineData("--screenshot needs a file", "--screenshot=", "--seconds", "1")]
+    [InlineData("--data-dir needs a value", "--data-dir", "--odd-folder")]
+    [InlineData("--screenshot needs a window", "--headless", "--seconds", "1", "--screenshot", "x.png")]
+    [InlineData("--headless takes no value", "--headless=yes", "--seconds", "1")]
+    [InlineData("--level takes a whole number from 1 to 10, not '11'", "--level=11")]
+    [InlineData("--scene and --level cannot be used together", "--scene", "1", "--level", "1")]
+    [InlineData("--headless needs --seconds", "--headless")]
+    [InlineData("unknown option '--bogus'", "--bogus=1")]
+    public void Refused_command_lines_say_why(string reason, params string[] args)
+    {
+        var e = Assert.Throws<CommandLineException>(() => CommandLine.Parse(args, Scenes));
+        Assert.StartsWith(reason, e.Message);
+        Assert.True(e.ShowUsage);
+    }
+
+    [Fact]
+    public void A_scene_that_does_not_exist_is_refused_with_the_names_that_do()
+    {
+        var e = Assert.Throws<CommandLineException>(() => CommandLine.Parse(new[] { "--scene", "MainMnu" }, Scenes));
+        Assert.Equal("there is no scene named 'MainMnu'; the scenes are: MainMenu, levels, 1", e.Message);
+        Assert.False(e.ShowUsage);
+    }
+
+    [Fact]
+    public void The_usage_lists_every_option_with_its_value_word()
+    {
+        foreach (var option in CommandLine.Options)
+            Assert.Contains($"  {option.Synopsis} ", CommandLine.Usage);
+    }
+}
