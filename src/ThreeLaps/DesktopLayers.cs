@@ -15,6 +15,7 @@ public static class DesktopLayers
             new UiPainter(),
             new DesktopAudio(log),
             new AdOverlayPainter(),
+            new SaveNoticePainter(),
         };
         // A scripted run (autopilot, benchmark) drives after the keyboard has been read.
         if (GameSetup.DesktopDriver(engine) is IDesktopLayer driver) layers.Insert(1, driver);

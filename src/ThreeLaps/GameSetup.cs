@@ -42,6 +42,7 @@ public static class GameSetup
         });
         // Before the first scene, whose placement scripts ask for adverts when they start.
         HouseAds.Install(engine, paths);
+        SaveNotice.Install(engine);
         if (options.Quality is int q) services.Quality.SetLevel(q);
         RunSummary.AddGameFields = AddGameFields;
         int? level = options.Level ?? (options.Benchmark && options.Scene == null ? BenchmarkLevel : null);

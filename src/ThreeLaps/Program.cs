@@ -37,7 +37,10 @@ public static class Program
     private static int Run(GameOptions options)
     {
         var paths = DataPaths.Resolve(options.DataDir);
+        if (DataFolderClaim.Take(paths, out var folderLock) is int refused) return refused;
+        using var heldWhileRunning = folderLock;
         using var log = GameLog.ForGame(paths.StateDir, verbose: options.Verbose);
+        DataFolderClaim.Tidy(paths, log);
         var prefs = Preferences.Open(paths.PreferencesFile, log);
         var clock = Stopwatch.StartNew();
         Engine engine;

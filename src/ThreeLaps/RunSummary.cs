@@ -19,6 +19,7 @@ public static class RunSummary
             w.WriteNumber("game_seconds", Math.Round(engine.Time.TimeSinceStart, 3));
             w.WriteNumber("frames", engine.Time.FrameCount);
             w.WriteNumber("wall_seconds", Math.Round(wallSeconds, 3));
+            w.WriteBoolean("saved", engine.Prefs.Saved);
             AddGameFields?.Invoke(w, engine);
             w.WriteEndObject();
         }

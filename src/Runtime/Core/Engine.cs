@@ -28,7 +28,7 @@ public sealed class Engine
         Log = options.Log ?? GameLog.Silent();
         Prefs = options.Prefs ?? Preferences.InMemory();
         Services = options.Services ?? GameServices.Headless(Log);
-        ScriptErrors = options.ScriptErrors;
+        Scripts = new ScriptInvoker(Log, options.ScriptErrors);
         Time = new GameTime();
         Input = new InputState();
         Routines = new RoutineRunner(this);
@@ -50,7 +50,9 @@ public sealed class Engine
     public UiSystem Ui { get; }
     /// <summary>Drawn above every scene and offered the pointer first, in order (house adverts).</summary>
     public List<IFrameOverlay> Overlays { get; } = new();
-    public ScriptErrorPolicy ScriptErrors { get; }
+    /// <summary>Every call of script code goes through it, under the engine's error policy.</summary>
+    public ScriptInvoker Scripts { get; }
+    public ScriptErrorPolicy ScriptErrors => Scripts.Policy;
     /// <summary>Step 7: the desktop host draws here; the headless host leaves it empty.</summary>
     public Action<Engine> Draw { get; set; }
     /// <summary>Set by a script that asks the application to end.</summary>
@@ -106,12 +108,12 @@ public sealed class Engine
         Lifecycle.RunStarts(scene);                       // 3
 
         foreach (var s in scene.Scripts)                   // 4
-            if (s.Hooks.Update && s.IsTicking) Guard(s, 0);
+            if (s.Hooks.Update && s.IsTicking) Scripts.Call(s, ScriptHook.Update);
 
         Routines.RunDue();                                 // 5
 
         foreach (var s in scene.Scripts)                   // 6
-            if (s.Hooks.LateUpdate && s.IsTicking) Guard(s, 1);
+            if (s.Hooks.LateUpdate && s.IsTicking) Scripts.Call(s, ScriptHook.LateUpdate);
 
         Draw?.Invoke(this);                                // 7
 
@@ -127,37 +129,11 @@ public sealed class Engine
         Time.InFixedStep = true;
         Time.DeltaTime = GameTime.FixedStep;
         foreach (var s in scene.Scripts)
-            if (s.Hooks.FixedUpdate && s.IsTicking) Guard(s, 2);
+            if (s.Hooks.FixedUpdate && s.IsTicking) Scripts.Call(s, ScriptHook.FixedUpdate);
         long started = System.Diagnostics.Stopwatch.GetTimestamp();
         Physics.Step(GameTime.FixedStep);
         PhysicsTicks += System.Diagnostics.Stopwatch.GetTimestamp() - started;
         Time.DeltaTime = frameDt;
         Time.InFixedStep = false;
-    }
-
-    private void Guard(Script s, int phase)
-    {
-        if (ScriptErrors == ScriptErrorPolicy.Throw)
-        {
-            Tick(s, phase);
-            return;
-        }
-        try { Tick(s, phase); }
-        catch (Exception e) { ReportScriptError(s, e); }
-    }
-
-    private static void Tick(Script s, int phase)
-    {
-        switch (phase)
-        {
-            case 0: s.Update(); break;
-            case 1: s.LateUpdate(); break;
-            default: s.FixedUpdate(); break;
-        }
-    }
-
-    internal void ReportScriptError(Script s, Exception e)
-    {
-        Log.Error($"Script error in {s.GetType().Name} on '{s.SceneObject.Name}': {e}");
     }
 }

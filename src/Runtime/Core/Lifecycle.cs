@@ -8,15 +8,12 @@ public sealed class Lifecycle
 
     internal Lifecycle(Engine engine) => _engine = engine;
 
-    /// <summary>Raised after a script hook runs; tests record the frame order with it.</summary>
-    public Action<Script, string> Trace;
-
     internal void Awaken(Script s)
     {
         if (s.Awoken) return;
         s.Awoken = true;
-        Call(s, ScriptHook.Awake);
-        if (s.enabled && s.SceneObject.ActiveInHierarchy) Call(s, ScriptHook.OnEnable);
+        _engine.Scripts.Call(s, ScriptHook.Awake);
+        if (s.enabled && s.SceneObject.ActiveInHierarchy) _engine.Scripts.Call(s, ScriptHook.OnEnable);
     }
 
     /// <summary>Awake for every script of a freshly loaded scene on an active object, enabled or not, in scene order.</summary>
@@ -39,28 +36,15 @@ public sealed class Lifecycle
             foreach (var s in _scratch)
             {
                 if (!s.Awoken) Awaken(s);
-                else if (s.enabled) Call(s, ScriptHook.OnEnable);
+                else if (s.enabled) _engine.Scripts.Call(s, ScriptHook.OnEnable);
             }
         }
         else
         {
-            foreach (var s in _scratch) if (s.Awoken && s.enabled) Call(s, ScriptHook.OnDisable);
+            foreach (var s in _scratch) if (s.Awoken && s.enabled) _engine.Scripts.Call(s, ScriptHook.OnDisable);
             _engine.Routines.StopForObject(o);
         }
         _engine.Physics.OnActiveChanged(o, active);
-    }
-
-    internal void Call(Script s, ScriptHook hook)
-    {
-        switch (hook)
-        {
-            case ScriptHook.Awake: s.Awake(); break;
-            case ScriptHook.OnEnable: s.OnEnable(); break;
-            case ScriptHook.OnDisable: s.OnDisable(); break;
-            case ScriptHook.Start: s.Start(); break;
-            case ScriptHook.OnDestroy: s.OnDestroy(); break;
-        }
-        Trace?.Invoke(s, hook.ToString());
     }
 
     /// <summary>Starts every script that is enabled, on an active object and not started yet. Repeats until none is left,
@@ -76,7 +60,7 @@ public sealed class Lifecycle
                 if (s.Started || !s.Awoken || !s.IsLive) continue;
                 s.Started = true;
                 any = true;
-                Call(s, ScriptHook.Start);
+                _engine.Scripts.Call(s, ScriptHook.Start);
                 if (_engine.Scenes.Current != scene) return;
             }
         }

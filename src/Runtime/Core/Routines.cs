@@ -18,6 +18,8 @@ public sealed class Routine
     internal long ResumeFrame;
     internal AsyncLoad WaitingFor;
     internal bool StopsWithObject;
+    /// <summary>How a failure of this routine is named: a routine of its own, or a delayed call.</summary>
+    internal ScriptHook Hook;
     public bool IsFinished { get; internal set; }
 }
 
@@ -33,10 +35,10 @@ public sealed class RoutineRunner
 
     public int Count => _routines.Count;
 
-    internal Routine Start(Script owner, IEnumerator body, bool stopsWithObject = true)
+    internal Routine Start(Script owner, IEnumerator body, bool stopsWithObject = true, ScriptHook hook = ScriptHook.Routine)
     {
         if (body == null) throw new ArgumentNullException(nameof(body));
-        var r = new Routine { Owner = owner, Body = body, StopsWithObject = stopsWithObject };
+        var r = new Routine { Owner = owner, Body = body, StopsWithObject = stopsWithObject, Hook = hook };
         if (stopsWithObject && !owner.SceneObject.ActiveInHierarchy)
             throw new InvalidOperationException($"Routine started on inactive object '{owner.SceneObject.Name}'.");
         _routines.Add(r);
@@ -92,13 +94,7 @@ public sealed class RoutineRunner
         r.WaitingFor = null;
         r.ResumeAt = 0;
         r.ResumeFrame = 0;
-        bool more;
-        try { more = r.Body.MoveNext(); }
-        catch
-        {
-            r.IsFinished = true;
-            throw;
-        }
+        bool more = _engine.Scripts.Resume(r);
         if (!more) { r.IsFinished = true; return; }
         switch (r.Body.Current)
         {

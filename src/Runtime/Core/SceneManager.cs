@@ -90,8 +90,8 @@ public sealed class SceneManager
         _engine.Routines.Clear();
         foreach (var s in old.Scripts)
         {
-            if (s.Awoken && s.IsLive) _engine.Lifecycle.Call(s, ScriptHook.OnDisable);
-            if (s.Awoken) _engine.Lifecycle.Call(s, ScriptHook.OnDestroy);
+            if (s.Awoken && s.IsLive) _engine.Scripts.Call(s, ScriptHook.OnDisable);
+            if (s.Awoken) _engine.Scripts.Call(s, ScriptHook.OnDestroy);
         }
         var all = new List<SceneObject>();
         old.GetAllObjects(all);

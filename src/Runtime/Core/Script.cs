@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Reflection;
+using System.Runtime.ExceptionServices;
 
 namespace ThreeLaps.Runtime;
 
@@ -36,8 +37,8 @@ public abstract class Script : Behaviour
     protected override void OnEnabledChanged()
     {
         if (SceneObject == null || !SceneObject.Scene.IsLoaded || !SceneObject.ActiveInHierarchy || !Awoken) return;
-        if (enabled) Engine.Lifecycle.Call(this, ScriptHook.OnEnable);
-        else Engine.Lifecycle.Call(this, ScriptHook.OnDisable);
+        if (enabled) Engine.Scripts.Call(this, ScriptHook.OnEnable);
+        else Engine.Scripts.Call(this, ScriptHook.OnDisable);
     }
 
     /// <summary>Starts a timed routine; it runs at once up to its first wait.</summary>
@@ -52,19 +53,19 @@ public abstract class Script : Behaviour
     {
         var method = GetType().GetMethod(methodName, BindingFlags.Public | BindingFlags.Instance, Type.EmptyTypes)
             ?? throw new MissingMethodException(GetType().Name, methodName);
-        Engine.Routines.Start(this, DelayedCall(method, delaySeconds), stopsWithObject: false);
+        Engine.Routines.Start(this, DelayedCall(method, delaySeconds), stopsWithObject: false, ScriptHook.Invoke);
     }
 
     private IEnumerator DelayedCall(MethodInfo method, float delay)
     {
         yield return new WaitSeconds(delay);
-        method.Invoke(this, null);
+        // Reflection wraps what the operation throws; the error policy and the log want the operation's own exception.
+        try { method.Invoke(this, null); }
+        catch (TargetInvocationException e) when (e.InnerException != null) { ExceptionDispatchInfo.Throw(e.InnerException); }
     }
 
     internal override void OnAttached() { }
 }
-
-internal enum ScriptHook { Awake, OnEnable, OnDisable, Start, FixedUpdate, Update, LateUpdate, OnDestroy }
 
 /// <summary>Which hooks a script type overrides, found once per type, so the frame skips the others.</summary>
 internal sealed class ScriptHooks

@@ -118,34 +118,34 @@ internal sealed class ContactTracker
     public void Dispatch()
     {
         foreach (var pair in _nowList)
-            Send(pair, _before.ContainsKey(pair.Key) ? PairEvent.Stay : PairEvent.Enter);
+            Send(pair, _before.ContainsKey(pair.Key) ? ScriptHook.OnCollisionStay : ScriptHook.OnCollisionEnter);
         foreach (var pair in _beforeList)
         {
             if (_now.ContainsKey(pair.Key)) continue;
-            Send(pair, PairEvent.Exit);
+            Send(pair, ScriptHook.OnCollisionExit);
             _pool.Push(pair);
         }
     }
 
-    private void Send(CollisionPair pair, int kind)
+    private void Send(CollisionPair pair, ScriptHook hook)
     {
-        SendTo(pair.A, kind, pair.ForA);
-        SendTo(pair.B, kind, pair.ForB);
+        SendTo(pair.A, hook, pair.ForA);
+        SendTo(pair.B, hook, pair.ForB);
     }
 
     /// <summary>To the collider's object, and to its body's object when that is another one.</summary>
-    private void SendTo(PhysicsShape side, int kind, Collision collision)
+    private void SendTo(PhysicsShape side, ScriptHook hook, Collision collision)
     {
         var own = side.Collider.SceneObject;
-        SendToObject(own, kind, collision);
+        SendToObject(own, hook, collision);
         var bodyObject = side.Owner?.Rigidbody.SceneObject;
-        if (bodyObject != null && bodyObject != own) SendToObject(bodyObject, kind, collision);
+        if (bodyObject != null && bodyObject != own) SendToObject(bodyObject, hook, collision);
     }
 
-    private void SendToObject(SceneObject o, int kind, Collision collision)
+    private void SendToObject(SceneObject o, ScriptHook hook, Collision collision)
     {
         var components = o.Components;
         for (int i = 0; i < components.Count; i++)
-            if (components[i] is Script s && s.Hooks.Collisions && s.IsTicking) _physics.CallCollision(s, kind, collision);
+            if (components[i] is Script s && s.Hooks.Collisions && s.IsTicking) _physics.Scripts.Call(s, hook, collision);
     }
 }

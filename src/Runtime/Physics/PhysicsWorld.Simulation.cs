@@ -414,48 +414,4 @@ public sealed partial class PhysicsWorld
 
     internal bool CastRay(Vector3 origin, Vector3 direction, float maxDistance, int layerMask, PhysicsBody ignore, out RaycastHit hit)
         => _ray.Cast(origin, direction, maxDistance, layerMask, false, ignore, out hit);
-
-    // ---- callbacks ----
-
-    internal void CallTrigger(Script s, int kind, Collider other)
-    {
-        if (_engine.ScriptErrors == ScriptErrorPolicy.Throw)
-        {
-            InvokeTrigger(s, kind, other);
-            return;
-        }
-        try { InvokeTrigger(s, kind, other); }
-        catch (Exception e) { _engine.ReportScriptError(s, e); }
-    }
-
-    private static void InvokeTrigger(Script s, int kind, Collider other)
-    {
-        switch (kind)
-        {
-            case PairEvent.Enter: s.OnTriggerEnter(other); break;
-            case PairEvent.Stay: s.OnTriggerStay(other); break;
-            default: s.OnTriggerExit(other); break;
-        }
-    }
-
-    internal void CallCollision(Script s, int kind, Collision collision)
-    {
-        if (_engine.ScriptErrors == ScriptErrorPolicy.Throw)
-        {
-            InvokeCollision(s, kind, collision);
-            return;
-        }
-        try { InvokeCollision(s, kind, collision); }
-        catch (Exception e) { _engine.ReportScriptError(s, e); }
-    }
-
-    private static void InvokeCollision(Script s, int kind, Collision collision)
-    {
-        switch (kind)
-        {
-            case PairEvent.Enter: s.OnCollisionEnter(collision); break;
-            case PairEvent.Stay: s.OnCollisionStay(collision); break;
-            default: s.OnCollisionExit(collision); break;
-        }
-    }
 }

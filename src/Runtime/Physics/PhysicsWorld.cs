@@ -20,6 +20,9 @@ public sealed partial class PhysicsWorld
 
     internal PhysicsWorld(Engine engine) => _engine = engine;
 
+    /// <summary>Trigger and collision callbacks reach the scripts through the engine's one invoker.</summary>
+    internal ScriptInvoker Scripts => _engine.Scripts;
+
     /// <summary>Whether colliders on the two layers touch (and reach each other's triggers).</summary>
     public void SetLayerCollision(int a, int b, bool collide)
     {

@@ -116,25 +116,25 @@ internal sealed class TriggerTracker
 
     public void Dispatch()
     {
-        foreach (var p in _now) Send(p, _beforeKeys.Contains(p.Key) ? PairEvent.Stay : PairEvent.Enter);
+        foreach (var p in _now) Send(p, _beforeKeys.Contains(p.Key) ? ScriptHook.OnTriggerStay : ScriptHook.OnTriggerEnter);
         foreach (var p in _before)
-            if (!_nowKeys.Contains(p.Key)) Send(p, PairEvent.Exit);
+            if (!_nowKeys.Contains(p.Key)) Send(p, ScriptHook.OnTriggerExit);
     }
 
     /// <summary>To the trigger's object, the other collider's object, and that collider's body's object when it differs.</summary>
-    private void Send(TriggerPair p, int kind)
+    private void Send(TriggerPair p, ScriptHook hook)
     {
-        SendToObject(p.Trigger.Collider.SceneObject, kind, p.Other.Collider);
+        SendToObject(p.Trigger.Collider.SceneObject, hook, p.Other.Collider);
         var otherObject = p.Other.Collider.SceneObject;
-        SendToObject(otherObject, kind, p.Trigger.Collider);
+        SendToObject(otherObject, hook, p.Trigger.Collider);
         var bodyObject = p.Other.Owner.Rigidbody.SceneObject;
-        if (bodyObject != otherObject) SendToObject(bodyObject, kind, p.Trigger.Collider);
+        if (bodyObject != otherObject) SendToObject(bodyObject, hook, p.Trigger.Collider);
     }
 
-    private void SendToObject(SceneObject o, int kind, Collider other)
+    private void SendToObject(SceneObject o, ScriptHook hook, Collider other)
     {
         var components = o.Components;
         for (int i = 0; i < components.Count; i++)
-            if (components[i] is Script s && s.Hooks.Triggers && s.IsTicking) _physics.CallTrigger(s, kind, other);
+            if (components[i] is Script s && s.Hooks.Triggers && s.IsTicking) _physics.Scripts.Call(s, hook, other);
     }
 }

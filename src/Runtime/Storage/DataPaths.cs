@@ -12,6 +12,8 @@ public sealed class DataPaths
     public string ConfigDir { get; }
     public string StateDir { get; }
     public string PreferencesFile => Path.Combine(ConfigDir, "preferences.json");
+    /// <summary>Held by the running game (see <see cref="DataFolderLock"/>).</summary>
+    public string LockFile => Path.Combine(ConfigDir, "threelaps.lock");
 
     /// <summary>--data-dir puts everything under one folder; otherwise the XDG folders.</summary>
     public static DataPaths Resolve(string dataDir = null)

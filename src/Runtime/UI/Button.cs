@@ -26,6 +26,6 @@ public sealed class Button : UiElement
     {
         if (!Interactable || !IsLive) return;
         ClickCount++;
-        OnClick?.Invoke();
+        SceneObject.Scene.Engine.Scripts.Handle(this, ScriptHook.OnClick, OnClick);
     }
 }

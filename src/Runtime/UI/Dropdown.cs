@@ -25,7 +25,7 @@ public sealed class Dropdown : UiElement
             int v = Options.Count == 0 ? 0 : Math.Clamp(value, 0, Options.Count - 1);
             if (v == _value) return;
             _value = v;
-            OnValueChanged?.Invoke(v);
+            SceneObject.Scene.Engine.Scripts.Handle(this, ScriptHook.OnValueChanged, OnValueChanged, v);
         }
     }
 

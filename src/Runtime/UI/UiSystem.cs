@@ -297,7 +297,7 @@ public sealed partial class UiSystem
         if (input.GetKeyDown(Key.Enter))
         {
             Unfocus();
-            field.OnSubmit?.Invoke(field.text);
+            field.SceneObject.Scene.Engine.Scripts.Handle(field, ScriptHook.OnSubmit, field.OnSubmit, field.text);
         }
     }
 }
