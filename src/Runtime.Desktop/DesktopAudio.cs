@@ -35,13 +35,13 @@ public sealed class DesktopAudio : IDesktopLayer
 
     public void BeforeFrame(Engine engine, float realDeltaSeconds)
     {
-        if (Ready) Follow(engine.Scenes.Current);
+        if (Ready) Follow(engine.Scenes.Current, engine.Services.Mix);
     }
 
     // Sources changed by this frame's scripts are heard at once, not a frame late.
     public void Draw2D(Engine engine, int width, int height)
     {
-        if (Ready) Follow(engine.Scenes.Current);
+        if (Ready) Follow(engine.Scenes.Current, engine.Services.Mix);
     }
 
     public void Close(Engine engine)
@@ -53,7 +53,7 @@ public sealed class DesktopAudio : IDesktopLayer
         Ready = false;
     }
 
-    internal void Follow(Scene scene)
+    internal void Follow(Scene scene, AudioMix mix = null)
     {
         _pass++;
         _sources.Clear();
@@ -72,7 +72,7 @@ public sealed class DesktopAudio : IDesktopLayer
                 _voices[source] = voice;
             }
             voice.Seen = _pass;
-            voice.Follow(source);
+            voice.Follow(source, mix);
         }
         // Sources of a scene that was left, or of destroyed objects, fall silent.
         _gone.Clear();

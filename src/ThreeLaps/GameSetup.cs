@@ -25,7 +25,7 @@ public static class GameSetup
 
     private static readonly ConditionalWeakTable<Engine, ScriptedRun> Runs = new();
 
-    public static Engine CreateEngine(GameOptions options, DataPaths paths, GameLog log, Preferences prefs)
+    public static Engine CreateEngine(GameOptions options, DataPaths paths, GameLog log, Preferences prefs, GameSettings settings = null)
     {
         var services = GameServices.Headless(log);
         services.Analytics = JsonLinesAnalytics.InStateFolder(paths.StateDir, log);
@@ -43,7 +43,7 @@ public static class GameSetup
         // Before the first scene, whose placement scripts ask for adverts when they start.
         HouseAds.Install(engine, paths);
         SaveNotice.Install(engine);
-        if (options.Quality is int q) services.Quality.SetLevel(q);
+        ApplySettings(engine, settings, options);
         RunSummary.AddGameFields = AddGameFields;
         int? level = options.Level ?? (options.Benchmark && options.Scene == null ? BenchmarkLevel : null);
         if (level is int n)
@@ -57,6 +57,27 @@ public static class GameSetup
         if (options.Autopilot || options.Benchmark)
             Runs.AddOrUpdate(engine, new ScriptedRun { Pilot = new Autopilot(), Figures = options.Benchmark ? new RaceFigures() : null });
         return engine;
+    }
+
+    /// <summary>
+    /// Puts the remembered settings into effect. The command line's --quality wins for this run only: it is applied
+    /// before the settings start listening, so it is never written back; a change the player makes in the game is.
+    /// </summary>
+    internal static void ApplySettings(Engine engine, GameSettings settings, GameOptions options)
+    {
+        var services = engine.Services;
+        if (settings == null)
+        {
+            if (options.Quality is int only) services.Quality.SetLevel(only);
+            return;
+        }
+        services.Settings = settings;
+        services.Mix.Music = settings.MusicVolume;
+        services.Mix.Effects = settings.EffectsVolume;
+        engine.Input.Bindings = settings.Bindings;
+        engine.Ui.TouchControlsEnabled = settings.OnScreenControls;
+        if ((options.Quality ?? settings.Quality) is int q) services.Quality.SetLevel(q);
+        services.Quality.Changed += level => settings.Quality = level;
     }
 
     /// <summary>Hooks the autopilot (or other scripted input) into a host's frames.</summary>

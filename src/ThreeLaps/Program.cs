@@ -42,21 +42,24 @@ public static class Program
         using var log = GameLog.ForGame(paths.StateDir, verbose: options.Verbose);
         DataFolderClaim.Tidy(paths, log);
         var prefs = Preferences.Open(paths.PreferencesFile, log);
+        var settings = GameSettings.Open(paths.SettingsFile, log);
         var clock = Stopwatch.StartNew();
         Engine engine;
         int status;
         try
         {
-            engine = GameSetup.CreateEngine(options, paths, log, prefs);
+            engine = GameSetup.CreateEngine(options, paths, log, prefs, settings);
             status = options.Headless ? RunHeadless(engine, options) : DesktopRunner.Run(engine, options, log);
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {
             log.Error($"Fatal: {e}");
             prefs.CommitNow();
+            settings.CommitNow();
             return 1;
         }
         prefs.CommitNow();
+        settings.CommitNow();
         if (options.Summary && status == 0) Console.WriteLine(RunSummary.Build(engine, clock.Elapsed.TotalSeconds));
         if (options.Benchmark && status == 0 && GameSetup.BenchmarkReport(engine) is string figures) Console.WriteLine(figures);
         return status;

@@ -120,6 +120,7 @@ public sealed class Engine
         Scenes.SwitchIfPending();                          // 8
         if (Scenes.Current != scene) _accumulator = 0;
         Prefs.CommitIfDirty();
+        Services.Settings?.CommitIfDue(Time.RealTimeSinceStart);
         Input.EndFrame();
     }
 

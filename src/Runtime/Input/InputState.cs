@@ -52,7 +52,7 @@ public sealed class InputState
     public const float PadPressThreshold = 0.5f;
 
     /// <summary>Which keys and pad controls do the race actions; the desktop's settings fill it.</summary>
-    public InputBindings Bindings { get; } = new();
+    public InputBindings Bindings { get; set; } = new();
 
     /// <summary>Whether a gamepad is connected (the window's input says; tests may set it).</summary>
     public bool PadConnected { get; set; }

@@ -8,6 +8,10 @@ public sealed class GameServices
     public IAdvertising Ads { get; set; }
     public ResourceStore Resources { get; set; }
     public QualitySettings Quality { get; set; }
+    /// <summary>The music and effects volumes every sound follows.</summary>
+    public AudioMix Mix { get; set; } = new();
+    /// <summary>The desktop's remembered settings (settings.json); null when the run keeps none (tests).</summary>
+    public GameSettings Settings { get; set; }
     /// <summary>Seeded, so a headless run repeats exactly.</summary>
     public Random Random { get; set; }
 

@@ -12,6 +12,8 @@ public sealed class DataPaths
     public string ConfigDir { get; }
     public string StateDir { get; }
     public string PreferencesFile => Path.Combine(ConfigDir, "preferences.json");
+    /// <summary>The desktop's own settings: quality, window, volumes, controls (see <see cref="GameSettings"/>).</summary>
+    public string SettingsFile => Path.Combine(ConfigDir, "settings.json");
     /// <summary>Held by the running game (see <see cref="DataFolderLock"/>).</summary>
     public string LockFile => Path.Combine(ConfigDir, "threelaps.lock");
 

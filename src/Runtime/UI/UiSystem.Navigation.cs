@@ -21,6 +21,9 @@ public sealed partial class UiSystem
     /// <summary>Whether the focus should be drawn: after a key or pad move, until the pointer is used again.</summary>
     public bool FocusVisible { get; private set; }
 
+    /// <summary>While set, keys and pad buttons do not move or press anything: a screen is waiting for a key to bind.</summary>
+    public bool KeyNavigationPaused { get; set; }
+
     /// <summary>Puts the keyboard focus on a control (and typing, for a field), as a move onto it would.</summary>
     public void FocusControl(UiElement control)
     {
@@ -34,11 +37,12 @@ public sealed partial class UiSystem
     {
         _focus = null;
         FocusVisible = false;
+        KeyNavigationPaused = false;
     }
 
     private void Navigate(InputState input, bool captured)
     {
-        if (captured) return;
+        if (captured || KeyNavigationPaused) return;
         if (_focus != null && !_focus.IsLive) _focus = null;
         Move move = ReadMove(input);
         bool press = input.GetKeyDown(Key.Enter) || input.GetKeyDown(Key.Space) || input.GetPadDown(PadButton.A);

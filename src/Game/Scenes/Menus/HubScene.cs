@@ -55,7 +55,8 @@ public static class HubScene
         menu.mainmenu = mainCanvas;
         menu.multiPlay = onlineCanvas;
 
-        var popups = Popups(popupCanvas, quality, rate);
+        var controlsCanvas = Canvas(scene, "ControlsCanvas", 15);
+        var popups = Popups(popupCanvas, quality, rate, controlsCanvas);
         menu.coinPanel = popups.CoinPanel;
         var nameEntry = NameEntry(nameCanvas, quit);
         var balances = Balances(balanceCanvas, nameEntry);
@@ -220,23 +221,24 @@ public static class HubScene
 
     private sealed record PopupPanels(SceneObject CoinPanel, SceneObject RatingDialog);
 
-    private static PopupPanels Popups(Canvas canvas, Quality quality, RateScript rate)
+    private static PopupPanels Popups(Canvas canvas, Quality quality, RateScript rate, Canvas controlsCanvas)
     {
         var coinPanel = Modal(canvas, "CoinPanel", "NOT ENOUGH COINS", "The paint shop costs 100 coins.\nWin races or take the free coins.");
         CloseButton(CardOf(coinPanel), coinPanel, "OK", UiSpot.Bottom(0, 62f, 220f, 70f));
 
-        quality.setting = Modal(canvas, "SettingsPanel", "SETTINGS", null, 700f, 470f);
+        quality.setting = Modal(canvas, "SettingsPanel", "SETTINGS", null, SettingsPanelPrefab.CardWidth, SettingsPanelPrefab.CardHeight);
         var card = CardOf(quality.setting);
-        Label(card, "QualityLabel", "Graphics quality", UiSpot.Top(-150f, -120f, 260f, 50f), 28f, MenuPalette.Body, align: TextAlign.Left);
-        quality.set = Dropdown(card, "QualityList", new[] { "Choose…", "Low", "Normal", "High" }, UiSpot.Top(150f, -120f, 260f, 54f));
+        Label(card, "QualityLabel", "Graphics quality", UiSpot.Top(-250f, -120f, 320f, 50f), 28f, MenuPalette.Body, align: TextAlign.Left);
+        quality.set = Dropdown(card, "QualityList", new[] { "Choose…", "Low", "Normal", "High" }, UiSpot.Top(-250f, -180f, 320f, 54f));
         var explain = quality.setting.AddComponent<ValueChange>();
         explain.list = quality.set;
-        explain.texture = ExplainRow(card, "Texture", "Textures", "Normal", -190f);
-        explain.reflection = ExplainRow(card, "Reflection", "Reflections", "Yes", -240f);
-        explain.shadow = ExplainRow(card, "Shadow", "Shadows", "No", -290f);
+        explain.texture = ExplainRow(card, "Texture", "Textures", "Normal", -250f);
+        explain.reflection = ExplainRow(card, "Reflection", "Reflections", "Yes", -295f);
+        explain.shadow = ExplainRow(card, "Shadow", "Shadows", "No", -340f);
         quality.set.OnValueChanged = _ => explain.setValues();
         Button(card, "ApplyButton", "APPLY", UiSpot.Bottom(-125f, 62f, 220f, 70f), quality.applySetting, MenuPalette.Go);
         CloseButton(card, quality.setting, "CLOSE", UiSpot.Bottom(125f, 62f, 220f, 70f));
+        SettingsPanelPrefab.AddTo(quality.setting, card, controlsCanvas);
 
         rate.ratePanel = Modal(canvas, "RatePanel", "ENJOYING THREE LAPS?", "A rating on the store helps us make more tracks.");
         Button(CardOf(rate.ratePanel), "RateNowButton", "RATE NOW", UiSpot.Bottom(-125f, 62f, 220f, 70f), rate.playStore, MenuPalette.Go);
@@ -257,8 +259,8 @@ public static class HubScene
 
     private static Text ExplainRow(SceneObject card, string name, string caption, string value, float y)
     {
-        Label(card, name + "Caption", caption, UiSpot.Top(-150f, y, 260f, 40f), 24f, MenuPalette.Muted, align: TextAlign.Left);
-        return Label(card, name + "Value", value, UiSpot.Top(150f, y, 260f, 40f), 24f, MenuPalette.Body, bold: true, align: TextAlign.Left);
+        Label(card, name + "Caption", caption, UiSpot.Top(-340f, y, 150f, 40f), 24f, MenuPalette.Muted, align: TextAlign.Left);
+        return Label(card, name + "Value", value, UiSpot.Top(-160f, y, 220f, 40f), 24f, MenuPalette.Body, bold: true, align: TextAlign.Left);
     }
 
     private static MainMenu NameEntry(Canvas canvas, QuitQuestion quit)
