@@ -55,40 +55,35 @@ public sealed class DesktopHost : IDisposable
     /// <summary>Whether a window can be opened at all; opening one without a display crashes the process.</summary>
     public static bool HasDisplay(out string problem)
     {
-        if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) ||
-            !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")) || !OperatingSystem.IsLinux())
-        {
-            problem = null;
-            return true;
-        }
-        problem = "no display to open a window on (neither DISPLAY nor WAYLAND_DISPLAY is set); " +
-                  "run with --headless, or under a virtual screen: xvfb-run -a dotnet run --project src/ThreeLaps";
-        return false;
+        problem = DisplayCheck.Problem();
+        return problem == null;
     }
+
+    /// <summary>How long a display that turns connections away is asked again before the start gives up.</summary>
+    private static readonly TimeSpan DisplayPatience = TimeSpan.FromSeconds(2);
 
     public void Open()
     {
         if (IsOpen) throw new InvalidOperationException("The window is already open.");
         if (!HasDisplay(out var problem)) throw new NoDisplayException(problem);
         if (Raylib.IsWindowReady()) throw new InvalidOperationException("Another window is open in this process.");
-        var x11 = Environment.GetEnvironmentVariable("DISPLAY");
-        if (!string.IsNullOrEmpty(x11) && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")) && X11Display.CanOpenWithin(TimeSpan.FromSeconds(2)) == false)
-            throw new NoDisplayException($"the display '{x11}' does not answer; start its X server, or run with --headless");
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        var flags = (ConfigFlags)0;
-        if (_options.Resizable) flags |= ConfigFlags.ResizableWindow;
-        if (_options.VSync) flags |= ConfigFlags.VSyncHint;
-        if (_options.AntiAliasing > 0) flags |= ConfigFlags.Msaa4xHint;
-        Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(_options.Width, _options.Height, _options.Title);
-        // A virtual screen now and then refuses a connection right after another window closed; it answers again within milliseconds.
-        for (int attempt = 1; attempt < 5 && !Raylib.IsWindowReady() && X11Display.CanOpenWithin(TimeSpan.FromSeconds(1)) == true; attempt++)
+        string display = Environment.GetEnvironmentVariable("DISPLAY");
+        // Held until the window has its own connection, so the display cannot reset itself in between (see Hold).
+        using (var probe = string.IsNullOrEmpty(display) ? null : X11Display.Hold(DisplayPatience))
         {
-            Thread.Sleep(50 * attempt);
-            Raylib.InitWindow(_options.Width, _options.Height, _options.Title);
+            if (probe == null && !string.IsNullOrEmpty(display) && X11Display.Available)
+                throw new NoDisplayException($"the display '{display}' does not answer; start its X server, or run with --headless");
+            if (probe != null && !probe.HasExtension("GLX"))
+                throw new NoDisplayException($"the display '{display}' offers no OpenGL (its X server has no GLX extension); run with --headless, or use a display with OpenGL");
+            var flags = (ConfigFlags)0;
+            if (_options.Resizable) flags |= ConfigFlags.ResizableWindow;
+            if (_options.VSync) flags |= ConfigFlags.VSyncHint;
+            if (_options.AntiAliasing > 0) flags |= ConfigFlags.Msaa4xHint;
+            Raylib.SetConfigFlags(flags);
+            WindowStartWatch.OpenWindow(_options.Width, _options.Height, _options.Title, reason => GiveUpStart(display, reason));
         }
         if (!Raylib.IsWindowReady())
-            throw new NoDisplayException($"the window could not be opened on display '{Environment.GetEnvironmentVariable("DISPLAY") ?? Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")}'; run with --headless, or check the display server");
+            throw new NoDisplayException($"the window could not be opened on display '{display}'; run with --headless, or check the display server");
         IsOpen = true;
         try
         {
@@ -113,6 +108,14 @@ public sealed class DesktopHost : IDisposable
         }
         _clock.Restart();
         _lastFrameAt = 0;
+    }
+
+    // The process ends right after this (see WindowStartWatch): say what failed where the player and the log will see it.
+    private void GiveUpStart(string display, string reason)
+    {
+        string message = $"the window could not be opened on display '{display}': {reason}; run with --headless, or check the display server";
+        if (_options.Log != null) _options.Log.Write($"Window start failed: {message}");
+        else Console.Error.WriteLine($"ThreeLaps: {message}");
     }
 
     private int FrameCap()

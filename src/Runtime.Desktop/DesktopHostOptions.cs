@@ -17,4 +17,6 @@ public sealed class DesktopHostOptions
     /// <summary>Every frame advances the game by this many seconds instead of the real time it took; null: real time.
     /// Makes a windowed run repeatable frame for frame (screenshots to compare, benchmarks).</summary>
     public float? FixedFrameSeconds { get; set; }
+    /// <summary>Where a window start that fails beyond recovery is written down before the process ends; may be null.</summary>
+    public GameLog Log { get; set; }
 }

@@ -27,6 +27,7 @@ public static class DesktopRunner
             Fullscreen = options.Fullscreen || (!options.WindowSizeGiven && engine.Services.Settings is { Fullscreen: true }),
             FrameCap = options.FrameCap,
             AntiAliasing = (engine.Services.Quality ?? new QualitySettings()).Current.AntiAliasing,
+            Log = log,
         };
         using var host = new DesktopHost(engine, hostOptions, DesktopLayers.Create(engine, options, log));
         double limit = options.Seconds ?? double.PositiveInfinity;

@@ -18,6 +18,15 @@ public sealed class MainMenu : Script
     public override void Start()
     {
         loadSavedFieldInfo = Prefs.GetString("NameCollected", "");
+        if (!PlayerName.Fits(loadSavedFieldInfo, displayText))
+        {
+            // Stored back cut, so a huge name is not written out again with every save.
+            string cut = PlayerName.Clip(loadSavedFieldInfo, displayText);
+            Log.Write($"The stored name of {loadSavedFieldInfo.Length:N0} characters is wider than the name box; cut to its first {cut.Length}");
+            loadSavedFieldInfo = cut;
+            Prefs.SetString("NameCollected", cut);
+        }
+        if (nameCollector != null) nameCollector.Accepts = typed => PlayerName.Fits(typed, displayText);
         Log.Write(loadSavedFieldInfo);
         if (loadSavedFieldInfo.Length != 0)
         {
@@ -36,8 +45,9 @@ public sealed class MainMenu : Script
     {
         savedFieldInfo = nameCollector.text;
         fieldInfo = nameCollector.text;
-        // Any non-empty name is kept exactly as typed; the text box clips what does not fit.
+        // Any non-empty name is kept exactly as typed; typing stops where the name box would clip it.
         if (string.IsNullOrEmpty(fieldInfo)) return;
+        if (!PlayerName.Fits(fieldInfo, displayText)) fieldInfo = PlayerName.Clip(fieldInfo, displayText);
         Prefs.SetString("NameCollected", fieldInfo);
         displayText.text = fieldInfo;
         infoContainer.SetActive(false);

@@ -21,6 +21,8 @@ public sealed class CUIColorPicker : Script
 
     /// <summary>The car bodies of the menu by car index; each renderer's shared material is that car's paint.</summary>
     public List<SceneObject> obj = new();
+    /// <summary>The garage whose turntable shows the cars: the paint screen shows the car it paints there.</summary>
+    public SelectCar garage;
     public Color _color = new(1, 0, 0, 1);
     public Action<Color> _onValueChange;
     public Action _update;
@@ -57,6 +59,25 @@ public sealed class CUIColorPicker : Script
     public override void Update() => _update?.Invoke();
 
     public void SetOnValueChangeCallback(Action<Color> onValueChange) => _onValueChange = onValueChange;
+
+    /// <summary>
+    /// The stored car, or car 0 when the stored index is not a car of this screen, as the garage and the race fall
+    /// back: a hand-edited file or a smaller fleet must not cost the player the fee and then fail.
+    /// </summary>
+    public int PaintedCar
+    {
+        get
+        {
+            int car = Prefs.GetInt("CarIndex", DefaultCarIndex);
+            return (uint)car < (uint)obj.Count ? car : DefaultCarIndex;
+        }
+    }
+
+    /// <summary>Puts the painted car on the turntable: the garage may have been left on another car.</summary>
+    public void ShowPaintedCar() => garage?.ShowCar(PaintedCar);
+
+    /// <summary>Keeps the painted car's colour, so the paint the player paid for is there at the next start.</summary>
+    private void StorePaint() => CarPaintStore.Save(Prefs, PaintedCar, _color);
 
     /// <summary>The paint screen's leave control: back to the level select, keeping the paint.</summary>
     public void SetRandomColor() => StartCoroutine(LoadYourAsyncScene());
@@ -100,6 +121,7 @@ public sealed class CUIColorPicker : Script
         PlaceKnob(satvalKnob, Saturation * satvalSz.X, Value * satvalSz.Y);
         PlaceKnob(hueKnob, KnobLocal(hueKnob).X, Hue / 6f * satvalSz.Y);
         _update = _idle;
+        StorePaint();
     }
 
     internal static void RGBToHSV(Color color, out float h, out float s, out float v)
@@ -146,8 +168,7 @@ public sealed class CUIColorPicker : Script
             c0.b * w0 + c1.b * w1 + c2.b * w2 + c3.b * w3,
             c0.a * w0 + c1.a * w1 + c2.a * w2 + c3.a * w3);
         result.GetComponent<Image>().Color = mixed;
-        int car = Prefs.GetInt("CarIndex", DefaultCarIndex);
-        obj[car].GetComponent<MeshRenderer>().SharedMaterial.Color = mixed;
+        obj[PaintedCar].GetComponent<MeshRenderer>().SharedMaterial.Color = mixed;
         if (SquaredDistance(mixed, _color) < SameColorThreshold) return;
         _onValueChange?.Invoke(mixed);
         _color = mixed;
@@ -174,7 +195,7 @@ public sealed class CUIColorPicker : Script
         applyHue();
         applySaturationValue();
         PlaceKnob(hueKnob, KnobLocal(hueKnob).X, p.Y);
-        if (Input.PointerReleasedThisFrame) _update = _idle;
+        if (Input.PointerReleasedThisFrame) EndDrag();
     }
 
     private void dragSV()
@@ -184,7 +205,14 @@ public sealed class CUIColorPicker : Script
         Value = p.Y / satvalSz.Y;
         applySaturationValue();
         PlaceKnob(satvalKnob, p.X, p.Y);
-        if (Input.PointerReleasedThisFrame) _update = _idle;
+        if (Input.PointerReleasedThisFrame) EndDrag();
+    }
+
+    // Stored once a drag ends rather than at every frame of it: each store is a write of the preferences file.
+    private void EndDrag()
+    {
+        _update = _idle;
+        StorePaint();
     }
 
     /// <summary>

@@ -52,6 +52,15 @@ public sealed class SelectCar : Script
         carSelect.enabled = false;
     }
 
+    /// <summary>Shows one car on the turntable, as another screen needs it (the paint shop shows the car it paints).</summary>
+    public void ShowCar(int carIndex)
+    {
+        if ((uint)carIndex >= (uint)cars.Count) return;
+        HideAll();
+        index = carIndex;
+        cars[index].SetActive(true);
+    }
+
     private void HideAll()
     {
         foreach (var car in cars) car.SetActive(false);

@@ -292,7 +292,16 @@ public sealed partial class UiSystem
                 continue;
             }
             if (room < 1) continue;
-            field.text = s + ch;
+            if (char.IsHighSurrogate(ch) && i + 1 < n)
+            {
+                // The pair is one character to the field's rule, taken whole or not at all.
+                string pair = s + ch + input.TypedChar(++i);
+                if (field.Accepts == null || field.Accepts(pair)) field.text = pair;
+                continue;
+            }
+            string typed = s + ch;
+            if (field.Accepts != null && !field.Accepts(typed)) continue;
+            field.text = typed;
         }
         if (input.GetKeyDown(Key.Enter))
         {

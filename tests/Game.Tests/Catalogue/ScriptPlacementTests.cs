@@ -4,12 +4,12 @@ using ThreeLaps.Runtime;
 namespace ThreeLaps.Game.Tests.Catalogue;
 
 /// <summary>
-/// Every script of the race, vehicle and camera folders sits on some object of some scene of the game: a script that
+/// Every script of every script folder (race, vehicles, cameras, flow, garage, adverts) sits on some object of some scene of the game: a script that
 /// no scene carries does nothing for the player, however well it is tested on its own.
 /// </summary>
 public class ScriptPlacementTests
 {
-    private static readonly string[] Folders = { "Race", "Vehicles", "Cameras" };
+    private static readonly string[] Folders = { "Race", "Vehicles", "Cameras", "Flow", "Garage", "Ads" };
     /// <summary>
     /// Scripts no scene has a job for yet, each with the reason. Keep this short: a script here is one the player never meets.
     /// </summary>
@@ -57,7 +57,7 @@ public class ScriptPlacementTests
     }
 
     [Fact]
-    public void Every_race_vehicle_and_camera_script_is_in_some_scene()
+    public void Every_script_of_every_folder_is_in_some_scene()
     {
         var gameAssembly = typeof(LapComplete).Assembly;
         var placed = PlacedScripts();
@@ -71,6 +71,8 @@ public class ScriptPlacementTests
             {
                 var type = gameAssembly.GetType("ThreeLaps.Game." + name);
                 Assert.True(type != null, $"{folder}/{name} is not a script type of the game");
+                // A shared base (the banners' request and handlers) is placed through the scripts built on it.
+                if (type.IsAbstract) continue;
                 if (!placed.ContainsKey(type) && !WithoutAHome.ContainsKey($"{folder}/{name}")) missing.Add($"{folder}/{name}");
             }
         }

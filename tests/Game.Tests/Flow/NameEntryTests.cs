@@ -14,6 +14,9 @@ public sealed class NameEntryTests
             _menu = scene.CreateObject("NameEntry").AddComponent<MainMenu>();
             _menu.nameCollector = scene.CreateObject("NameField").AddComponent<InputField>();
             _menu.displayText = FixtureScenes.TextBox(scene, "ShownName", "(none)");
+            // The hub's name box: 200 wide, 24 bold.
+            _menu.displayText.SceneObject.AddComponent<UiRect>().Place(0, 0, 0, 0, 200f, 40f);
+            (_menu.displayText.FontSize, _menu.displayText.Bold) = (24f, true);
             _menu.infoContainer = FixtureScenes.Panel(scene, "EntryPanel", true);
             _menu.infoCollected = FixtureScenes.Panel(scene, "NamePanel", true);
         }, "ModeSelection");
@@ -52,7 +55,8 @@ public sealed class NameEntryTests
     {
         "Ana",
         " ",
-        new string('W', 300),
+        new string('W', 8),         // the widest letters: eight fill the box
+        new string('i', 20),
         "tab\there\u0001bell\u0007",
         "Zoë 🏎",
     };
@@ -71,6 +75,29 @@ public sealed class NameEntryTests
         Assert.Equal(typed, _menu.savedFieldInfo);
         Assert.False(_menu.infoContainer.ActiveSelf);
         Assert.True(_menu.infoCollected.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_name_set_by_code_wider_than_the_box_is_stored_cut()
+    {
+        _game.Start();
+        _menu.nameCollector.text = new string('W', 300);
+        _menu.CollectedInfo();
+        string stored = _game.Prefs.GetString("NameCollected", null);
+        Assert.Equal(new string('W', 8), stored);
+        Assert.Equal(stored, _menu.displayText.text);
+    }
+
+    [Fact]
+    public void A_stored_name_wider_than_the_box_is_cut_when_read_and_logged()
+    {
+        _game.Prefs.SetString("NameCollected", new string('x', 1_000_000));
+        _game.Start();
+        string shown = _menu.displayText.text;
+        Assert.InRange(shown.Length, 8, 20);
+        Assert.Equal(new string('x', shown.Length), shown);
+        Assert.Equal(shown, _game.Prefs.GetString("NameCollected", null));   // stored back cut: saves stay small
+        Assert.Contains(_game.Log.Lines, l => l.Contains("1,000,000 characters") && l.Contains($"first {shown.Length}"));
     }
 
     [Fact]

@@ -60,7 +60,7 @@ public sealed class AtomicFileTests : IDisposable
     }
 
     [Fact]
-    public void Two_writers_at_once_never_let_a_reader_see_a_short_or_mixed_file()
+    public async Task Two_writers_at_once_never_let_a_reader_see_a_short_or_mixed_file()
     {
         const int size = 128 * 1024, writes = 60;
         AtomicFile.Write(Target, Enumerable.Repeat((byte)'A', size).ToArray());
@@ -79,9 +79,9 @@ public sealed class AtomicFileTests : IDisposable
             var payload = Enumerable.Repeat((byte)c, size).ToArray();
             for (int i = 0; i < writes; i++) AtomicFile.Write(Target, payload);
         })).ToArray();
-        Task.WaitAll(writers);
+        await Task.WhenAll(writers);
         Volatile.Write(ref done, true);
-        reader.Wait();
+        await reader;
         Assert.Empty(bad);
         Assert.Empty(Leftovers());
     }

@@ -12,7 +12,7 @@ public sealed class PreferencesDamageTests : IDisposable
 
     public void Dispose()
     {
-        new DirectoryInfo(_dir).UnixFileMode |= UnixFileMode.UserWrite | UnixFileMode.UserRead | UnixFileMode.UserExecute;
+        if (!OperatingSystem.IsWindows()) new DirectoryInfo(_dir).UnixFileMode |= UnixFileMode.UserWrite | UnixFileMode.UserRead | UnixFileMode.UserExecute;
         Directory.Delete(_dir, recursive: true);
     }
 
@@ -207,6 +207,7 @@ public sealed class PreferencesDamageTests : IDisposable
     }
 
     [NotRootFact]
+    [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
     public void A_file_without_read_permission_starts_on_defaults_and_stays_as_it_is()
     {
         File.WriteAllText(FilePath, FileWith(null));
@@ -221,6 +222,7 @@ public sealed class PreferencesDamageTests : IDisposable
     }
 
     [NotRootFact]
+    [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
     public void A_damaged_file_in_a_folder_that_refuses_the_move_is_left_as_it_is()
     {
         File.WriteAllText(FilePath, "not json");

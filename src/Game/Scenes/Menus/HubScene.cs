@@ -68,7 +68,7 @@ public static class HubScene
         PaintScreen(paintCanvas, menu, mainCanvas);
         OnlineScreen(onlineCanvas, menu, mainCanvas);
         // Last: they look up the balance, the coin pop-up and the buttons made above.
-        PaintPrefab.AttachTo(paintCanvas, stage.Bodies);
+        PaintPrefab.AttachTo(paintCanvas, stage.Bodies).garage = garageCanvas.SceneObject.GetComponent<SelectCar>();
         AdsPrefab.AttachTo(scene);
     }
 

@@ -52,4 +52,7 @@ public sealed class RaceScene
     public AudioSource FinishMusic { get; init; }
     public RaceHud Hud { get; init; }
     public PauseMenu Pause { get; init; }
+    public GhostParts Ghost { get; init; }
+    /// <summary>The end-of-race rating panel behind RATE US.</summary>
+    public RateScript Rating { get; init; }
 }

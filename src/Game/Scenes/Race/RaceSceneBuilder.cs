@@ -72,8 +72,10 @@ public static class RaceSceneBuilder
         markers.Opponents.AddScripts(hud.OpponentTimes.Select(TimeBoxes.Of).ToList(), hud.OpponentTimesButton);
 
         var pause = PausePrefab.Build(scene, hud.Canvas, hud.RestartButton, hud.MainMenuButton);
+        var rating = RaceRatingPanel.Build(scene, hud);
         RaceTrackDetails.Place(scene, levels, roads.Tracks, playerCars, opponents, hud);
         PaintSky(scene, roads.Layouts[0].Theme.Sky);
+        var ghost = RaceGhost(scene, levels, roads, playerCars, clock, hud);
 
         return new RaceScene
         {
@@ -82,8 +84,23 @@ public static class RaceSceneBuilder
             Opponents = opponents, Drivers = drivers, Clock = clock, CountDown = countDown, LapLine = lapLine, HalfLap = halfLap,
             Finish = finish, LapGate = gate, OpponentLine1 = markers.Opponents.Line1, OpponentLine2 = markers.Opponents.Line2,
             OpponentLine3 = markers.Opponents.Line3, HalfLapDistance = markers.Halfway, Music = music.Music, FinishMusic = music.FinishMusic,
-            Hud = hud, Pause = pause,
+            Hud = hud, Pause = pause, Rating = rating, Ghost = ghost,
         };
+    }
+
+    /// <summary>
+    /// The race is recorded on the road and with the car the store names (as the road and car switches will pick
+    /// them); made last, so the objects of the race keep their order.
+    /// </summary>
+    private static GhostParts RaceGhost(Scene scene, IReadOnlyList<int> levels, Roads roads, IReadOnlyList<CarRig> playerCars, LapTimeManager clock, RaceHud hud)
+    {
+        var prefs = scene.Engine.Prefs;
+        int level = prefs.GetInt("SelectedLevel", levels[0]);
+        int road = Math.Max(0, levels.ToList().IndexOf(level));
+        int car = prefs.GetInt("CarIndex", 0);
+        if ((uint)car >= (uint)playerCars.Count) car = 0;
+        return GhostPrefab.Attach(scene, GhostTrack.ForLevel(levels[road]), roads.Lines[road], playerCars[car], clock.SceneObject, hud.Canvas.SceneObject,
+            showGhost: false);
     }
 
     private sealed record Roads(List<TrackLayout> Layouts, List<Centreline> Lines, List<Track> Tracks, FinishGantry Gantry, SetRoad Road)

@@ -24,4 +24,5 @@ public sealed class TimeChallengeParts
     public RaceFinish Finish { get; init; }
     public SceneObject FinishCam { get; init; }
     public Minimap Minimap { get; init; }
+    public GhostParts Ghost { get; init; }
 }

@@ -74,6 +74,7 @@ public static class TimeChallengeScene
         var hud = TimeChallengeHud.Build(scene, course.Laps, course.Sprint);
         var music = RaceMusic.Build(scene, sounds);
         var clock = RaceClockPrefab.Build(scene, hud.Clock, hud.RaceEndedPanel);
+        var ghost = GhostPrefab.Attach(scene, course.SceneName, line, player, clock.SceneObject, hud.Canvas.SceneObject, showGhost: true);
 
         var carControls = new List<SceneObject> { ChallengeCars.PlayerRelease(scene, player, course.Driving) };
         if (rivals.Length > 0)
@@ -129,7 +130,7 @@ public static class TimeChallengeScene
         {
             Course = course, Track = track, Cars = cars, CameraRigs = rigs, ChosenCar = chosen, Rivals = rivals,
             Hud = hud, Pause = pause, CountDown = countDown, Clock = clock, LapLine = lapLine, HalfLap = half,
-            StoredLap = stored, Finish = finish, FinishCam = finishCam, Minimap = minimap,
+            StoredLap = stored, Finish = finish, FinishCam = finishCam, Minimap = minimap, Ghost = ghost,
         };
     }
 

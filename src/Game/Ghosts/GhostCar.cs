@@ -1,0 +1,95 @@
+using System.Numerics;
+using ThreeLaps.Runtime;
+
+namespace ThreeLaps.Game;
+
+/// <summary>
+/// Drives the translucent copy of the player's car through the best lap in step with the race clock: at clock time t it
+/// stands where the best lap was t seconds after its start. It has no collider and no body, so it touches nothing and
+/// no trigger sees it; near the player's car it fades out, so it never hides the car the cameras follow.
+/// </summary>
+public sealed class GhostCar : Script
+{
+    public const float Opacity = 0.38f;
+    /// <summary>Fully faded within this distance of the player's car, fully shown beyond <see cref="FadeEnd"/>.</summary>
+    public const float FadeStart = 2.5f;
+    public const float FadeEnd = 9f;
+
+    public GhostSession Session;
+    public SceneObject Clock;
+    public SceneObject Player;
+    /// <summary>The model's root; switched off while there is no lap to show.</summary>
+    public SceneObject Model;
+    public Transform[] Tyres;
+    public Material[] Materials;
+    public Color[] Colors;
+
+    private bool _started;
+    private bool _finished;
+    private float _alpha = -1f;
+
+    /// <summary>Where the ghost stands now, in lap seconds; negative while it is not shown.</summary>
+    public float ShownAt { get; private set; } = -1f;
+
+    public override void Start() => Show(false);
+
+    // After every frame tick, so the clock has this frame's time and the player's car its place after this frame's steps.
+    public override void LateUpdate()
+    {
+        var ghost = Session.Best;
+        bool running = Clock.ActiveInHierarchy;
+        if (running) _started = true;
+        else if (_started) _finished = true;
+        if (!ghost.Exists || _finished)
+        {
+            Show(false);
+            return;
+        }
+        // Before the start it waits on the line, where its lap begins. Sample 0 is the car one step after the
+        // crossing, when the clock shows one step.
+        float t = running ? LapTimeManager.rawTime : 0f;
+        float f = MathF.Max(0f, t / ghost.StepSeconds - 1f);
+        if (f >= ghost.Count - 1)
+        {
+            // Its lap is over before the player's: it has crossed the line and waits for the next lap.
+            Show(false);
+            return;
+        }
+        Place(ghost, f);
+        ShownAt = t;
+        Fade();
+    }
+
+    private void Place(in GhostLap ghost, float f)
+    {
+        int i = (int)f;
+        float u = f - i;
+        ref readonly var a = ref ghost[i];
+        ref readonly var b = ref ghost[Math.Min(i + 1, ghost.Count - 1)];
+        Model.Transform.SetPositionAndRotation(Vector3.Lerp(a.Position, b.Position, u), Quaternion.Slerp(a.Rotation, b.Rotation, u));
+        for (int w = 0; w < RunSample.Wheels; w++)
+        {
+            var tyre = Tyres[w];
+            tyre.LocalRotation = Quaternion.Slerp(a.Tyres[w].Rotation, b.Tyres[w].Rotation, u);
+            var p = tyre.LocalPosition;
+            tyre.LocalPosition = new Vector3(p.X, a.Tyres[w].Height + (b.Tyres[w].Height - a.Tyres[w].Height) * u, p.Z);
+        }
+    }
+
+    private void Fade()
+    {
+        float d = Vector3.Distance(Model.Transform.Position, Player.Transform.Position);
+        float a = Opacity * Math.Clamp((d - FadeStart) / (FadeEnd - FadeStart), 0f, 1f);
+        Show(a > 0.01f);
+        if (MathF.Abs(a - _alpha) < 0.005f) return;
+        _alpha = a;
+        for (int m = 0; m < Materials.Length; m++) Materials[m].Color = Colors[m].WithAlpha(a);
+    }
+
+    private void Show(bool visible)
+    {
+        if (!visible) ShownAt = -1f;
+        // Switched only when it changes: every switch makes the scene look for new UI layers.
+        if (Model.ActiveSelf != visible) Model.SetActive(visible);
+    }
+}

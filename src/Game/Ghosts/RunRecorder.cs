@@ -1,0 +1,94 @@
+using ThreeLaps.Runtime;
+
+namespace ThreeLaps.Game;
+
+/// <summary>
+/// Records the player's car at every physics step from the start signal to the finish. The race clock says where laps
+/// begin and end: it starts when the countdown switches it on, the lap line zeroes it at every counted crossing (after
+/// keeping the lap's time in "RawTime"), and the finish switches it off. A lap that beats the best becomes the ghost;
+/// the whole race is kept as the track's last run.
+/// </summary>
+public sealed class RunRecorder : Script
+{
+    private enum State { Waiting, Recording, Done }
+
+    public GhostSession Session;
+    /// <summary>The race clock's object: active from the start signal until the finish.</summary>
+    public SceneObject Clock;
+    public SceneObject Car;
+    /// <summary>The car's wheel objects and the tyre models under them, front left, front right, rear left, rear right.</summary>
+    public SceneObject[] Tyres;
+
+    private State _state;
+    private float _lastRaw;
+    private int _lapStart;
+    private bool _toldFull;
+
+    public override void FixedUpdate()
+    {
+        if (_state == State.Done) return;
+        bool running = Clock.ActiveInHierarchy;
+        if (_state == State.Waiting)
+        {
+            if (!running) return;
+            _state = State.Recording;
+            _lastRaw = LapTimeManager.rawTime;
+        }
+
+        float raw = LapTimeManager.rawTime;
+        if (raw < _lastRaw) CompleteLap();
+        _lastRaw = raw;
+        if (!running)
+        {
+            Finish();
+            return;
+        }
+        Sample();
+    }
+
+    public override void OnDestroy()
+    {
+        // A race left before its finish is still the last race driven here.
+        if (_state == State.Recording) Finish();
+    }
+
+    private void CompleteLap()
+    {
+        float seconds = Prefs.GetFloat("RawTime", _lastRaw);
+        if (!(seconds > 0f)) seconds = _lastRaw;
+        var run = Session.Run;
+        run.AddLap(new LapMark(_lapStart, seconds));
+        _lapStart = run.Count;
+        // Said only where it is kept: a line made for nothing would be the one allocation of a lap.
+        if (Session.OfferLap(run.Laps.Count - 1) && Session.Store != null)
+            Log.Write($"New best lap on {Session.Source.Track} with {Session.Source.CarName}: {seconds:F3} s");
+    }
+
+    private void Finish()
+    {
+        _state = State.Done;
+        Session.SaveRun();
+    }
+
+    private void Sample()
+    {
+        var t = Car.Transform;
+        var s = new RunSample
+        {
+            Position = t.Position,
+            Rotation = t.Rotation,
+            Horizontal = Input.GetAxis("Horizontal"),
+            Vertical = Input.GetAxis("Vertical"),
+        };
+        for (int i = 0; i < RunSample.Wheels; i++)
+        {
+            var tyre = Tyres[i].Transform;
+            s.Tyres[i] = new TyrePose { Rotation = tyre.LocalRotation, Height = tyre.LocalPosition.Y };
+        }
+        if (!Session.Run.TryAdd(s) && !_toldFull)
+        {
+            _toldFull = true;
+            Log.Write($"Run on {Session.Source.Track} is longer than {Session.Run.Capacity} steps; the rest is not recorded");
+        }
+    }
+}
