@@ -29,7 +29,7 @@ public sealed class DesktopAudio : IDesktopLayer
     public void Open(Engine engine)
     {
         var log = _log ?? engine.Log;
-        Ready = StandardErrorCapture.Run(_output.Open, line => log.Debug("audio device: " + line));
+        Ready = NativeOutputCapture.Run(_output.Open, line => log.Debug("audio device: " + line));
         log.Write(Ready ? "Audio device ready" : "No audio device; running silent");
     }
 

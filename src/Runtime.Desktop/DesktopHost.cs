@@ -114,7 +114,7 @@ public sealed class DesktopHost : IDisposable
     private void GiveUpStart(string display, string reason)
     {
         string message = $"the window could not be opened on display '{display}': {reason}; run with --headless, or check the display server";
-        if (_options.Log != null) _options.Log.Write($"Window start failed: {message}");
+        if (_options.Log != null) _options.Log.Error($"Window start failed: {message}");
         else Console.Error.WriteLine($"ThreeLaps: {message}");
     }
 

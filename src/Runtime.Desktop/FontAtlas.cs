@@ -46,7 +46,7 @@ public sealed class FontAtlas : IDisposable
     {
         if (File.Exists(path))
         {
-            var font = Raylib.LoadFontEx(path, size, _codepoints, _codepoints.Length);
+            var font = NativeOutputCapture.Run(() => Raylib.LoadFontEx(path, size, _codepoints, _codepoints.Length), line => _log.Debug("font: " + line));
             if (Raylib.IsFontValid(font))
             {
                 Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
