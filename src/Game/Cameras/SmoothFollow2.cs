@@ -15,7 +15,14 @@ public sealed class SmoothFollow2 : Script
     public SceneObject screen;
 
     private readonly CarBodyLookup _body = new();
+    private readonly CameraClearance _clearance = new();
+    private readonly CameraShake _shake = new();
     private Camera _camera;
+    // The height as the smoothing alone leaves it, before the clearance pulls the eye in (see cameraController).
+    private float _freeY;
+    private Vector3 _placed = new(float.NaN);
+
+    internal CameraClearance Clearance => _clearance;
 
     public override void Awake() => _camera = GetComponent<Camera>();
 
@@ -28,10 +35,15 @@ public sealed class SmoothFollow2 : Script
     public override void LateUpdate()
     {
         if (car == null) return;
-        float y = MathEx.Lerp(Transform.Position.Y, car.Transform.Position.Y + height, heightDamping * Time.DeltaTime);
+        float dt = Time.DeltaTime;
+        bool ours = Transform.Position == _placed;
+        if (!ours) _clearance.Reset();
+        float y = MathEx.Lerp(ours ? _freeY : Transform.Position.Y, car.Transform.Position.Y + height, heightDamping * dt);
         Vector3 position = cam.Transform.Position;
         position.Y = y;
-        Transform.Position = position;
-        Transform.LookAt(screen.Transform.Position);
+        _freeY = y;
+        Transform.Position = _clearance.Clear(Physics, car, position, dt);
+        _placed = Transform.Position;
+        Transform.LookAt(screen.Transform.Position + _shake.AimOffset(car, dt));
     }
 }

@@ -22,7 +22,18 @@ public sealed class cameraController : Script
     private Vector3 rotationVector;
 
     private readonly CarBodyLookup _body = new();
+    private readonly CameraClearance _clearance = new();
+    private readonly CameraShake _shake = new();
     private Camera _camera;
+    // The eye as the follow rules alone place it, before the clearance pulls it in: the smoothing goes on from here, so
+    // a pull-in in front of a barrier does not drag the height and heading with it. Taken from the transform again
+    // whenever something other than this script moved the camera.
+    private Vector3 _freeEye;
+    private float _freeHeading;
+    private Vector3 _placed = new(float.NaN);
+
+    /// <summary>Keeps the eye clear of barriers, scenery and rivals; the benchmark switches it off to measure without.</summary>
+    internal CameraClearance Clearance => _clearance;
 
     public override void Awake() => _camera = GetComponent<Camera>();
 
@@ -43,12 +54,18 @@ public sealed class cameraController : Script
         Vector3 carPosition = car.Transform.Position;
         float wantedHeading = rotationVector.Y;
         float wantedHeight = carPosition.Y + height;
-        float heading = MathEx.LerpAngle(Transform.EulerAngles.Y, wantedHeading, rotationDamping * dt);
-        float y = MathEx.Lerp(Transform.Position.Y, wantedHeight, heightDamping * dt);
+        bool ours = Transform.Position == _placed;
+        if (!ours) _clearance.Reset();
+        float currentHeading = ours ? _freeHeading : Transform.EulerAngles.Y;
+        float currentY = ours ? _freeEye.Y : Transform.Position.Y;
+        float heading = MathEx.LerpAngle(currentHeading, wantedHeading, rotationDamping * dt);
+        float y = MathEx.Lerp(currentY, wantedHeight, heightDamping * dt);
         Vector3 behind = Vector3.Transform(Vector3.UnitZ, MathEx.Euler(0f, heading, 0f)) * distance;
         Vector3 position = carPosition - behind;
         position.Y = y;
-        Transform.Position = position;
-        Transform.LookAt(carPosition);
+        (_freeEye, _freeHeading) = (position, heading);
+        Transform.Position = _clearance.Clear(Physics, car, position, dt);
+        _placed = Transform.Position;
+        Transform.LookAt(carPosition + _shake.AimOffset(car, dt));
     }
 }

@@ -8,7 +8,7 @@ public sealed class SelectCar : Script
     /// <summary>One display model per car, by car index; inactive in the scene data.</summary>
     public List<SceneObject> cars = new();
     /// <summary>The car shown in the garage. Lives across scene loads; only <see cref="selcetCar"/> stores it.</summary>
-    public static int index;
+    public static int index { get => RaceState.Current.GarageCar; set => RaceState.Current.GarageCar = value; }
     public Canvas mainMenu;
     public Canvas carSelect;
     /// <summary>The rating prompt, inactive in the scene data.</summary>

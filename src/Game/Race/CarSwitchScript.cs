@@ -7,7 +7,7 @@ public sealed class CarSwitchScript : Script
 {
     public List<SceneObject> allCars = new();
     public List<SceneObject> allCams = new();
-    public static int index;
+    public static int index { get => RaceState.Current.RacedCar; set => RaceState.Current.RacedCar = value; }
 
     public override void Start()
     {

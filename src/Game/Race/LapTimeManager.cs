@@ -5,17 +5,17 @@ namespace ThreeLaps.Game;
 /// <summary>The race clock: minutes, seconds and tenths of the lap being driven, shown in three boxes.</summary>
 public sealed class LapTimeManager : Script
 {
-    public static int MinuteCount;
-    public static int SecondCount;
-    public static float MilliCount;
-    public static string MilliDisplay = string.Empty;
+    public static int MinuteCount { get => RaceState.Current.Minutes; set => RaceState.Current.Minutes = value; }
+    public static int SecondCount { get => RaceState.Current.Seconds; set => RaceState.Current.Seconds = value; }
+    public static float MilliCount { get => RaceState.Current.Tenths; set => RaceState.Current.Tenths = value; }
+    public static string MilliDisplay { get => RaceState.Current.TenthsText; set => RaceState.Current.TenthsText = value; }
 
     public SceneObject MinuteBox;
     public SceneObject SecondBox;
     public SceneObject MilliBox;
     public SceneObject raceEndedPanel;
 
-    public static float rawTime;
+    public static float rawTime { get => RaceState.Current.RawTime; set => RaceState.Current.RawTime = value; }
 
     /// <summary>Zeroes the clock; the tenths text keeps its last value.</summary>
     public static void Zero()

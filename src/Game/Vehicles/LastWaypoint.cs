@@ -8,9 +8,9 @@ namespace ThreeLaps.Game;
 /// </summary>
 public sealed class LastWaypoint : Script
 {
-    public static int currentLap = 1;
-    public static SceneObject lastWaypoint;
-    public static int currentWayPoint;
+    public static int currentLap { get => RaceState.Current.WaypointLap; set => RaceState.Current.WaypointLap = value; }
+    public static SceneObject lastWaypoint { get => RaceState.Current.LastWaypointPassed; set => RaceState.Current.LastWaypointPassed = value; }
+    public static int currentWayPoint { get => RaceState.Current.WaypointNumber; set => RaceState.Current.WaypointNumber = value; }
 
     // The frame line repeats one of eight numbers; keeping their texts spares a string every frame.
     private static readonly string[] NumberTexts = { "0", "1", "2", "3", "4", "5", "6", "7" };

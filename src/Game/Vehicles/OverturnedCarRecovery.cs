@@ -35,27 +35,49 @@ public sealed class OverturnedCarRecovery : Script
         if (_overturnedFor < overturnedSeconds) return;
         _overturnedFor = 0f;
 
-        var line = ActiveLine();
+        var line = ActiveLine(drivingLines);
         if (line == null || line.Transform.ChildCount < 2) return;
-        var here = Transform.Position;
-        int nearest = 0;
-        float best = float.MaxValue;
-        for (int i = 0; i < line.Transform.ChildCount; i++)
-        {
-            float d = Vector3.DistanceSquared(line.Transform.GetChild(i).Position, here);
-            if (d < best) (best, nearest) = (d, i);
-        }
-        var at = line.Transform.GetChild(nearest).Position;
-        var next = line.Transform.GetChild((nearest + 1) % line.Transform.ChildCount).Position;
-        Transform.Position = new Vector3(at.X, groundHeight, at.Z);
-        Transform.Rotation = MathEx.LookRotation(new Vector3(next.X - at.X, 0f, next.Z - at.Z));
-        body.Velocity = Vector3.Zero;
-        body.AngularVelocity = Vector3.Zero;
+        int nearest = NearestPoint(line, Transform.Position, 0, line.Transform.ChildCount);
+        PlaceOnLine(Transform, body, line, nearest, groundHeight);
         Recoveries++;
         Log.Write(RecoveredLine);
     }
 
-    private SceneObject ActiveLine()
+    /// <summary>
+    /// Stands a car still on point <paramref name="index"/> of a driving line, its origin at <paramref name="groundHeight"/>,
+    /// facing the next point: on round the lap.
+    /// </summary>
+    public static void PlaceOnLine(Transform car, Rigidbody body, SceneObject line, int index, float groundHeight)
+    {
+        int count = line.Transform.ChildCount;
+        var at = line.Transform.GetChild(index).Position;
+        var next = line.Transform.GetChild((index + 1) % count).Position;
+        car.Position = new Vector3(at.X, groundHeight, at.Z);
+        car.Rotation = MathEx.LookRotation(new Vector3(next.X - at.X, 0f, next.Z - at.Z));
+        body.Velocity = Vector3.Zero;
+        body.AngularVelocity = Vector3.Zero;
+    }
+
+    /// <summary>
+    /// The point of the line nearest to <paramref name="here"/> among <paramref name="span"/> points from
+    /// <paramref name="first"/> on round the lap.
+    /// </summary>
+    public static int NearestPoint(SceneObject line, Vector3 here, int first, int span)
+    {
+        int count = line.Transform.ChildCount;
+        int nearest = first % count;
+        float best = float.MaxValue;
+        for (int k = 0; k < span; k++)
+        {
+            int i = (first + k) % count;
+            float d = Vector3.DistanceSquared(line.Transform.GetChild(i).Position, here);
+            if (d < best) (best, nearest) = (d, i);
+        }
+        return nearest;
+    }
+
+    /// <summary>The driving line of the road layout that is switched on.</summary>
+    public static SceneObject ActiveLine(List<SceneObject> drivingLines)
     {
         foreach (var line in drivingLines)
             if (line != null && line.ActiveInHierarchy) return line;

@@ -5,7 +5,9 @@ namespace ThreeLaps.Game;
 
 /// <summary>
 /// Keeps a wheel model where its physics wheel meets the ground, so the model rides the suspension; with no ground
-/// in reach the model hangs at full travel. The model's rotation is left to whoever spins and steers it.
+/// in reach the model hangs at full travel. The model's rotation is left to whoever spins and steers it. While the
+/// wheel is simulated the model takes the contact its suspension found; a car the physics does not drive (on show,
+/// kinematic) is looked at with a ray of the model's own.
 /// </summary>
 public sealed class mappingWheelColliders : Script
 {
@@ -20,6 +22,12 @@ public sealed class mappingWheelColliders : Script
     {
         var wheel = wc.Transform;
         wcCenter = wheel.TransformPoint(wc.Center);
+        // The physics wheel has just cast this very ray in the step; its answer is reused rather than paid for twice.
+        if (wc.TryGetSuspendedCentre(out var riding))
+        {
+            Transform.Position = riding;
+            return;
+        }
         Vector3 up = wheel.Up;
         // The car's own body is not road: a ray from inside the hull would otherwise put the tyre in the bodywork.
         if (Physics.Raycast(wcCenter, -up, out hit, wc.SuspensionDistance + wc.Radius, PhysicsWorld.DefaultRaycastLayers, _carBody))

@@ -41,6 +41,9 @@ public sealed class InputState
     private readonly float[] _analog = new float[3];
     private readonly float?[] _override = new float?[3];
     private readonly bool[] _held = new bool[KeyCount];
+    private const int ActionCount = (int)InputAction.Reset + 1;
+    private readonly bool[] _actionHeld = new bool[ActionCount];
+    private readonly bool[] _actionPressed = new bool[ActionCount];
     private readonly bool[] _pressed = new bool[KeyCount];
     private readonly StringBuilder _typed = new();
     private readonly Vector2[] _touches = new Vector2[MaxTouches];
@@ -112,6 +115,7 @@ public sealed class InputState
     /// <summary>Whether an action's key or pad control is held (or was tapped within this frame).</summary>
     public bool GetAction(InputAction action)
     {
+        if (_actionHeld[(int)action] || _actionPressed[(int)action]) return true;
         for (int slot = 0; slot < InputBindings.KeySlots; slot++)
             if (Bindings.KeyOf(action, slot) is Key k && (_held[(int)k] || _pressed[(int)k])) return true;
         return Bindings.PadOf(action) is PadButton b && (_pad[(int)b] >= PadPressThreshold || _padPressed[(int)b]);
@@ -120,6 +124,7 @@ public sealed class InputState
     /// <summary>Whether an action's key or pad control was pressed this frame.</summary>
     public bool GetActionDown(InputAction action)
     {
+        if (_actionPressed[(int)action]) return true;
         for (int slot = 0; slot < InputBindings.KeySlots; slot++)
             if (Bindings.KeyOf(action, slot) is Key k && _pressed[(int)k]) return true;
         return Bindings.PadOf(action) is PadButton b && _padPressed[(int)b];
@@ -149,6 +154,9 @@ public sealed class InputState
         return null;
     }
 
+    /// <summary>The action names as settings and the controls screen write them ("Reset").</summary>
+    public static string ActionName(InputAction a) => a.ToString();
+
     // ---- fed by the host, once per frame, before the frame runs ----
 
     /// <summary>A digital source's direction this frame (−1, 0, 1): keys, on-screen buttons.</summary>
@@ -170,6 +178,16 @@ public sealed class InputState
         value = Math.Clamp(value, 0f, 1f);
         if (value >= PadPressThreshold && _pad[i] < PadPressThreshold) _padPressed[i] = true;
         _pad[i] = value;
+    }
+
+    /// <summary>
+    /// An action's state fed directly (tests, scripted input), on top of what its bound keys and pad controls say;
+    /// presses add up until the frame ends.
+    /// </summary>
+    public void FeedAction(InputAction a, bool held, bool pressedThisFrame)
+    {
+        _actionHeld[(int)a] = held;
+        if (pressedThisFrame) _actionPressed[(int)a] = true;
     }
 
     public void FeedPointer(Vector2 position, bool held, bool pressedThisFrame, bool releasedThisFrame)
@@ -225,6 +243,7 @@ public sealed class InputState
         PointerReleasedThisFrame = false;
         Array.Clear(_pressed);
         Array.Clear(_padPressed);
+        Array.Clear(_actionPressed);
         _typed.Clear();
         BackspacesThisFrame = 0;
         TouchCount = 0;

@@ -28,6 +28,8 @@ public sealed partial class PhysicsWorld
     internal int BodyCount => _bodies.Count;
     internal World JitterWorld => _world;
     internal Engine Engine => _engine;
+    /// <summary>Steps simulated since the world was made; a wheel notes the one that last moved it.</summary>
+    internal long StepsTaken { get; private set; }
 
     /// <summary>A component added after the scene was loaded: the next step takes the scene in again.</summary>
     internal static void OnComponentAttached(Component c)
@@ -70,6 +72,8 @@ public sealed partial class PhysicsWorld
             Gravity = Gravity,
         };
         _world.BroadPhaseFilter = new LayerPairFilter(this);
+        _world.DynamicTree.Filter = TreePairFilter.Keep;
+        PotentialPairTable.Shrink(_world.DynamicTree);
         ReserveContactTables();
         _contacts = new ContactTracker(this);
         _triggerTracker = new TriggerTracker(this);
@@ -164,6 +168,7 @@ public sealed partial class PhysicsWorld
     partial void OnStep(float dt)
     {
         if (_world == null) return;
+        StepsTaken++;
         TakeInScene();
         foreach (var b in _bodies)
             if (b.IsDynamic && b.Wheels.Count > 0) WheelSimulation.Step(this, b, dt);

@@ -41,6 +41,8 @@ public sealed class Wheel : Component
     /// <summary>Spin, radians per second; positive rolls forward.</summary>
     internal float AngularVelocity;
     internal PhysicsBody Body;
+    /// <summary>The world's step that last cast this wheel's ray; none yet at -1.</summary>
+    internal long SimulatedStep = -1;
 
     public bool GetGroundHit(out WheelHit hit)
     {
@@ -55,6 +57,23 @@ public sealed class Wheel : Component
         Vector3 centre = Transform.TransformPoint(Center);
         position = centre - up * (SuspensionDistance - Compression);
         rotation = Transform.Rotation * MathEx.Euler(SpinAngle * MathEx.Rad2Deg, SteerAngle, 0f);
+    }
+
+    /// <summary>
+    /// Where the wheel's centre rides as the latest physics step found it: one radius above the ground it touches, or
+    /// hanging at full travel. False when that step did not simulate this wheel (before the first step, on a kinematic or
+    /// inactive car): then only a ray of one's own can tell.
+    /// </summary>
+    public bool TryGetSuspendedCentre(out Vector3 position)
+    {
+        position = default;
+        var physics = SceneObject.Scene?.Engine?.Physics;
+        if (Body == null || physics == null || SimulatedStep != physics.StepsTaken) return false;
+        float travel = MathF.Max(SuspensionDistance, 0f);
+        // Up to one radius above the top of the travel: where a tyre pressed right up against the road would sit.
+        float lift = IsGrounded ? Math.Min(RawCompression, travel + MathF.Max(Radius, 1e-3f)) : 0f;
+        position = Transform.TransformPoint(Center) - Transform.Up * (travel - lift);
+        return true;
     }
 
     /// <summary>Centre point in world coordinates.</summary>

@@ -55,6 +55,7 @@ internal static class WheelSimulation
     private static bool Suspend(PhysicsWorld world, PhysicsBody body, Wheel w)
     {
         var t = w.Transform;
+        w.SimulatedStep = world.StepsTaken;
         // Nothing moves the wheel between its ray and its forces; the world rotation walks the parents, so once a step is enough.
         Quaternion rotation = t.Rotation;
         w.StepRotation = rotation;

@@ -74,6 +74,26 @@ public sealed class WheelVisualTests
     }
 
     [Theory]
+    // A car the physics drives: its models take what the wheels' own suspension found in the step.
+    [InlineData(true)]    // settled on a road: one radius above it
+    [InlineData(false)]   // falling with nothing in reach: hanging at full travel
+    public void Models_of_a_simulated_car_ride_its_wheels_contacts(bool road)
+    {
+        Build(0.2f, scene => { if (road) Floor(scene, "Untagged", Vector3.Zero, new Vector3(20, 1, 20)); });
+        var body = _rig.Root.GetComponent<Rigidbody>();
+        body.IsKinematic = false;
+        body.UseGravity = true;
+        body.Mass = 1000f;
+        _host.RunFor(road ? 1.5 : 0.1, 1f / 60f);
+        for (int i = 0; i < 4; i++)
+        {
+            Assert.True(_rig.Wheels[i].TryGetSuspendedCentre(out _));
+            float expected = road ? TestCar.WheelRadius : _rig.Wheels[i].WorldCenter.Y - TestCar.Travel;
+            Assert.Equal(expected, ModelY(i), road ? 2 : 4);
+        }
+    }
+
+    [Theory]
     // axis, speed, switched on, seconds: expected Euler angles.
     [InlineData(1f, 0f, 0f, 90f, true, 0.5f, 45f, 0f, 0f)]
     [InlineData(0f, 1f, 0f, -60f, true, 0.5f, 0f, 330f, 0f)]

@@ -3,7 +3,7 @@ using ThreeLaps.Runtime;
 
 namespace ThreeLaps.Game.Tests.Clock;
 
-public sealed class RaceClockTests : IDisposable
+public sealed class RaceClockTests
 {
     private readonly HeadlessHost _host;
     private readonly Text _min, _sec, _tenths;
@@ -11,8 +11,6 @@ public sealed class RaceClockTests : IDisposable
 
     public RaceClockTests()
     {
-        LapTimeManager.Zero();
-        LapTimeManager.MilliDisplay = string.Empty;
         Text min = null, sec = null, tenths = null;
         SceneObject panel = null;
         _host = HeadlessHost.ForScene("clock", scene =>
@@ -24,8 +22,6 @@ public sealed class RaceClockTests : IDisposable
         });
         (_min, _sec, _tenths, _panel) = (min, sec, tenths, panel);
     }
-
-    public void Dispose() => LapTimeManager.Zero();
 
     private string Shown => _min.text + " " + _sec.text + " " + _tenths.text;
 

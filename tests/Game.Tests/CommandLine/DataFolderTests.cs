@@ -4,6 +4,7 @@ using ThreeLaps.Runtime;
 namespace ThreeLaps.Game.Tests.CommandLine;
 
 /// <summary>The game's start-up and its data folder: who owns it, what is left in it, and whether the run's progress got there.</summary>
+[Collection(ProcessConsole.Name)]
 public sealed class DataFolderTests : IDisposable
 {
     private readonly string _dir = Directory.CreateTempSubdirectory("threelaps-datafolder-").FullName;

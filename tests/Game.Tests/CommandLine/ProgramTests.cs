@@ -2,6 +2,7 @@ using System.Text.Json;
 
 namespace ThreeLaps.Game.Tests.CommandLine;
 
+[Collection(ProcessConsole.Name)]
 public sealed class ProgramTests : IDisposable
 {
     private readonly string _dir = Directory.CreateTempSubdirectory("threelaps-cli-").FullName;

@@ -65,6 +65,10 @@ internal sealed class AutopilotRace
     public bool OpponentsDone => OpponentDone.All(t => !double.IsNaN(t));
 
     /// <summary>Runs until the player's result is in and every opponent has driven its laps, or the time runs out.</summary>
+    /// <summary>The running position and the checkpoints the player had passed when the race was decided.</summary>
+    public int PositionAtResult { get; private set; }
+    public int CheckpointsAtResult { get; private set; }
+
     public bool Run(double maxGameSeconds) => Host.RunUntil(() =>
     {
         Watch();
@@ -73,7 +77,12 @@ internal sealed class AutopilotRace
 
     private void Watch()
     {
-        if (Finish.RaceDecided && double.IsNaN(ResultAt)) ResultAt = Seconds;
+        if (Finish.RaceDecided && double.IsNaN(ResultAt))
+        {
+            ResultAt = Seconds;
+            var standings = Host.Find<RaceStandings>();
+            (PositionAtResult, CheckpointsAtResult) = (standings.PlayerPosition, standings.CheckpointsPassed(RaceStandings.Player));
+        }
         if (!Drivers.All(d => d.enabled)) return;
         float dt = Host.Engine.Time.DeltaTime;
         _sinceSample += dt;

@@ -17,7 +17,6 @@ public sealed class FreshInstallFlowTests : IDisposable
 
     private static void Reset()
     {
-        RaceFixture.ResetStatics();
         LoadingScript.play = 0;
         LoadingScript.multi = 0;
         LoadingScript.scene = null;

@@ -1,5 +1,4 @@
 using ThreeLaps.Game.Tests.Menus;
-using ThreeLaps.Game.Tests.Race;
 using ThreeLaps.Runtime;
 
 namespace ThreeLaps.Game.Tests.EndToEnd;
@@ -15,7 +14,6 @@ public sealed class KeysOnlyFlowTests : IDisposable
 
     private static void Reset()
     {
-        RaceFixture.ResetStatics();
         LoadingScript.play = 0;
         LoadingScript.multi = 0;
         LoadingScript.scene = null;

@@ -12,11 +12,9 @@ public sealed class TimeChallengeRunsTests : IDisposable
     private const string Scene = "timeChallenge";
     private readonly string _dir = Directory.CreateTempSubdirectory("threelaps-e2e-challenge-").FullName;
 
-    public TimeChallengeRunsTests() => RaceFixture.ResetStatics();
 
     public void Dispose()
     {
-        RaceFixture.ResetStatics();
         Directory.Delete(_dir, recursive: true);
     }
 
@@ -37,7 +35,6 @@ public sealed class TimeChallengeRunsTests : IDisposable
     /// <summary>One run of the game with the autopilot: the three laps of the challenge, each checked as it is crossed.</summary>
     private List<Crossing> RunOnce(Lap storedBefore)
     {
-        RaceFixture.ResetStatics();   // a new process starts with the statics' first values
         var log = GameLog.Silent().Capture();
         var prefs = Preferences.Open(PrefsPath, log);
         var host = new HeadlessHost(GameScenes.Create(), prefs, log, GameServices.Headless(log));

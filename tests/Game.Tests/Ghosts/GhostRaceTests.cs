@@ -14,11 +14,8 @@ public sealed class GhostRaceTests : IDisposable
     private const float Frame = GameTime.FixedStep;
     private readonly string _dir = Directory.CreateTempSubdirectory("threelaps-ghost-race-").FullName;
 
-    public GhostRaceTests() => RaceFixture.ResetStatics();
-
     public void Dispose()
     {
-        RaceFixture.ResetStatics();
         Directory.Delete(_dir, recursive: true);
     }
 
@@ -34,7 +31,6 @@ public sealed class GhostRaceTests : IDisposable
 
     private Run Start(Action<Engine> driver)
     {
-        RaceFixture.ResetStatics();
         var log = GameLog.Silent().Capture();
         var paths = DataPaths.Resolve(_dir);
         var prefs = Preferences.Open(paths.PreferencesFile, log);
@@ -43,7 +39,7 @@ public sealed class GhostRaceTests : IDisposable
         var run = new Run { Prefs = prefs, Log = log };
         var catalogue = new SceneCatalogue().Add("MainMenu", s => s.CreateObject("stand-in main menu"));
         var course = TimeChallengeScenes.TimeChallenge;
-        catalogue.Add(course.SceneName, scene => run.Parts = TimeChallengeScene.Build(scene, course), LapComplete.NewRace);
+        catalogue.Add(course.SceneName, scene => run.Parts = TimeChallengeScene.Build(scene, course), RaceState.NewRace);
         run.Host = new HeadlessHost(catalogue, prefs, log, services) { BeforeFrame = driver };
         run.Host.Boot(Scene);
         return run;

@@ -8,10 +8,8 @@ namespace ThreeLaps.Game.Tests.Paint;
 /// <summary>The paint shop of the real hub: which car it paints and shows, and that a bought paint job is kept.</summary>
 public sealed class PaintShopTests : IDisposable
 {
-    public PaintShopTests() => RaceFixture.ResetStatics();
     public void Dispose()
     {
-        RaceFixture.ResetStatics();
         SelectCar.index = 0;
     }
 

@@ -3,7 +3,7 @@ using static ThreeLaps.Game.Tests.Race.RaceFixture;
 
 namespace ThreeLaps.Game.Tests.Race;
 
-public sealed class LapLineTests : IDisposable
+public sealed class LapLineTests
 {
     private readonly Preferences _prefs = Preferences.InMemory();
     private HeadlessHost _host;
@@ -15,12 +15,9 @@ public sealed class LapLineTests : IDisposable
 
     public LapLineTests()
     {
-        ResetStatics();
         _host = HeadlessHost.ForScene("laps", Build, _prefs);
         _host.Frame();
     }
-
-    public void Dispose() => ResetStatics();
 
     private void Build(Scene scene)
     {
@@ -177,7 +174,7 @@ public sealed class LapLineTests : IDisposable
     {
         for (int i = 0; i < 3; i++) DriveLap(0, 30, 0f, 30f);
         Assert.True(_panel.ActiveSelf);
-        var catalogue = new SceneCatalogue().Add("race", Build, LapComplete.NewRace);
+        var catalogue = new SceneCatalogue().Add("race", Build, RaceState.NewRace);
         _host = new HeadlessHost(catalogue, _prefs).Boot();
         _host.Frame();
         Assert.Equal(1, LapComplete.lapdone_Human);

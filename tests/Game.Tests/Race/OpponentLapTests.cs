@@ -3,7 +3,7 @@ using static ThreeLaps.Game.Tests.Race.RaceFixture;
 
 namespace ThreeLaps.Game.Tests.Race;
 
-public sealed class OpponentLapTests : IDisposable
+public sealed class OpponentLapTests
 {
     /// <summary>Draws the queued values in turn, so an estimate's bounds can be shown exactly.</summary>
     private sealed class QueuedRandom : Random
@@ -23,7 +23,6 @@ public sealed class OpponentLapTests : IDisposable
 
     public OpponentLapTests()
     {
-        ResetStatics();
         _services = GameServices.Headless(_log);
         _host = HeadlessHost.ForScene("opponents", scene =>
         {
@@ -43,8 +42,6 @@ public sealed class OpponentLapTests : IDisposable
         }, log: _log, services: _services);
         _host.Frame();
     }
-
-    public void Dispose() => ResetStatics();
 
     private static string Shown(SceneObject m, SceneObject s, SceneObject t) => TextOf(m) + TextOf(s) + TextOf(t);
 

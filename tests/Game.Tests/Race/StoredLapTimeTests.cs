@@ -22,7 +22,7 @@ public sealed class StoredLapTimeTests
         prefs.SetInt("MinSave", 0);
         prefs.SetInt("SecSave", 48);
         prefs.SetFloat("MilliSave", 7.96f);
-        LapComplete.lapdone_Human++;
+        host.Engine.State<RaceState>().LapHuman++;
         host.Frame();
         Assert.Equal("00\"48.7", Text());
         return atStart;
@@ -33,19 +33,11 @@ public sealed class StoredLapTimeTests
     [Fact]
     public void Shows_the_stored_lap_time_or_dashes_before_any_lap_was_stored_and_then_each_lap_driven()
     {
-        LapComplete.NewRace();
-        try
-        {
-            Assert.Equal("-----", Shown(Preferences.InMemory()));
-            var prefs = Preferences.InMemory();
-            prefs.SetInt("MinSave", 1);
-            prefs.SetInt("SecSave", 5);
-            prefs.SetFloat("MilliSave", 3.25f);
-            Assert.Equal("01\"05.3", Shown(prefs));
-        }
-        finally
-        {
-            LapComplete.NewRace();
-        }
+        Assert.Equal("-----", Shown(Preferences.InMemory()));
+        var prefs = Preferences.InMemory();
+        prefs.SetInt("MinSave", 1);
+        prefs.SetInt("SecSave", 5);
+        prefs.SetFloat("MilliSave", 3.25f);
+        Assert.Equal("01\"05.3", Shown(prefs));
     }
 }

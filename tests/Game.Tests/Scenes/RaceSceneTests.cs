@@ -4,19 +4,15 @@ using ThreeLaps.Runtime;
 
 namespace ThreeLaps.Game.Tests.Scenes;
 
-public sealed class RaceSceneTests : IDisposable
+public sealed class RaceSceneTests
 {
-    public RaceSceneTests() => RaceFixture.ResetStatics();
-
-    public void Dispose() => RaceFixture.ResetStatics();
-
     public static TheoryData<string> RaceSceneNames => new() { "1", "2", "3", "5", "6", "7", "8", "9", "10" };
 
     private static (HeadlessHost host, RaceScene race) Load(string name, Preferences prefs = null)
     {
         RaceScene race = null;
         var definition = RaceScenes.All.First(s => s.name == name);
-        var catalogue = new SceneCatalogue().Add(name, scene => race = RaceSceneBuilder.Build(scene, definition.levels), LapComplete.NewRace);
+        var catalogue = new SceneCatalogue().Add(name, scene => race = RaceSceneBuilder.Build(scene, definition.levels), RaceState.NewRace);
         var host = new HeadlessHost(catalogue, prefs ?? Preferences.InMemory()).Boot();
         return (host, race);
     }
@@ -48,8 +44,10 @@ public sealed class RaceSceneTests : IDisposable
         Assert.All(race.CarSwitch.allCars, c => Assert.Equal("playerCar", c.Tag));
         Assert.Equal(new[] { "AI_1", "AI_2", "AI_3" }, race.Opponents.Select(o => o.Root.Tag));
         Assert.Equal(new[] { "AI1", "AI2", "AI3" }, race.Opponents.Select(o => o.Root.Transform.Find("LapProbe").SceneObject.Tag));
-        Assert.Equal(Fleet.Cars.Count + 1, race.CarControls.Count);
+        // A control per fleet car, the opponents' controls, and the "GO!" that shows as the cars are let go.
+        Assert.Equal(Fleet.Cars.Count + 2, race.CarControls.Count);
         Assert.Contains(race.CarControls, c => c.GetComponent<AIcarControlManager>() != null);
+        Assert.Contains(race.CarControls, c => c.GetComponent<GoSign>() != null);
 
         foreach (var track in race.Tracks)
         {

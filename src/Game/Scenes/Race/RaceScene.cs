@@ -51,6 +51,7 @@ public sealed class RaceScene
     public AudioSource Music { get; init; }
     public AudioSource FinishMusic { get; init; }
     public RaceHud Hud { get; init; }
+    public RaceDriverAids.Parts DriverAids { get; init; }
     public PauseMenu Pause { get; init; }
     public GhostParts Ghost { get; init; }
     /// <summary>The end-of-race rating panel behind RATE US.</summary>

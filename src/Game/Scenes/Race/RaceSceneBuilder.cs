@@ -74,6 +74,7 @@ public static class RaceSceneBuilder
         var pause = PausePrefab.Build(scene, hud.Canvas, hud.RestartButton, hud.MainMenuButton);
         var rating = RaceRatingPanel.Build(scene, hud);
         RaceTrackDetails.Place(scene, levels, roads.Tracks, playerCars, opponents, hud);
+        var aids = RaceDriverAids.Place(scene, roads.Tracks, playerCars, hud, countDown);
         PaintSky(scene, roads.Layouts[0].Theme.Sky);
         var ghost = RaceGhost(scene, levels, roads, playerCars, clock, hud);
 
@@ -84,7 +85,7 @@ public static class RaceSceneBuilder
             Opponents = opponents, Drivers = drivers, Clock = clock, CountDown = countDown, LapLine = lapLine, HalfLap = halfLap,
             Finish = finish, LapGate = gate, OpponentLine1 = markers.Opponents.Line1, OpponentLine2 = markers.Opponents.Line2,
             OpponentLine3 = markers.Opponents.Line3, HalfLapDistance = markers.Halfway, Music = music.Music, FinishMusic = music.FinishMusic,
-            Hud = hud, Pause = pause, Rating = rating, Ghost = ghost,
+            Hud = hud, Pause = pause, Rating = rating, Ghost = ghost, DriverAids = aids,
         };
     }
 

@@ -1,0 +1,123 @@
+using System.Globalization;
+using System.Numerics;
+using ThreeLaps.Game;
+using ThreeLaps.Runtime;
+
+namespace ThreeLaps.Bench;
+
+/// <summary>
+/// How often the chase camera fails to see the car it follows, over an autopilot race per level with no window: the
+/// share of frames whose line from the eye to the middle of the car's hull passes through a static collider (a
+/// barrier, the ground, a building), and the frames whose eye sits inside a rival's body (its hull box raised to the
+/// roof). Every frame from the scene's start to the result counts, the countdown on the grid included. us_per_frame is
+/// wall time per frame with the measuring included (the same in both modes), to compare the camera's cost side by side.
+/// Usage: camera [--level N] [--car C] [--no-clearance]  (all ten levels without --level; --no-clearance measures the
+/// camera as it was, with nothing keeping its eye clear)
+/// </summary>
+public sealed class CameraSightBench : IBenchmark
+{
+    private const double MaxRaceSeconds = 400.0;
+    /// <summary>From the top of a hull box to the roof of the tallest body style.</summary>
+    private const float RoofAboveHull = 0.4f;
+
+    public string Name => "camera";
+
+    public int Run(string[] args)
+    {
+        int? onlyLevel = null;
+        int car = 0;
+        bool clearance = true;
+        for (int i = 0; i < args.Length; i++)
+        {
+            switch (args[i])
+            {
+                case "--level" when i + 1 < args.Length: onlyLevel = int.Parse(args[++i], CultureInfo.InvariantCulture); break;
+                case "--car" when i + 1 < args.Length: car = int.Parse(args[++i], CultureInfo.InvariantCulture); break;
+                case "--no-clearance": clearance = false; break;
+                default: Console.Error.WriteLine($"camera: unknown argument '{args[i]}'"); return 2;
+            }
+        }
+        var levels = onlyLevel is int l ? new[] { l } : Enumerable.Range(1, 10).ToArray();
+        long frames = 0, blocked = 0, inside = 0;
+        double worstShare = 0, wallSeconds = 0;
+        // A first race warms the JIT, so that us_per_frame compares the camera's cost and not the compiler's.
+        Race(levels[0], car, clearance);
+        foreach (int level in levels)
+        {
+            var f = Race(level, car, clearance);
+            double share = f.Frames == 0 ? 0 : (double)f.Blocked / f.Frames;
+            worstShare = Math.Max(worstShare, share);
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"level {level}: frames={f.Frames} blocked_frames={f.Blocked} blocked_share={share * 100:F2}% eye_in_car_frames={f.Inside} finished={f.Finished} us_per_frame={f.WallSeconds * 1e6 / Math.Max(1, f.Frames):F1}"));
+            (frames, blocked, inside) = (frames + f.Frames, blocked + f.Blocked, inside + f.Inside);
+            wallSeconds += f.WallSeconds;
+        }
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"{Name}: levels={levels.Length} car={car} clearance={(clearance ? "on" : "off")} blocked_share={(frames == 0 ? 0 : 100.0 * blocked / frames):F2}% worst_level_blocked_share={worstShare * 100:F2}% eye_in_car_frames={inside} us_per_frame={wallSeconds * 1e6 / Math.Max(1, frames):F1}"));
+        return 0;
+    }
+
+    private readonly record struct Figures(long Frames, long Blocked, long Inside, bool Finished, double WallSeconds);
+
+    private static Figures Race(int level, int car, bool clearance)
+    {
+        var prefs = Preferences.InMemory();
+        prefs.SetInt("SelectedLevel", level);
+        prefs.SetInt("CarIndex", car);
+        var engine = new Engine(new EngineOptions { Catalogue = GameScenes.Create(), Prefs = prefs });
+        engine.Boot(RaceScenes.SceneFor(level));
+        var scene = engine.Scenes.Current;
+        var finish = scene.FindComponent<LapCompleteHuman>();
+        var cameras = new List<cameraController>();
+        var rivals = new List<BoxCollider>();
+        var all = new List<SceneObject>();
+        scene.GetAllObjects(all);
+        foreach (var o in all)
+        {
+            if (o.GetComponent<cameraController>() is { } chase)
+            {
+                chase.Clearance.Enabled = clearance;
+                cameras.Add(chase);
+            }
+            if (o.Tag is "AI_1" or "AI_2" or "AI_3" && o.GetComponent<BoxCollider>() is { } hull) rivals.Add(hull);
+        }
+
+        var pilot = new Autopilot();
+        var host = new HeadlessHost(engine);
+        long frames = 0, blocked = 0, inside = 0;
+        host.BeforeFrame = e =>
+        {
+            // What the last frame's camera showed, before this frame moves anything.
+            var chase = cameras.Find(c => c.enabled && c.SceneObject.ActiveInHierarchy && c.car != null);
+            if (chase != null)
+            {
+                frames++;
+                Vector3 eye = chase.Transform.Position;
+                Vector3 target = chase.Clearance.PivotOf(chase.car);
+                if (LineBlocked(e.Physics, eye, target)) blocked++;
+                foreach (var hull in rivals)
+                    if (hull.SceneObject.ActiveInHierarchy && InsideBody(hull, eye)) { inside++; break; }
+            }
+            pilot.Drive(e);
+        };
+        var wall = System.Diagnostics.Stopwatch.StartNew();
+        host.RunUntil(() => finish.RaceDecided, MaxRaceSeconds);
+        return new Figures(frames, blocked, inside, finish.RaceDecided, wall.Elapsed.TotalSeconds);
+    }
+
+    private static bool LineBlocked(PhysicsWorld physics, Vector3 from, Vector3 to)
+    {
+        Vector3 d = to - from;
+        float length = d.Length();
+        if (length < 1e-3f) return false;
+        // Both ways, so that a face seen from behind (the eye under a hill's skin) counts too.
+        return physics.RaycastStatic(from, d, out _, length) || physics.RaycastStatic(to, -d, out _, length);
+    }
+
+    private static bool InsideBody(BoxCollider hull, Vector3 eye)
+    {
+        Vector3 local = hull.Transform.InverseTransformPoint(eye) - hull.Center;
+        Vector3 half = hull.Size * 0.5f;
+        return MathF.Abs(local.X) <= half.X && MathF.Abs(local.Z) <= half.Z && local.Y >= -half.Y && local.Y <= half.Y + RoofAboveHull;
+    }
+}

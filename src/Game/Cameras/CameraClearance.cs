@@ -1,0 +1,94 @@
+using System.Numerics;
+using ThreeLaps.Runtime;
+
+namespace ThreeLaps.Game;
+
+/// <summary>
+/// Keeps a follow camera's eye where it can see its car. A sphere is swept from the middle of the car's hull to the eye
+/// the camera wants: a barrier, a hill or a static object in the way pulls the eye in front of it at once, and a rival
+/// in the way first lifts the eye over that rival's roof (pulled in as well if even that is blocked). Once the way is
+/// clear again the eye eases back out and down, so it does not jump about when an obstacle flicks past.
+/// </summary>
+internal sealed class CameraClearance
+{
+    /// <summary>
+    /// The swept sphere: wide enough that the eye never sits in the gap between a rival's hull and its roof, narrow
+    /// enough that it starts clear of the car's own flanks when the car scrapes a barrier.
+    /// </summary>
+    public const float EyeRadius = 0.4f;
+    /// <summary>How far over a rival the eye rises: from a chase camera's height, over the roof of the tallest car.</summary>
+    public const float RivalLift = 1.6f;
+    /// <summary>Share of the wanted distance the eye wins back per second once the way is clear.</summary>
+    private const float EaseOutRate = 1.5f;
+    private const float LiftRate = 6f;
+    private const float SettleRate = 1.5f;
+    /// <summary>Never closer to the pivot than this share: beyond it the eye would sit inside the car it follows.</summary>
+    private const float MinShare = 0.05f;
+
+    /// <summary>
+    /// While lifted, whether the rival is still in the way is asked only every few frames: the lift eases down slowly
+    /// anyway, and a sweep is the dearest thing a camera does in a frame.
+    /// </summary>
+    private const int LiftedRecheckFrames = 4;
+
+    private readonly CarBodyLookup _body = new();
+    private float _share = 1f;
+    private float _lift;
+    private float _wantedLift;
+    private int _sinceRecheck;
+    private bool _started;
+
+    /// <summary>When off, the camera keeps the eye it wants (the benchmark measures the camera both ways).</summary>
+    public bool Enabled { get; set; } = true;
+
+    /// <summary>The point the sweep starts from: the middle of the car's hull, inside it, so its own walls never count.</summary>
+    public Vector3 PivotOf(SceneObject car) => _body.HullCentreOf(car);
+
+    /// <summary>Where the eye may go this frame, given the eye the camera wants.</summary>
+    public Vector3 Clear(PhysicsWorld physics, SceneObject car, Vector3 wanted, float dt)
+    {
+        if (!Enabled || physics == null) return wanted;
+        Vector3 pivot = _body.HullCentreOf(car);
+        var own = _body.BodyOf(car);
+
+        float share = 1f;
+        bool lifted = _lift > 0f;
+        if (!lifted || ++_sinceRecheck >= LiftedRecheckFrames || !_started)
+        {
+            _sinceRecheck = 0;
+            bool rivalInWay = Sweep(physics, pivot, wanted, own, out share, out bool hitBody) && hitBody;
+            _wantedLift = rivalInWay ? RivalLift : 0f;
+        }
+        if (!_started) (_lift, _started) = (_wantedLift, true);
+        _lift = _wantedLift > _lift ? MathF.Min(_wantedLift, _lift + LiftRate * dt) : MathF.Max(_wantedLift, _lift - SettleRate * dt);
+
+        Vector3 eye = wanted + Vector3.UnitY * _lift;
+        if (_lift > 0f) Sweep(physics, pivot, eye, own, out share, out _);
+        // In at once when blocked, out gently when clear.
+        _share = share < _share ? share : MathF.Min(share, _share + EaseOutRate * dt);
+        return pivot + (eye - pivot) * MathF.Max(_share, MinShare);
+    }
+
+    /// <summary>Forgets the pull-in and the lift, for a camera placed afresh.</summary>
+    public void Reset()
+    {
+        _share = 1f;
+        _lift = 0f;
+        _wantedLift = 0f;
+        _sinceRecheck = 0;
+        _started = false;
+    }
+
+    private static bool Sweep(PhysicsWorld physics, Vector3 pivot, Vector3 eye, Rigidbody own, out float share, out bool hitBody)
+    {
+        share = 1f;
+        hitBody = false;
+        Vector3 offset = eye - pivot;
+        float length = offset.Length();
+        if (length < 1e-4f) return false;
+        if (!physics.SphereCast(pivot, EyeRadius, offset, out var hit, length, PhysicsWorld.DefaultRaycastLayers, own)) return false;
+        share = hit.Distance / length;
+        hitBody = hit.Rigidbody != null;
+        return true;
+    }
+}
