@@ -115,7 +115,7 @@ public sealed class InputState
     /// <summary>Whether an action's key or pad control is held (or was tapped within this frame).</summary>
     public bool GetAction(InputAction action)
     {
-        if (_actionHeld[(int)action] || _actionPressed[(int)action]) return true;
+        if (_actionHeld[(int)action]) return true;
         for (int slot = 0; slot < InputBindings.KeySlots; slot++)
             if (Bindings.KeyOf(action, slot) is Key k && (_held[(int)k] || _pressed[(int)k])) return true;
         return Bindings.PadOf(action) is PadButton b && (_pad[(int)b] >= PadPressThreshold || _padPressed[(int)b]);

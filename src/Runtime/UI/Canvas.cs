@@ -32,6 +32,12 @@ public sealed class Canvas : Behaviour
     }
     public CanvasScaleMode ScaleMode { get; set; } = CanvasScaleMode.KeepAspect;
 
+    /// <summary>
+    /// Whether the keyboard and pad focus visits this canvas's controls. A race screen turns it off: its arrows drive
+    /// the car, and its own menus (pause, result) are canvases of their own that keep it on.
+    /// </summary>
+    public bool KeyNavigation { get; set; } = true;
+
     /// <summary>Window pixels per canvas unit for a window of the given size.</summary>
     public float ScaleFor(int screenWidth, int screenHeight)
     {

@@ -78,6 +78,23 @@ public sealed partial class UiSystem
         }
     }
 
+    /// <summary>
+    /// While the keyboard or pad is in use, a focus that a screen change or a modal card took out of reach moves to the
+    /// first control that can be reached now, so the next press acts on what is on screen.
+    /// </summary>
+    private void KeepFocusOnScreen()
+    {
+        if (!FocusVisible || KeyNavigationPaused) return;
+        // A press this frame may have changed the screen: look at it as it is now.
+        _layers.Build(_scene);
+        if (_focus != null && _focus.IsLive && IsReachable(_focus) && IsNavigable(_focus)) return;
+        CollectReachable();
+        SetFocus(_reachable.Count > 0 ? _reachable[0] : null);
+        if (_focus == null) FocusVisible = false;
+    }
+
+    private static bool IsNavigable(UiElement e) => e.Rect.Canvas is not { KeyNavigation: false };
+
     private static Move ReadMove(InputState input)
     {
         bool shift = input.GetKey(Key.LeftShift) || input.GetKey(Key.RightShift);
@@ -190,8 +207,16 @@ public sealed partial class UiSystem
         if (next is InputField field) Focus(field);
     }
 
-    /// <summary>The reachable control nearest in a direction: distance along it, with a sideways offset counting double.</summary>
+    /// <summary>
+    /// The reachable control nearest in a direction: distance along it, with a sideways offset counting three times. Controls
+    /// within a cone around the direction come first; one far off to the side is taken only when the cone is empty.
+    /// </summary>
     private UiElement Nearest(UiElement from, Move move)
+    {
+        return Nearest(from, move, cone: true) ?? Nearest(from, move, cone: false);
+    }
+
+    private UiElement Nearest(UiElement from, Move move, bool cone)
     {
         Vector2 dir = move switch
         {
@@ -210,7 +235,8 @@ public sealed partial class UiSystem
             float along = Vector2.Dot(d, dir);
             if (along <= 1f) continue;
             float across = MathF.Abs(dir.X * d.Y - dir.Y * d.X);
-            float score = along + 2f * across;
+            if (cone && across > 2f * along) continue;
+            float score = along + 3f * across;
             if (score < bestScore)
             {
                 bestScore = score;
@@ -225,6 +251,7 @@ public sealed partial class UiSystem
         _reachable.Clear();
         for (int d = 0; d < _layers.Count; d++)
         {
+            if (!_layers.CanvasAt(d).KeyNavigation) continue;
             var elements = _layers.ElementsAt(d);
             for (int i = 0; i < elements.Count; i++)
             {

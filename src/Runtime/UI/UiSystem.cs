@@ -70,6 +70,7 @@ public sealed partial class UiSystem
         UpdateLooks(target, input.PointerHeld);
         FeedTouchControls(input, pointerCaptured);
         Navigate(input, pointerCaptured);
+        KeepFocusOnScreen();
         if (_focused != null) Type(input);
     }
 

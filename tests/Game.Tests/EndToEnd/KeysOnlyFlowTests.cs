@@ -53,17 +53,17 @@ public sealed class KeysOnlyFlowTests : IDisposable
         Assert.Equal("Ana", game.Prefs.GetString("NameCollected", null));
         Assert.False(game.Find("NameEntryCanvas/NameEntryPanel").ActiveSelf);
 
-        // The hub: PLAY is the top control; one step down is the garage.
-        c.Down(game);
+        // The hub: the focus moves on to its first control, PLAY; one step down is the garage.
         Assert.True(game.IsFocused("MainMenuCanvas/SidePanel/PlayButton"));
         c.Down(game);
         Assert.True(game.IsFocused("MainMenuCanvas/SidePanel/GarageButton"));
         c.Press(game);
         Assert.True(game.IsShowing("GarageCanvas"));
 
-        // The garage: to the next car, then down to SELECT.
+        // The garage: from its first control (the previous car) over to the next car, then down to SELECT.
         var cars = game.Get<SelectCar>("GarageCanvas").cars;
-        Assert.True(game.MoveFocusTo("GarageCanvas/NextButton", () => c.Right(game)) > 0);
+        Assert.True(game.IsFocused("GarageCanvas/PrevButton"));
+        Assert.Equal(1, game.MoveFocusTo("GarageCanvas/NextButton", () => c.Right(game)));
         c.Press(game);
         Assert.True(cars[1].ActiveSelf);
         c.Down(game);
@@ -73,11 +73,9 @@ public sealed class KeysOnlyFlowTests : IDisposable
         Assert.True(game.IsShowing("MainMenuCanvas"));
 
         // PLAY, then level 1: the first control of the level select.
-        c.Down(game);
         Assert.True(game.IsFocused("MainMenuCanvas/SidePanel/PlayButton"));
         c.Press(game);
         Assert.True(game.IsShowing("LevelCanvas"));
-        c.Down(game);
         Assert.True(game.IsFocused("LevelCanvas/Level1"));
         c.Press(game);
         Assert.True(game.Host.RunUntil(() => game.SceneName == "MainLoader", 0.5));
@@ -104,7 +102,11 @@ public sealed class KeysOnlyFlowTests : IDisposable
         Assert.False(game.Find("QuitCanvas/QuitPanel").ActiveSelf);
         Assert.False(game.Device.QuitCalled);
         c.Back(game);
-        Assert.True(game.MoveFocusTo("QuitCanvas/QuitPanel/Card/YesButton", () => c.Next(game)) > 0);
+        // The first control the focus finds on the question is STAY; QUIT is one more step.
+        c.Next(game);
+        Assert.True(game.IsFocused("QuitCanvas/QuitPanel/Card/NoButton"));
+        c.Next(game);
+        Assert.True(game.IsFocused("QuitCanvas/QuitPanel/Card/YesButton"));
         c.Press(game);
         Assert.True(game.Device.QuitCalled);
     }

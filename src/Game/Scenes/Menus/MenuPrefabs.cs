@@ -111,8 +111,9 @@ internal static class MenuPrefabs
     {
         var panel = Modal(canvas, "QuitPanel", QuitTitle, QuitMessage);
         var card = CardOf(panel);
-        Button(card, "YesButton", "QUIT", UiSpot.Bottom(-125f, 62f, 220f, 70f), quit, MenuPalette.Primary);
-        Button(card, "NoButton", "STAY", UiSpot.Bottom(125f, 62f, 220f, 70f), stay, MenuPalette.Go).AsBack();
+        // STAY comes first, so the focus a key brings here lands on the way back, not on QUIT.
+        Button(card, "NoButton", "STAY", UiSpot.Bottom(-125f, 62f, 220f, 70f), stay, MenuPalette.Go).AsBack();
+        Button(card, "YesButton", "QUIT", UiSpot.Bottom(125f, 62f, 220f, 70f), quit, MenuPalette.Primary);
         return panel;
     }
 

@@ -50,6 +50,8 @@ public sealed class RaceHud
     {
         var root = scene.CreateObject("RaceHud");
         var canvas = root.AddComponent<Canvas>();
+        // The arrows drive here; only the pause menu and the result (canvases of their own) take the menu focus.
+        canvas.KeyNavigation = false;
         canvas.SortOrder = 1;
         root.AddComponent<UiRect>().Stretch();
 
