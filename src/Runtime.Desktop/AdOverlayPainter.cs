@@ -49,7 +49,7 @@ public sealed class AdOverlayPainter : IDesktopLayer
         for (int i = 0; i < banners.Count; i++)
         {
             var b = banners[i];
-            if (b.IsShowing) DrawBanner(HouseAdsLayout.Banner(b.Size, b.Position, sw, sh), b.Promo, (float)engine.Time.RealTimeSinceStart);
+            if (b.IsShowing) DrawBanner(ads.BannerRect(b, sw, sh), b.Promo, (float)engine.Time.RealTimeSinceStart);
         }
         if (ads.Card.IsOpen) DrawCard(ads.Card, sw, sh);
     }

@@ -1,4 +1,5 @@
 using System.Globalization;
+using ThreeLaps.Runtime;
 
 namespace ThreeLaps;
 
@@ -46,7 +47,7 @@ public static class CommandLine
         CommandLineOption.Valued("--data-dir", "DIR", "keep preferences, logs and analytics under DIR", (o, v) => o.DataDir = PathText(v, "folder")),
         CommandLineOption.Valued("--seconds", "S", "stop after S seconds of game time", (o, v) => o.Seconds = Seconds(v)),
         CommandLineOption.Switch("--summary", "print one JSON line with the outcome at exit", o => o.Summary = true),
-        CommandLineOption.Valued("--screenshot", "FILE", "with a window: save the last frame as PNG at exit", (o, v) => o.Screenshot = PathText(v, "file")),
+        CommandLineOption.Valued("--screenshot", "FILE", "with a window: save the last frame as PNG at exit", (o, v) => o.Screenshot = ScreenshotTarget(PathText(v, "file"))),
         CommandLineOption.Switch("--benchmark", "drive a scripted race in the window and print frame-time figures", o => o.Benchmark = true),
         CommandLineOption.Switch("--fullscreen", "start in fullscreen for this run (F11 toggles, and is remembered)", o => o.Fullscreen = true),
         CommandLineOption.Valued("--width", "W", "window width in pixels for this run (default: the remembered size, else 1280)", (o, v) => (o.Width, o.WindowSizeGiven) = (Int(v, 320, 16384), true)),
@@ -120,6 +121,20 @@ public static class CommandLine
         }
         text.Append("A value may also be given as --option=VALUE, which is the way to pass one that starts with --.");
         return text.ToString();
+    }
+
+    // Refused before the game runs rather than after: the picture is taken at exit.
+    private static string ScreenshotTarget(string path)
+    {
+        string full = Path.GetFullPath(path);
+        FileNodeKind kind;
+        try { kind = FileNode.Inspect(full).Kind; }
+        catch (IOException e) { throw new CommandLineException($"cannot use '{path}': {e.Message}"); }
+        if (kind is FileNodeKind.Directory or FileNodeKind.Other)
+            throw new CommandLineException($"needs a file to write, and '{path}' is {AtomicFile.Describe(kind)}");
+        if (!Directory.Exists(Path.GetDirectoryName(full)))
+            throw new CommandLineException($"needs a folder that exists, and '{Path.GetDirectoryName(full)}' does not");
+        return path;
     }
 
     private static int Int(string text, int min, int max)

@@ -28,7 +28,8 @@ public static class GameSetup
     public static Engine CreateEngine(GameOptions options, DataPaths paths, GameLog log, Preferences prefs, GameSettings settings = null)
     {
         var services = GameServices.Headless(log);
-        services.Analytics = JsonLinesAnalytics.InStateFolder(paths.StateDir, log);
+        var analytics = JsonLinesAnalytics.InStateFolder(paths.StateDir, log);
+        services.Analytics = analytics;
         Engine engine = null;
         // A windowed game asks the real system about the network and opens links in the user's browser.
         if (!options.Headless) services.Device = new SystemDevice(log, () => engine.Quit());
@@ -40,8 +41,10 @@ public static class GameSetup
             Services = services,
             ScriptErrors = options.Headless ? ScriptErrorPolicy.Throw : ScriptErrorPolicy.LogAndContinue,
         });
+        // A scene change is a moment the player may stop at: what was tracked so far is put onto the disk.
+        engine.Scenes.SceneLoaded += _ => analytics.Dispatch();
         // Before the first scene, whose placement scripts ask for adverts when they start.
-        HouseAds.Install(engine, paths);
+        HouseAds.Install(engine, paths).Promos = HousePromos.All;
         SaveNotice.Install(engine);
         ApplySettings(engine, settings, options);
         RunSummary.AddGameFields = AddGameFields;

@@ -60,6 +60,7 @@ public static class Program
         }
         prefs.CommitNow();
         settings.CommitNow();
+        (engine.Services.Analytics as IDisposable)?.Dispose();
         if (options.Summary && status == 0) Console.WriteLine(RunSummary.Build(engine, clock.Elapsed.TotalSeconds));
         if (options.Benchmark && status == 0 && GameSetup.BenchmarkReport(engine) is string figures) Console.WriteLine(figures);
         return status;

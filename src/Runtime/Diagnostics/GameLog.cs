@@ -12,6 +12,8 @@ public sealed class GameLog : IDisposable
     private LogFile _file;
     private readonly object _gate = new();
     private List<string> _captured;
+    private readonly LogLineEscaper _escaper = new();
+    private readonly HashSet<TextWriter> _failedWriters = new(ReferenceEqualityComparer.Instance);
 
     public static GameLog Silent() => new();
 
@@ -20,21 +22,22 @@ public sealed class GameLog : IDisposable
     /// warnings and errors (every line, debug included, when <paramref name="verbose"/>).
     /// </summary>
     public static GameLog ForGame(string stateDir, bool toStandardError = true, bool verbose = false) =>
-        ForGame(stateDir, toStandardError, LogFile.DefaultMaxBytes, verbose);
+        ForGame(stateDir, toStandardError, LogFile.DefaultMaxBytes, verbose: verbose);
 
-    internal static GameLog ForGame(string stateDir, bool toStandardError, long maxFileBytes, bool verbose = false)
+    internal static GameLog ForGame(string stateDir, bool toStandardError, long maxFileBytes, TextWriter complaints = null, bool verbose = false)
     {
         var log = new GameLog();
         if (toStandardError) log._writers.Add((Console.Error, verbose ? LogLevel.Debug : LogLevel.Warning));
         try
         {
             Directory.CreateDirectory(stateDir);
-            log._file = new LogFile(Path.Combine(stateDir, "threelaps.log"), maxFileBytes);
+            log._file = new LogFile(Path.Combine(stateDir, "threelaps.log"), maxFileBytes, complaints);
             log.FilePath = log._file.Path;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Console.Error.WriteLine($"Cannot open the log file under {stateDir}: {e.Message}");
+            try { (complaints ?? Console.Error).WriteLine($"ThreeLaps: cannot open the log file under {stateDir} ({e.Message}); the log goes to standard error only"); }
+            catch (IOException) { }
         }
         return log;
     }
@@ -64,13 +67,15 @@ public sealed class GameLog : IDisposable
     /// <summary>Lines written every frame or every step: the log file only, and the terminal when verbose.</summary>
     public void Debug(string line) => Write(LogLevel.Debug, line);
 
+    /// <summary>Writes a line (escaped, see <see cref="LogLineEscaper"/>). Never throws: a writer or file that fails loses the line.</summary>
     public void Write(LogLevel level, string line)
     {
+        line ??= string.Empty;
         lock (_gate)
         {
-            _captured?.Add(line);
-            foreach (var (w, from) in _writers) if (level >= from) w.WriteLine(line);
-            _file?.WriteLine(line);
+            // Writers see a string line as a string (some only take those); only a line that needed escaping is copied.
+            string safe = LogLineEscaper.NeedsEscaping(line) ? _escaper.Escape(line).ToString() : line;
+            WriteSafe(level, safe, safe);
         }
     }
 
@@ -79,12 +84,28 @@ public sealed class GameLog : IDisposable
 
     public void Write(LogLevel level, ReadOnlySpan<char> line)
     {
-        lock (_gate)
+        lock (_gate) WriteSafe(level, null, _escaper.Escape(line));
+    }
+
+    private void WriteSafe(LogLevel level, string text, ReadOnlySpan<char> line)
+    {
+        _captured?.Add(text ?? line.ToString());
+        for (int i = 0; i < _writers.Count; i++)
         {
-            _captured?.Add(line.ToString());
-            foreach (var (w, from) in _writers) if (level >= from) w.WriteLine(line);
-            _file?.WriteLine(line);
+            var (writer, from) = _writers[i];
+            if (level < from || _failedWriters.Contains(writer)) continue;
+            try
+            {
+                if (text != null) writer.WriteLine(text);
+                else writer.WriteLine(line);
+            }
+            catch (Exception e) when (e is IOException or ObjectDisposedException or UnauthorizedAccessException)
+            {
+                // Standard error closed or its disk full: nothing to tell it with, so it is left out from now on.
+                _failedWriters.Add(writer);
+            }
         }
+        _file?.WriteLine(line);
     }
 
     /// <summary>

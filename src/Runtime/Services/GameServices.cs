@@ -30,7 +30,7 @@ public sealed class GameServices
             Device = device,
             // Answers every request but never fills until an engine processes it as an overlay (HouseAds.Install).
             Ads = new HouseAds(new AdSettings(), log, device),
-            Resources = new ResourceStore(),
+            Resources = new ResourceStore(log: log),
             Quality = new QualitySettings(),
             Random = new Random(seed),
         };

@@ -18,6 +18,12 @@ public sealed partial class UiSystem
 
     public int ScreenWidth { get; set; } = 1280;
     public int ScreenHeight { get; set; } = 720;
+    /// <summary>
+    /// Window pixels along the bottom and the top edge that the canvases keep clear, because banner adverts lie there:
+    /// every canvas lays itself out in the band between them, so no banner ever covers a control or the race screen.
+    /// </summary>
+    public float ReservedBottom { get; set; }
+    public float ReservedTop { get; set; }
 
     /// <summary>The field that typing goes to, if any.</summary>
     public InputField Focused => _focused;

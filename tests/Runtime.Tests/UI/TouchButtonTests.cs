@@ -8,10 +8,15 @@ public class TouchButtonTests
     {
         return new UiFixture((_, c) =>
         {
-            UiFixture.Add<TouchButton>(c, "Left", 20, 20, 150, 150).Control = TouchControl.SteerLeft;
-            UiFixture.Add<TouchButton>(c, "Right", 190, 20, 150, 150).Control = TouchControl.SteerRight;
-            UiFixture.Add<TouchButton>(c, "Brake", 940, 20, 150, 150).Control = TouchControl.Brake;
-            UiFixture.Add<TouchButton>(c, "Gas", 1110, 20, 150, 150).Control = TouchControl.Accelerate;
+            void Control(string name, float x, InputAxis axis, int direction)
+            {
+                var b = UiFixture.Add<TouchButton>(c, name, x, 20, 150, 150);
+                (b.Axis, b.Direction) = (axis, direction);
+            }
+            Control("Left", 20, InputAxis.Horizontal, -1);
+            Control("Right", 190, InputAxis.Horizontal, 1);
+            Control("Brake", 940, InputAxis.Vertical, -1);
+            Control("Gas", 1110, InputAxis.Vertical, 1);
         });
     }
 

@@ -295,7 +295,9 @@ public static class HubScene
         balances.diamond = Label(diamonds, "DiamondText", "3", UiSpot.Left(100f, 0, 100f, 40f), 28f, MenuPalette.Diamond, bold: true, align: TextAlign.Left);
 
         var offer = Panel(root, "FreeCoinsOffer", UiSpot.TopRight(-200f, MenuLayout.BalanceY - 58f, 360f, 42f), MenuPalette.Gold.Normal, 23f);
-        offer.BlocksPointer = false;
+        // A control of its own, so the offer does what it says on every screen it shows on (bound with the free coins).
+        var take = offer.SceneObject.AddComponent<Button>();
+        (take.Normal, take.Hover, take.Pressed) = (MenuPalette.Gold.Normal, MenuPalette.Gold.Hover, MenuPalette.Gold.Pressed);
         Label(offer.SceneObject, "Text", "Out of coins? Take the FREE COINS!", UiSpot.Centre(0, 0, 350f, 38f), 19f, MenuPalette.Ink, bold: true).Shadow = false;
         offer.SceneObject.SetActive(false);
         balances.collect = offer.SceneObject;

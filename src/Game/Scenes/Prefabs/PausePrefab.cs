@@ -52,6 +52,8 @@ public static class PausePrefab
 
         var (confirm, leave, stay) = Question(scene, layer, "ConfirmationPanel", LeaveQuestion);
         leave.Normal = LeaveColor;
+        // A time challenge has no stake, whatever an earlier online race left in the preferences.
+        if (!timeChallenge) manager.SceneObject.AddComponent<StakeLossWarning>().warning = Label(scene, confirm.Transform.GetChild(0).SceneObject, "StakeWarning", StakeLossWarning.StakeLostText, 0f, 10f, 24f, 600f);
         var (confirmRestart, restartYes, restartNo) = Question(scene, layer, "ConfirmationPanelRestart", RestartQuestion);
 
         manager.pausePanel = pausePanel;

@@ -182,7 +182,7 @@ public sealed class RaceHud
         // Centred high enough that the bottom advert strip (50 units tall at 720) never sits under a pedal.
         o.AddComponent<UiRect>().Place(anchorX, 0f, x, 130f, 140f, 140f);
         var b = o.AddComponent<TouchButton>();
-        b.Control = control;
+        b.ForControl(control);
         return b;
     }
 

@@ -97,7 +97,7 @@ public sealed class TimeChallengeHud
             var o = scene.CreateObject("Touch" + control, canvas);
             // Clear of the bottom advert strip, which stays up into races.
             o.AddComponent<UiRect>().Place(anchorX, 0f, x, 130f, 130f, 130f);
-            o.AddComponent<TouchButton>().Control = control;
+            o.AddComponent<TouchButton>().ForControl(control);
         }
         Pedal(TouchControl.SteerLeft, 0f, 100f);
         Pedal(TouchControl.SteerRight, 0f, 250f);
