@@ -53,16 +53,19 @@ public sealed class KeysOnlyFlowTests : IDisposable
         Assert.Equal("Ana", game.Prefs.GetString("NameCollected", null));
         Assert.False(game.Find("NameEntryCanvas/NameEntryPanel").ActiveSelf);
 
-        // The hub: the focus moves on to its first control, PLAY; one step down is the garage.
+        // The hub: the focus moves on to its first control (the free-coins offer at the top, while the balance is
+        // empty), the next one is PLAY, and one step down from it the garage.
+        Assert.True(game.IsFocused("BalanceCanvas/FreeCoinsOffer"));
+        c.Next(game);
         Assert.True(game.IsFocused("MainMenuCanvas/SidePanel/PlayButton"));
         c.Down(game);
         Assert.True(game.IsFocused("MainMenuCanvas/SidePanel/GarageButton"));
         c.Press(game);
         Assert.True(game.IsShowing("GarageCanvas"));
 
-        // The garage: from its first control (the previous car) over to the next car, then down to SELECT.
+        // The garage: along to the next car (the previous car comes before it), then down to SELECT.
         var cars = game.Get<SelectCar>("GarageCanvas").cars;
-        Assert.True(game.IsFocused("GarageCanvas/PrevButton"));
+        Assert.True(game.MoveFocusTo("GarageCanvas/PrevButton", () => c.Next(game)) > 0);
         Assert.Equal(1, game.MoveFocusTo("GarageCanvas/NextButton", () => c.Right(game)));
         c.Press(game);
         Assert.True(cars[1].ActiveSelf);
@@ -72,11 +75,11 @@ public sealed class KeysOnlyFlowTests : IDisposable
         Assert.Equal(1, game.Prefs.GetInt("CarIndex", -1));
         Assert.True(game.IsShowing("MainMenuCanvas"));
 
-        // PLAY, then level 1: the first control of the level select.
-        Assert.True(game.IsFocused("MainMenuCanvas/SidePanel/PlayButton"));
+        // PLAY, then level 1: the first control of the level select after the offer above it.
+        Assert.Equal(1, game.MoveFocusTo("MainMenuCanvas/SidePanel/PlayButton", () => c.Next(game)));
         c.Press(game);
         Assert.True(game.IsShowing("LevelCanvas"));
-        Assert.True(game.IsFocused("LevelCanvas/Level1"));
+        Assert.Equal(1, game.MoveFocusTo("LevelCanvas/Level1", () => c.Next(game)));
         c.Press(game);
         Assert.True(game.Host.RunUntil(() => game.SceneName == "MainLoader", 0.5));
         Assert.True(game.Host.RunUntil(() => game.SceneName == "1", 11.0), "the race never came after the loading screen");
@@ -126,9 +129,11 @@ public sealed class KeysOnlyFlowTests : IDisposable
         }
         Assert.Equal(new[]
         {
-            "PlayButton", "GarageButton", "PaintButton", "OnlineButton", "TimeChallengeButton",
-            "SettingsButton", "RateButton", "QuitButton", "FreeCoinsButton", "PlayButton",
+            "FreeCoinsOffer", "PlayButton", "GarageButton", "PaintButton", "OnlineButton", "TimeChallengeButton",
+            "SettingsButton", "RateButton", "QuitButton", "FreeCoinsButton",
         }, order);
+        game.PressKey(Key.Tab);
+        Assert.Equal("FreeCoinsOffer", game.Focused.Name);   // round again
         game.PressKey(Key.Tab, shift: true);
         Assert.Equal("FreeCoinsButton", game.Focused.Name);
         // A click hands the focus to what was clicked and stops drawing it.
