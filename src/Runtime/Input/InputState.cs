@@ -30,8 +30,15 @@ public enum Key
 /// </summary>
 public sealed class InputState
 {
-    /// <summary>Units per second a digital axis moves toward its target.</summary>
-    public const float RampRate = 3f;
+    /// <summary>
+    /// Units per second a steering key moves its axis toward full lock: a tap steers a little, a held key fully after a
+    /// third of a second.
+    /// </summary>
+    public const float SteerRampRate = 3f;
+    /// <summary>Units per second the steering comes back to the middle when the key is let go: quicker than it went out, so a tap is over when the finger is off.</summary>
+    public const float SteerReturnRate = 6f;
+    /// <summary>Units per second the pedal keys move their axis: the controller drives and brakes only at full travel, so they get there in a tenth of a second.</summary>
+    public const float PedalRampRate = 10f;
     private const float AnalogDeadZone = 0.15f;
     internal const int KeyCount = (int)Key.Keypad9 + 1;
 
@@ -64,6 +71,12 @@ public sealed class InputState
     public const int MaxTouches = 10;
     /// <summary>How a backspace appears among <see cref="TypedText"/>, so edits keep their order within a frame.</summary>
     public const char BackspaceChar = '\b';
+
+    /// <summary>
+    /// Scales how fast the steering keys move their axis, out and back (1 as the rates say). The game slows them as its
+    /// car gets faster, where the same tap would turn the car much more sharply.
+    /// </summary>
+    public float SteerRampScale { get; set; } = 1f;
 
     public Vector2 PointerPosition { get; private set; }
     public bool PointerHeld { get; private set; }
@@ -221,19 +234,23 @@ public sealed class InputState
         _typed.Append(BackspaceChar);
     }
 
-    /// <summary>Moves each digital axis toward its target by <see cref="RampRate"/> per second; reversing snaps through 0.</summary>
+    /// <summary>Moves each digital axis toward its target at its own rates; reversing snaps through 0.</summary>
     public void Ramp(float realDeltaSeconds)
     {
         for (int i = 0; i < 2; i++)
-        {
-            float target = Math.Clamp(_digital[i] + _touchDigital[i], -1, 1);
-            float v = _ramped[i];
-            if (target != 0 && MathF.Sign(v) == -MathF.Sign(target)) v = 0f;
-            float step = RampRate * realDeltaSeconds;
-            if (v < target) v = MathF.Min(target, v + step);
-            else if (v > target) v = MathF.Max(target, v - step);
-            _ramped[i] = v;
-        }
+            _ramped[i] = RampToward((InputAxis)i, _ramped[i], Math.Clamp(_digital[i] + _touchDigital[i], -1, 1), realDeltaSeconds, SteerRampScale);
+    }
+
+    /// <summary>Where a digital <paramref name="axis"/> at <paramref name="value"/> stands after <paramref name="seconds"/> of its source pointing at <paramref name="target"/> (−1, 0, 1).</summary>
+    public static float RampToward(InputAxis axis, float value, int target, float seconds, float steerScale = 1f)
+    {
+        float v = value;
+        if (target != 0 && MathF.Sign(v) == -MathF.Sign(target)) v = 0f;
+        float rate = axis == InputAxis.Vertical ? PedalRampRate : (target == 0 ? SteerReturnRate : SteerRampRate) * Math.Clamp(steerScale, 0.05f, 1f);
+        float step = rate * seconds;
+        if (v < target) v = MathF.Min(target, v + step);
+        else if (v > target) v = MathF.Max(target, v - step);
+        return v;
     }
 
     /// <summary>End of frame: forget what happened only in this frame.</summary>

@@ -147,6 +147,7 @@ public static class HubScene
         Panel(root, "TitlePlate", UiSpot.Top(0, (MenuLayout.TitleY + MenuLayout.HintY) / 2f, 560f, 116f), MenuPalette.SidePanel, 24f).BlocksPointer = false;
         Label(root, "Title", "GARAGE", UiSpot.Top(0, MenuLayout.TitleY, 600f, 80f), 56f, MenuPalette.Title, bold: true);
         Label(root, "Hint", "Choose the car you race with", UiSpot.Top(0, MenuLayout.HintY, 600f, 32f), 24f, MenuPalette.Body);
+        GarageStatsPanel.Build(root, GarageFleet.Cars);
         Button(root, "PrevButton", "<", UiSpot.Left(110f, 0, 110f, 110f), garage.swtichCarPrev, MenuPalette.Secondary, 60f);
         Button(root, "NextButton", ">", UiSpot.Right(-110f, 0, 110f, 110f), garage.swtichCarNext, MenuPalette.Secondary, 60f);
         Button(root, "SelectButton", "SELECT", UiSpot.Bottom(0, MenuLayout.BottomRowY, 300f, 80f), () =>
