@@ -22,6 +22,7 @@ public sealed class UiPainter : IDesktopLayer
     private readonly UiLayers _layers = new();
     private readonly Dictionary<Texture2D, UploadedTexture> _textures = new();
     private FontAtlas _fonts;
+    // Raylib wants zero-terminated UTF-8; one growing buffer serves every string of every frame.
     private byte[] _utf8 = new byte[256];
     private Engine _engine;
     private float _toPixels = 1f;   // window pixels per UI-system pixel (differs only where render size ≠ screen size)
@@ -165,8 +166,9 @@ public sealed class UiPainter : IDesktopLayer
         bool empty = string.IsNullOrEmpty(field.text);
         Rect inner = Inset(r, FieldPadding, 0, FieldPadding, 0);
         float px = field.FontSize * s;
+        if (!empty) _fonts.Admit(field.text, false);
         var font = _fonts.Get(px, false);
-        float textWidth = empty ? 0f : Measure(font, field.text.AsSpan(), px) / s;
+        float textWidth = empty ? 0f : Measure(font, false, field.text.AsSpan(), px) / s;
         // Keep the caret in view: once the text outgrows the box it slides left.
         float scroll = TextScroll(textWidth, inner.Width);
         var shifted = new Rect(inner.X - scroll, inner.Y, MathF.Max(inner.Width + scroll, textWidth), inner.Height);
@@ -216,6 +218,7 @@ public sealed class UiPainter : IDesktopLayer
         if (string.IsNullOrEmpty(text) || colour.a <= 0f) return;
         float px = fontSize * s;
         if (px < 1f) return;
+        _fonts.Admit(text, bold);
         var font = _fonts.Get(px, bold);
         var box = ToWindow(r, s);
         float lineHeight = px * 1.15f;
@@ -230,7 +233,7 @@ public sealed class UiPainter : IDesktopLayer
             int end = text.IndexOf('\n', start);
             if (end < 0) end = text.Length;
             var span = text.AsSpan(start, end - start);
-            float w = Measure(font, span, px);
+            float w = Measure(font, bold, span, px);
             float x = align switch
             {
                 TextAlign.Left => box.X,
@@ -238,34 +241,24 @@ public sealed class UiPainter : IDesktopLayer
                 _ => box.X + (box.Width - w) / 2f,
             };
             var pos = new Vector2(MathF.Round(x), MathF.Round(top + line * lineHeight));
-            if (shadow) DrawLine(font, span, pos + new Vector2(MathF.Max(1f, px / 24f)), px, new Color(0, 0, 0, colour.a * 0.5f));
-            DrawLine(font, span, pos, px, colour);
+            if (shadow) DrawLine(font, bold, span, pos + new Vector2(MathF.Max(1f, px / 24f)), px, new Color(0, 0, 0, colour.a * 0.5f));
+            DrawLine(font, bold, span, pos, px, colour);
             start = end + 1;
         }
         if (clip) Raylib.EndScissorMode();
     }
 
-    private unsafe void DrawLine(Font font, ReadOnlySpan<char> text, Vector2 pos, float px, Color colour)
+    private unsafe void DrawLine(Font font, bool bold, ReadOnlySpan<char> text, Vector2 pos, float px, Color colour)
     {
-        int n = Encode(text);
+        _fonts.Encode(text, bold, ref _utf8);
         fixed (byte* p = _utf8) Raylib.DrawTextEx(font, (sbyte*)p, pos, px, 0f, ToRaylib(colour));
     }
 
-    private unsafe float Measure(Font font, ReadOnlySpan<char> text, float px)
+    private unsafe float Measure(Font font, bool bold, ReadOnlySpan<char> text, float px)
     {
         if (text.IsEmpty) return 0f;
-        Encode(text);
+        _fonts.Encode(text, bold, ref _utf8);
         fixed (byte* p = _utf8) return Raylib.MeasureTextEx(font, (sbyte*)p, px, 0f).X;
-    }
-
-    // Raylib wants zero-terminated UTF-8; one growing buffer serves every string of every frame.
-    private int Encode(ReadOnlySpan<char> text)
-    {
-        int need = Encoding.UTF8.GetMaxByteCount(text.Length) + 1;
-        if (_utf8.Length < need) _utf8 = new byte[Math.Max(need, _utf8.Length * 2)];
-        int n = Encoding.UTF8.GetBytes(text, _utf8);
-        _utf8[n] = 0;
-        return n;
     }
 
     private void Scissor(Rect r, float s)

@@ -24,6 +24,7 @@ public sealed class GameOptions
     public bool Verbose { get; set; }
     /// <summary>--width or --height was given: this run's window size, not the remembered one.</summary>
     public bool WindowSizeGiven { get; set; }
+    public string Replay { get; set; }
 }
 
 public sealed class CommandLineException : Exception
@@ -53,6 +54,7 @@ public static class CommandLine
         CommandLineOption.Valued("--width", "W", "window width in pixels for this run (default: the remembered size, else 1280)", (o, v) => (o.Width, o.WindowSizeGiven) = (Int(v, 320, 16384), true)),
         CommandLineOption.Valued("--height", "H", "window height in pixels for this run (default: the remembered size, else 720)", (o, v) => (o.Height, o.WindowSizeGiven) = (Int(v, 240, 16384), true)),
         CommandLineOption.Valued("--quality", "Q", "graphics quality level 0..6 for this run (the settings screen's choice is remembered)", (o, v) => o.Quality = Int(v, 0, 6)),
+        CommandLineOption.Valued("--replay", "FILE", "play a recorded run (a .run or .ghost file); headless with --summary: print its track, car and laps", (o, v) => o.Replay = PathText(v, "file")),
         CommandLineOption.Valued("--fps-cap", "N", "cap the frame rate at N frames per second (0: no cap)", (o, v) => o.FrameCap = Int(v, 0, 1000)),
         CommandLineOption.Switch("--verbose", "show every log line on the terminal, the per-frame ones too", o => o.Verbose = true),
     };
@@ -62,8 +64,9 @@ public static class CommandLine
     {
         (o => o.Scene != null && o.Level != null, "--scene and --level cannot be used together"),
         (o => o.Headless && o.Screenshot != null, "--screenshot needs a window, so it cannot be used with --headless"),
-        (o => o.Headless && o.Seconds == null && !(o.Level != null && o.Autopilot) && !o.Benchmark,
-            "--headless needs --seconds S (or --level N --autopilot, which stops at the result)"),
+        (o => o.Replay != null && (o.Scene != null || o.Level != null || o.Autopilot || o.Benchmark), "--replay plays a file: it cannot be used with --scene, --level, --autopilot or --benchmark"),
+        (o => o.Headless && o.Seconds == null && !(o.Level != null && o.Autopilot) && !o.Benchmark && o.Replay == null,
+            "--headless needs --seconds S (or --level N --autopilot, which stops at the result, or --replay FILE, which stops at its end)"),
     };
 
     public static string Usage { get; } = BuildUsage();

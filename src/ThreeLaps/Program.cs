@@ -43,12 +43,18 @@ public static class Program
         DataFolderClaim.Tidy(paths, log);
         var prefs = Preferences.Open(paths.PreferencesFile, log);
         var settings = GameSettings.Open(paths.SettingsFile, log);
+        RunRecording replay = null;
+        if (options.Replay != null && (replay = GhostStore.Read(options.Replay, out string problem)) == null)
+        {
+            Console.Error.WriteLine($"ThreeLaps: cannot play {options.Replay}: {problem ?? "no such file"}");
+            return 2;
+        }
         var clock = Stopwatch.StartNew();
         Engine engine;
         int status;
         try
         {
-            engine = GameSetup.CreateEngine(options, paths, log, prefs, settings);
+            engine = GameSetup.CreateEngine(options, paths, log, prefs, replay, settings);
             status = options.Headless ? RunHeadless(engine, options) : DesktopRunner.Run(engine, options, log);
         }
         catch (Exception e) when (e is not OutOfMemoryException)
