@@ -8,6 +8,7 @@ public static class DesktopLayers
 {
     public static List<IDesktopLayer> Create(GameRun run, GameLog log)
     {
+        var engine = run.Engine;
         // Input first (it fills the engine's axes before the frame), then the UI painter, audio, and the advert overlays on top.
         var layers = new List<IDesktopLayer>
         {
@@ -19,6 +20,7 @@ public static class DesktopLayers
         };
         // A scripted run (autopilot, benchmark) drives after the keyboard has been read.
         if (run.DesktopDriver() is IDesktopLayer driver) layers.Insert(1, driver);
+        if (engine.Services.Settings is GameSettings settings) layers.Add(new WindowSettingsLayer(settings));
         return layers;
     }
 }

@@ -57,10 +57,12 @@ public sealed class GameRun
     /// <summary>Whether a scripted run has reached its natural end (a race result, for the autopilot).</summary>
     public bool IsFinished()
     {
+        // A replay without a time limit ends with its director.
+        if (Options.Replay != null && Options.Seconds == null) return Engine.Scenes.Current?.FindComponent<ReplayDirector>()?.Ended ?? true;
         if (!IsScripted) return false;
         if (FinishOf()?.RaceDecided ?? false) return true;
         if (Engine.Time.TimeSinceStart < ScriptedRaceLimitSeconds || Options.Seconds != null) return false;
-        if (!_gaveUp) Engine.Log.Write($"No race result after {ScriptedRaceLimitSeconds:F0} s of game time; stopping the scripted run");
+        if (!_gaveUp) Engine.Log.Warn($"No race result after {ScriptedRaceLimitSeconds:F0} s of game time; stopping the scripted run");
         _gaveUp = true;
         return true;
     }
@@ -87,6 +89,7 @@ public sealed class GameRun
         else w.WriteNull("result");
         w.WriteNumber("coins", Engine.Prefs.GetInt("Coins", 0));
         w.WriteNumber("unlocked_level", Engine.Prefs.GetInt("Level", 0));
+        if (Engine.Scenes.Current?.FindComponent<ReplayDirector>() is { } replay) ReplaySummary.Write(w, replay.Run);
         if (Pilot != null) w.WriteNumber("autopilot_recoveries", Pilot.Recoveries);
     }
 }

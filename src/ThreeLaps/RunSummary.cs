@@ -6,6 +6,7 @@ namespace ThreeLaps;
 /// <summary>The one JSON line printed at exit with --summary.</summary>
 public static class RunSummary
 {
+
     /// <param name="gameFields">Writes the fields the game adds (result, coins, ...), after the common ones.</param>
     public static string Build(Engine engine, double wallSeconds, Action<Utf8JsonWriter> gameFields = null)
     {
@@ -18,6 +19,7 @@ public static class RunSummary
             w.WriteNumber("frames", engine.Time.FrameCount);
             w.WriteNumber("wall_seconds", Math.Round(wallSeconds, 3));
             w.WriteBoolean("saved", engine.Prefs.Saved);
+            if (engine.Services.Quality != null) w.WriteNumber("quality", engine.Services.Quality.Level);
             gameFields?.Invoke(w);
             w.WriteEndObject();
         }
