@@ -121,7 +121,7 @@ internal sealed class FontFace : IDisposable
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException)
         {
-            _log.Write($"Font {path}: its character map could not be read ({e.Message}); drawing plain ASCII");
+            _log.Warn($"Font {path}: its character map could not be read ({e.Message}); drawing plain ASCII");
         }
         // raylib's built-in font, which stands in for a missing file, has printable ASCII.
         return c => c >= 0x20 && c < 0x7F;
@@ -132,14 +132,15 @@ internal sealed class FontFace : IDisposable
         _codepointArray ??= _codepoints.ToArray();
         if (File.Exists(_path))
         {
-            var font = Raylib.LoadFontEx(_path, size, _codepointArray, _codepointArray.Length);
+            // raylib's font packer warns on the terminal about glyphs taller than the size; those lines go to the log.
+            var font = NativeOutputCapture.Run(() => Raylib.LoadFontEx(_path, size, _codepointArray, _codepointArray.Length), line => _log.Debug("font: " + line));
             if (Raylib.IsFontValid(font))
             {
                 Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
                 return font;
             }
         }
-        if (!_warned) _log.Write($"Font {_path} could not be loaded; using Raylib's built-in font");
+        if (!_warned) _log.Warn($"Font {_path} could not be loaded; using Raylib's built-in font");
         _warned = true;
         return Raylib.GetFontDefault();
     }

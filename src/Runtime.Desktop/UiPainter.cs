@@ -58,8 +58,37 @@ public sealed class UiPainter : IDesktopLayer
                 if (e is Dropdown { IsOpen: true } dd) open = dd;
             }
         }
+        // The focus ring goes over everything but an open list, so a modal card's focused control is never hidden.
+        if (engine.Ui.FocusVisible && engine.Ui.FocusedControl is UiElement focused) DrawFocus(focused);
         // The open list floats above every canvas, as it takes the pointer first.
         if (open != null) DrawOpenList(open);
+    }
+
+    private static readonly Color FocusRing = new(1f, 0.84f, 0.2f, 1f);
+    private static readonly Color FocusShadow = new(0f, 0f, 0f, 0.55f);
+
+    /// <summary>A bright ring just outside the focused control, with a dark edge so it shows on light and dark screens alike.</summary>
+    private void DrawFocus(UiElement e)
+    {
+        var canvas = e.Rect.Canvas;
+        float s = (canvas?.Scale ?? 1f) * _toPixels;
+        Rect r = e.Rect.WorldRect;
+        float radius = e switch
+        {
+            Button b => b.CornerRadius,
+            KeyStepper => 4f,
+            _ => 6f,
+        };
+        float pad = 5f, width = 4f;
+        Ring(new Rect(r.X - pad - 1.5f, r.Y - pad - 1.5f, r.Width + 2 * pad + 3f, r.Height + 2 * pad + 3f), s, FocusShadow, radius + pad + 1.5f, width + 3f);
+        Ring(new Rect(r.X - pad, r.Y - pad, r.Width + 2 * pad, r.Height + 2 * pad), s, FocusRing, radius + pad, width);
+    }
+
+    private void Ring(Rect r, float s, Color colour, float cornerRadius, float thickness)
+    {
+        var rect = ToWindow(r, s);
+        float roundness = Roundness(cornerRadius, r.Width, r.Height);
+        Raylib.DrawRectangleRoundedLinesEx(rect, roundness, 8, MathF.Max(1f, thickness * s), ToRaylib(colour));
     }
 
     public void Close(Engine engine)
@@ -92,11 +121,26 @@ public sealed class UiPainter : IDesktopLayer
                 DrawText(dd.SelectedText, Inset(r, FieldPadding, 0, 40f, 0), s, dd.FontSize, false, dd.TextColor, TextAlign.Left, true, false);
                 DrawText(dd.IsOpen ? "▲" : "▼", Inset(r, r.Width - 40f, 0, 0, 0), s, dd.FontSize * 0.7f, false, dd.TextColor, TextAlign.Center, true, false);
                 break;
+            case Slider slider:
+                DrawSlider(slider, r, s);
+                break;
             case TouchButton touch:
+                if (!_engine.Ui.TouchControlsShown) break;
                 Panel(r, s, touch.CurrentColor, touch.CornerRadius);
                 DrawText(touch.Label, r, s, touch.FontSize, true, touch.LabelColor, TextAlign.Center, true, false);
                 break;
         }
+    }
+
+    private void DrawSlider(Slider slider, Rect r, float s)
+    {
+        float trackHeight = MathF.Min(12f, r.Height * 0.4f);
+        var track = new Rect(r.X, r.Y + (r.Height - trackHeight) / 2f, r.Width, trackHeight);
+        Panel(track, s, slider.Track, trackHeight / 2f);
+        Panel(new Rect(track.X, track.Y, track.Width * slider.value, track.Height), s, slider.Fill, trackHeight / 2f);
+        float knob = MathF.Min(r.Height, 34f);
+        float x = r.X + r.Width * slider.value - knob / 2f;
+        Panel(new Rect(x, r.Y + (r.Height - knob) / 2f, knob, knob), s, slider.Handle, knob / 2f);
     }
 
     private void DrawImage(Image image, Rect r, float s)
@@ -147,7 +191,7 @@ public sealed class UiPainter : IDesktopLayer
         var canvas = dd.Rect.Canvas;
         float s = (canvas?.Scale ?? 1f) * _toPixels;
         Vector2 pointer = canvas?.ScreenToCanvas(_engine.Input.PointerPosition) ?? _engine.Input.PointerPosition;
-        int hovered = dd.ItemAt(pointer.X, pointer.Y);
+        int hovered = dd.HighlightedIndex >= 0 ? dd.HighlightedIndex : dd.ItemAt(pointer.X, pointer.Y);
         Rect list = dd.ListRect;
         Panel(new Rect(list.X - 2, list.Y - 2, list.Width + 4, list.Height + 4), s, new Color(0, 0, 0, 0.35f), 4f);
         Panel(list, s, dd.Background, 0f);

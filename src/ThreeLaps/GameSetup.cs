@@ -26,7 +26,8 @@ public static class GameSetup
     private static readonly ConditionalWeakTable<Engine, ScriptedRun> Runs = new();
 
     /// <param name="replay">The run --replay asked for, already read; the engine boots into it.</param>
-    public static Engine CreateEngine(GameOptions options, DataPaths paths, GameLog log, Preferences prefs, RunRecording replay = null)
+    /// <param name="settings">The remembered settings (settings.json), put into effect; null keeps the defaults.</param>
+    public static Engine CreateEngine(GameOptions options, DataPaths paths, GameLog log, Preferences prefs, RunRecording replay = null, GameSettings settings = null)
     {
         var services = GameServices.Headless(log);
         var analytics = JsonLinesAnalytics.InStateFolder(paths.StateDir, log);
@@ -50,7 +51,7 @@ public static class GameSetup
         // Before the first scene, whose placement scripts ask for adverts when they start.
         HouseAds.Install(engine, paths).Promos = HousePromos.All;
         SaveNotice.Install(engine);
-        if (options.Quality is int q) services.Quality.SetLevel(q);
+        ApplySettings(engine, settings, options);
         RunSummary.AddGameFields = AddGameFields;
         int? level = options.Level ?? (options.Benchmark && options.Scene == null ? BenchmarkLevel : null);
         if (level is int n)
@@ -64,6 +65,27 @@ public static class GameSetup
         if (options.Autopilot || options.Benchmark)
             Runs.AddOrUpdate(engine, new ScriptedRun { Pilot = new Autopilot(), Figures = options.Benchmark ? new RaceFigures() : null });
         return engine;
+    }
+
+    /// <summary>
+    /// Puts the remembered settings into effect. The command line's --quality wins for this run only: it is applied
+    /// before the settings start listening, so it is never written back; a change the player makes in the game is.
+    /// </summary>
+    internal static void ApplySettings(Engine engine, GameSettings settings, GameOptions options)
+    {
+        var services = engine.Services;
+        if (settings == null)
+        {
+            if (options.Quality is int only) services.Quality.SetLevel(only);
+            return;
+        }
+        services.Settings = settings;
+        services.Mix.Music = settings.MusicVolume;
+        services.Mix.Effects = settings.EffectsVolume;
+        engine.Input.Bindings = settings.Bindings;
+        engine.Ui.TouchControlsEnabled = settings.OnScreenControls;
+        if ((options.Quality ?? settings.Quality) is int q) services.Quality.SetLevel(q);
+        services.Quality.Changed += level => settings.Quality = level;
     }
 
     /// <summary>Hooks the autopilot (or other scripted input) into a host's frames.</summary>
@@ -90,7 +112,7 @@ public static class GameSetup
         if (!Runs.TryGetValue(engine, out var run)) return false;
         if (FinishOf(engine)?.RaceDecided ?? false) return true;
         if (engine.Time.TimeSinceStart < ScriptedRaceLimitSeconds || options.Seconds != null) return false;
-        if (!run.GaveUp) engine.Log.Write($"No race result after {ScriptedRaceLimitSeconds:F0} s of game time; stopping the scripted run");
+        if (!run.GaveUp) engine.Log.Warn($"No race result after {ScriptedRaceLimitSeconds:F0} s of game time; stopping the scripted run");
         run.GaveUp = true;
         return true;
     }

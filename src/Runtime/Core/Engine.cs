@@ -132,6 +132,7 @@ public sealed class Engine : IDisposable
         Scenes.SwitchIfPending();                          // 8
         if (Scenes.Current != scene) _accumulator = 0;
         Prefs.CommitIfDirty();
+        Services.Settings?.CommitIfDue(Time.RealTimeSinceStart);
         Input.EndFrame();
     }
 

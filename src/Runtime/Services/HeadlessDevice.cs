@@ -14,7 +14,7 @@ public sealed class HeadlessDevice : IDevice
     {
         if (!UrlPolicy.IsAllowed(url))
         {
-            _log.Write($"Refused to open '{url}': only https addresses are opened.");
+            _log.Warn($"Refused to open '{url}': only https addresses are opened.");
             return false;
         }
         OpenedUrls.Add(url);

@@ -56,7 +56,7 @@ public sealed class GhostRaceTests : IDisposable
         {
             Assert.True(run.Host.Engine.Time.TimeSinceStart < end, $"only {laps.Count} laps in 400 s");
             int before = LapComplete.lapdone_Human;
-            var clock = new[] { LapTimeText.Minutes(LapTimeManager.MinuteCount), LapTimeText.Seconds(LapTimeManager.SecondCount), LapTimeText.General(LapTimeManager.MilliCount) };
+            var clock = new[] { LapTimeText.Minutes(LapTimeManager.MinuteCount), LapTimeText.Seconds(LapTimeManager.SecondCount), LapTimeText.TenthsDigit(LapTimeManager.MilliCount) };
             run.Host.Frame(Frame);
             eachFrame?.Invoke(run);
             if (LapComplete.lapdone_Human != before)

@@ -75,6 +75,32 @@ public class TouchButtonTests
     }
 
     [Fact]
+    public void With_the_pedals_off_a_mouse_press_does_nothing_and_the_first_touch_brings_them_for_the_rest_of_the_run()
+    {
+        var ui = RaceHud();
+        ui.Host.Engine.Ui.TouchControlsEnabled = false;
+        ui.Down(1180, 90);
+        for (int i = 0; i < 30; i++) ui.Move(1180, 90);
+        Assert.Equal(0f, ui.Input.GetAxis("Vertical"));      // the mouse is not a finger
+        Assert.Null(ui.Host.Engine.Ui.HitTest(new Vector2(1180, 90)));
+        ui.Up(1180, 90);
+        Assert.False(ui.Host.Engine.Ui.TouchControlsShown);
+
+        ui.Input.FeedTouch(new Vector2(640, 400));            // a touch anywhere: this is a touch screen
+        ui.Host.Frame();
+        Assert.True(ui.Host.Engine.Ui.TouchControlsShown);
+        for (int i = 0; i < 30; i++)
+        {
+            ui.Input.FeedTouch(new Vector2(1180, 90));
+            ui.Host.Frame();
+        }
+        Assert.Equal(1f, ui.Input.GetAxis("Vertical"));
+        for (int i = 0; i < 30; i++) ui.Host.Frame();         // fingers lifted: still shown, nothing held
+        Assert.True(ui.Host.Engine.Ui.TouchControlsShown);
+        Assert.Equal(0f, ui.Input.GetAxis("Vertical"));
+    }
+
+    [Fact]
     public void A_hidden_race_hud_feeds_nothing()
     {
         var ui = RaceHud();
