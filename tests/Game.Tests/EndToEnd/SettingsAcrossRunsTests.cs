@@ -26,7 +26,7 @@ public sealed class SettingsAcrossRunsTests : IDisposable
         var prefs = Preferences.Open(Paths.PreferencesFile, log);
         prefs.SetString("NameCollected", "Ana");
         var settings = GameSettings.Open(Paths.SettingsFile, log);
-        var engine = GameSetup.CreateEngine(options, Paths, log, prefs, settings: settings);
+        var engine = GameSetup.CreateRun(options, Paths, log, prefs, settings: settings).Engine;
         var host = new HeadlessHost(engine);
         host.Frame();
         return (host, settings, prefs);
