@@ -44,7 +44,11 @@ public sealed class FrameCapture
         }
     }
 
-    /// <summary>Writes the frame as a PNG, whatever the file's extension, through a temporary file so a failed write leaves no half picture.</summary>
+    /// <summary>
+    /// Writes the frame as a PNG, whatever the file's extension, whole or not at all (see <see cref="AtomicFile"/>): the
+    /// temporary file is made exclusively, so a link planted at its name is not followed, and a target that is a
+    /// folder, device or pipe is refused with an <see cref="IOException"/>.
+    /// </summary>
     public unsafe void SavePng(string path)
     {
         if (string.IsNullOrWhiteSpace(path)) throw new ArgumentException("A file name is needed for the screenshot.", nameof(path));
@@ -62,8 +66,6 @@ public sealed class FrameCapture
             png = new ReadOnlySpan<byte>(data, size).ToArray();
             Raylib.MemFree(data);
         }
-        var temp = full + ".tmp";
-        File.WriteAllBytes(temp, png);
-        File.Move(temp, full, overwrite: true);
+        AtomicFile.Write(full, png);
     }
 }

@@ -19,6 +19,7 @@ public static class DesktopLayers
         };
         // A scripted run (autopilot, benchmark) drives after the keyboard has been read.
         if (GameSetup.DesktopDriver(engine) is IDesktopLayer driver) layers.Insert(1, driver);
+        if (engine.Services.Settings is GameSettings settings) layers.Add(new WindowSettingsLayer(settings));
         return layers;
     }
 }

@@ -25,25 +25,33 @@ public static class GameSetup
 
     private static readonly ConditionalWeakTable<Engine, ScriptedRun> Runs = new();
 
-    public static Engine CreateEngine(GameOptions options, DataPaths paths, GameLog log, Preferences prefs)
+    /// <param name="replay">The run --replay asked for, already read; the engine boots into it.</param>
+    /// <param name="settings">The remembered settings (settings.json), put into effect; null keeps the defaults.</param>
+    public static Engine CreateEngine(GameOptions options, DataPaths paths, GameLog log, Preferences prefs, RunRecording replay = null, GameSettings settings = null)
     {
         var services = GameServices.Headless(log);
-        services.Analytics = JsonLinesAnalytics.InStateFolder(paths.StateDir, log);
+        var analytics = JsonLinesAnalytics.InStateFolder(paths.StateDir, log);
+        services.Analytics = analytics;
+        services.Paths = paths;
+        var catalogue = GameScenes.Create();
+        if (replay != null) ReplayScenes.AddFile(catalogue, replay);
         Engine engine = null;
         // A windowed game asks the real system about the network and opens links in the user's browser.
         if (!options.Headless) services.Device = new SystemDevice(log, () => engine.Quit());
         engine = new Engine(new EngineOptions
         {
-            Catalogue = GameScenes.Create(),
+            Catalogue = catalogue,
             Prefs = prefs,
             Log = log,
             Services = services,
             ScriptErrors = options.Headless ? ScriptErrorPolicy.Throw : ScriptErrorPolicy.LogAndContinue,
         });
+        // A scene change is a moment the player may stop at: what was tracked so far is put onto the disk.
+        engine.Scenes.SceneLoaded += _ => analytics.Dispatch();
         // Before the first scene, whose placement scripts ask for adverts when they start.
-        HouseAds.Install(engine, paths);
+        HouseAds.Install(engine, paths).Promos = HousePromos.All;
         SaveNotice.Install(engine);
-        if (options.Quality is int q) services.Quality.SetLevel(q);
+        ApplySettings(engine, settings, options);
         RunSummary.AddGameFields = AddGameFields;
         int? level = options.Level ?? (options.Benchmark && options.Scene == null ? BenchmarkLevel : null);
         if (level is int n)
@@ -53,10 +61,31 @@ public static class GameSetup
             prefs.SetInt("CarIndex", prefs.GetInt("CarIndex", 0));
             engine.Boot(RaceScenes.SceneFor(n));
         }
-        else engine.Boot(options.Scene);
+        else engine.Boot(replay != null ? ReplayScenes.CommandLineScene : options.Scene);
         if (options.Autopilot || options.Benchmark)
             Runs.AddOrUpdate(engine, new ScriptedRun { Pilot = new Autopilot(), Figures = options.Benchmark ? new RaceFigures() : null });
         return engine;
+    }
+
+    /// <summary>
+    /// Puts the remembered settings into effect. The command line's --quality wins for this run only: it is applied
+    /// before the settings start listening, so it is never written back; a change the player makes in the game is.
+    /// </summary>
+    internal static void ApplySettings(Engine engine, GameSettings settings, GameOptions options)
+    {
+        var services = engine.Services;
+        if (settings == null)
+        {
+            if (options.Quality is int only) services.Quality.SetLevel(only);
+            return;
+        }
+        services.Settings = settings;
+        services.Mix.Music = settings.MusicVolume;
+        services.Mix.Effects = settings.EffectsVolume;
+        engine.Input.Bindings = settings.Bindings;
+        engine.Ui.TouchControlsEnabled = settings.OnScreenControls;
+        if ((options.Quality ?? settings.Quality) is int q) services.Quality.SetLevel(q);
+        services.Quality.Changed += level => settings.Quality = level;
     }
 
     /// <summary>Hooks the autopilot (or other scripted input) into a host's frames.</summary>
@@ -79,10 +108,11 @@ public static class GameSetup
     /// <summary>Whether a scripted run has reached its natural end (a race result, for the autopilot).</summary>
     public static bool IsFinished(Engine engine, GameOptions options)
     {
+        if (options.Replay != null && options.Seconds == null) return engine.Scenes.Current?.FindComponent<ReplayDirector>()?.Ended ?? true;
         if (!Runs.TryGetValue(engine, out var run)) return false;
         if (FinishOf(engine)?.RaceDecided ?? false) return true;
         if (engine.Time.TimeSinceStart < ScriptedRaceLimitSeconds || options.Seconds != null) return false;
-        if (!run.GaveUp) engine.Log.Write($"No race result after {ScriptedRaceLimitSeconds:F0} s of game time; stopping the scripted run");
+        if (!run.GaveUp) engine.Log.Warn($"No race result after {ScriptedRaceLimitSeconds:F0} s of game time; stopping the scripted run");
         run.GaveUp = true;
         return true;
     }
@@ -110,6 +140,7 @@ public static class GameSetup
         else w.WriteNull("result");
         w.WriteNumber("coins", engine.Prefs.GetInt("Coins", 0));
         w.WriteNumber("unlocked_level", engine.Prefs.GetInt("Level", 0));
+        if (engine.Scenes.Current?.FindComponent<ReplayDirector>() is { } replay) ReplaySummary.Write(w, replay.Run);
         if (Runs.TryGetValue(engine, out var run) && run.Pilot != null) w.WriteNumber("autopilot_recoveries", run.Pilot.Recoveries);
     }
 }

@@ -20,6 +20,7 @@ public static class RunSummary
             w.WriteNumber("frames", engine.Time.FrameCount);
             w.WriteNumber("wall_seconds", Math.Round(wallSeconds, 3));
             w.WriteBoolean("saved", engine.Prefs.Saved);
+            if (engine.Services.Quality != null) w.WriteNumber("quality", engine.Services.Quality.Level);
             AddGameFields?.Invoke(w, engine);
             w.WriteEndObject();
         }

@@ -5,7 +5,7 @@ namespace ThreeLaps.Game;
 /// <summary>Requests a full-screen advert when its scene starts; anyone may show it once it has loaded.</summary>
 public sealed class Interstitial : Script
 {
-    public static IInterstitialAd interstitial;
+    public static IInterstitialAd interstitial { get => RaceState.Current.Interstitial; set => RaceState.Current.Interstitial = value; }
 
     public override void Start()
     {

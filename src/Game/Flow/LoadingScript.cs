@@ -9,11 +9,11 @@ public sealed class LoadingScript : Script
     public const float FillSeconds = 10f;
 
     /// <summary>1 while a level race chosen in the level select waits for this screen.</summary>
-    public static int play;
+    public static int play { get => RaceState.Current.LoadingPlay; set => RaceState.Current.LoadingPlay = value; }
     /// <summary>1 while an online race waits for this screen.</summary>
-    public static int multi;
+    public static int multi { get => RaceState.Current.LoadingMulti; set => RaceState.Current.LoadingMulti = value; }
     /// <summary>The race scene to load.</summary>
-    public static string scene;
+    public static string scene { get => RaceState.Current.LoadingScene; set => RaceState.Current.LoadingScene = value; }
 
     public Image progress;
 

@@ -8,7 +8,7 @@ public sealed class SelectCar : Script
     /// <summary>One display model per car, by car index; inactive in the scene data.</summary>
     public List<SceneObject> cars = new();
     /// <summary>The car shown in the garage. Lives across scene loads; only <see cref="selcetCar"/> stores it.</summary>
-    public static int index;
+    public static int index { get => RaceState.Current.GarageCar; set => RaceState.Current.GarageCar = value; }
     public Canvas mainMenu;
     public Canvas carSelect;
     /// <summary>The rating prompt, inactive in the scene data.</summary>
@@ -21,7 +21,7 @@ public sealed class SelectCar : Script
         {
             // A hand-edited file or a build with a larger fleet can leave a car we do not have: show car 0, as the
             // race does, and leave the stored value until the player confirms a car.
-            Log.Write($"CarIndex {index} is not a car of this garage; showing car 0");
+            Log.Warn($"CarIndex {index} is not a car of this garage; showing car 0");
             index = 0;
         }
         cars[index].SetActive(true);

@@ -8,9 +8,9 @@ namespace ThreeLaps.Game;
 /// </summary>
 public sealed class CheckpointsMarkers : Script
 {
-    public static List<SceneObject> checkpointNodes = new();
+    public static List<SceneObject> checkpointNodes { get => RaceState.Current.CheckpointNodes; set => RaceState.Current.CheckpointNodes = value; }
     public List<int> checkpointIdToInt = new();
-    public static int totalCheckPoints;
+    public static int totalCheckPoints { get => RaceState.Current.TotalCheckpoints; set => RaceState.Current.TotalCheckpoints = value; }
 
     public override void Start()
     {

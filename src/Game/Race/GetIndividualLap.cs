@@ -9,7 +9,7 @@ namespace ThreeLaps.Game;
 /// </summary>
 public sealed class GetIndividualLap : Script
 {
-    public static int lapdone;
+    public static int lapdone { get => RaceState.Current.MirroredLap; set => RaceState.Current.MirroredLap = value; }
     public int cloneLapDone;
 
     public override void Start() => Mirror();

@@ -9,10 +9,10 @@ namespace ThreeLaps.Game;
 /// </summary>
 public sealed class LapComplete : Script
 {
-    public static int lapdone_Human = 1;
-    public static int lapdone_AI1 = 1;
-    public static int lapdone_AI2 = 1;
-    public static int lapdone_AI3 = 1;
+    public static int lapdone_Human { get => RaceState.Current.LapHuman; set => RaceState.Current.LapHuman = value; }
+    public static int lapdone_AI1 { get => RaceState.Current.LapAI1; set => RaceState.Current.LapAI1 = value; }
+    public static int lapdone_AI2 { get => RaceState.Current.LapAI2; set => RaceState.Current.LapAI2 = value; }
+    public static int lapdone_AI3 { get => RaceState.Current.LapAI3; set => RaceState.Current.LapAI3 = value; }
 
     public SceneObject LapCompleteTrig;
     public SceneObject HalfLapTrig;
@@ -46,9 +46,6 @@ public sealed class LapComplete : Script
     /// so the end is staged once and a car that stops on the line still gets its result. None in a time challenge.
     /// </summary>
     public LapCompleteHuman raceResult;
-
-    /// <summary>Every race starts on lap 1, however the scene was reached; race scenes call this before their scripts exist.</summary>
-    public static void NewRace() => lapdone_Human = 1;
 
     public override void OnTriggerEnter(Collider other)
     {
@@ -120,7 +117,7 @@ public sealed class LapComplete : Script
     {
         SetText(secondBox, LapTimeText.Seconds(seconds));
         SetText(minuteBox, LapTimeText.Minutes(minutes));
-        SetText(milliBox, LapTimeText.General(tenths));
+        SetText(milliBox, LapTimeText.TenthsDigit(tenths));
     }
 
     internal static void SetText(SceneObject box, string text) => box.GetComponent<Text>().text = text;

@@ -15,11 +15,11 @@ public sealed class LapCompleteHuman : Script
     public const string WinText = "YOU WIN";
     public const int WinCoins = 100;
 
-    public static readonly string[] position = new string[6];
+    public static string[] position => RaceState.Current.FinishOrder;
     // The result and its analytics text come from a handful of values; made once, deciding a race builds no string.
     private static readonly string[] LoseTexts = Enumerable.Range(0, 10).Select(p => LoseText + LapTimeText.Whole(p) + LoseAdvice).ToArray();
     private static readonly string[] LevelTexts = Enumerable.Range(0, 16).Select(l => "Level: " + LapTimeText.Whole(l)).ToArray();
-    public static int index;
+    public static int index { get => RaceState.Current.FinishIndex; set => RaceState.Current.FinishIndex = value; }
 
     public IAnalytics analytics;
     public SceneObject firstLapMinuteDisplay;

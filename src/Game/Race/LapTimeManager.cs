@@ -5,17 +5,17 @@ namespace ThreeLaps.Game;
 /// <summary>The race clock: minutes, seconds and tenths of the lap being driven, shown in three boxes.</summary>
 public sealed class LapTimeManager : Script
 {
-    public static int MinuteCount;
-    public static int SecondCount;
-    public static float MilliCount;
-    public static string MilliDisplay = string.Empty;
+    public static int MinuteCount { get => RaceState.Current.Minutes; set => RaceState.Current.Minutes = value; }
+    public static int SecondCount { get => RaceState.Current.Seconds; set => RaceState.Current.Seconds = value; }
+    public static float MilliCount { get => RaceState.Current.Tenths; set => RaceState.Current.Tenths = value; }
+    public static string MilliDisplay { get => RaceState.Current.TenthsText; set => RaceState.Current.TenthsText = value; }
 
     public SceneObject MinuteBox;
     public SceneObject SecondBox;
     public SceneObject MilliBox;
     public SceneObject raceEndedPanel;
 
-    public static float rawTime;
+    public static float rawTime { get => RaceState.Current.RawTime; set => RaceState.Current.RawTime = value; }
 
     /// <summary>Zeroes the clock; the tenths text keeps its last value.</summary>
     public static void Zero()
@@ -33,20 +33,21 @@ public sealed class LapTimeManager : Script
         float dt = Time.DeltaTime;
         rawTime += dt;
         MilliCount += dt * 10f;
-        MilliDisplay = LapTimeText.TenthsRounded(MilliCount);
-        SetText(MilliBox, MilliDisplay);
         if (MilliCount >= 10f)
         {
             // The part above 10 is dropped, not carried: the counters fall behind rawTime by design.
             MilliCount = 0;
             SecondCount += 1;
         }
-        SetText(SecondBox, LapTimeText.Seconds(SecondCount));
         if (SecondCount >= 60)
         {
             SecondCount = 0;
             MinuteCount += 1;
         }
+        // Written after both carries, so no box ever shows a tenth of 10 or a second of 60.
+        MilliDisplay = LapTimeText.TenthsDigit(MilliCount);
+        SetText(MilliBox, MilliDisplay);
+        SetText(SecondBox, LapTimeText.Seconds(SecondCount));
         SetText(MinuteBox, LapTimeText.Minutes(MinuteCount));
     }
 

@@ -12,6 +12,7 @@ public static class GameScenes
         MenuScenes.AddTo(catalogue);
         RaceScenes.AddTo(catalogue, raceExtras);
         TimeChallengeScenes.AddTo(catalogue);
+        ReplayScenes.AddTo(catalogue);
         return catalogue;
     }
 }

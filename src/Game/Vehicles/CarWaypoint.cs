@@ -12,8 +12,8 @@ public sealed class CarWaypoint : Script
     public int currentWaypoint;
     public int currentLap;
     public SceneObject lastWaypoint;
-    public static int WAYPOINT_VALUE = 5;
-    public static int LAP_VALUE = 3;
+    public static int WAYPOINT_VALUE { get => RaceState.Current.WaypointValue; set => RaceState.Current.WaypointValue = value; }
+    public static int LAP_VALUE { get => RaceState.Current.LapValue; set => RaceState.Current.LapValue = value; }
 
     public void Initialize()
     {

@@ -8,9 +8,9 @@ namespace ThreeLaps.Game;
 /// </summary>
 public sealed class LastWaypoint : Script
 {
-    public static int currentLap = 1;
-    public static SceneObject lastWaypoint;
-    public static int currentWayPoint;
+    public static int currentLap { get => RaceState.Current.WaypointLap; set => RaceState.Current.WaypointLap = value; }
+    public static SceneObject lastWaypoint { get => RaceState.Current.LastWaypointPassed; set => RaceState.Current.LastWaypointPassed = value; }
+    public static int currentWayPoint { get => RaceState.Current.WaypointNumber; set => RaceState.Current.WaypointNumber = value; }
 
     // The frame line repeats one of eight numbers; keeping their texts spares a string every frame.
     private static readonly string[] NumberTexts = { "0", "1", "2", "3", "4", "5", "6", "7" };
@@ -22,7 +22,7 @@ public sealed class LastWaypoint : Script
         int number = WaypointNumber(other.SceneObject.Tag);
         if (number == 0) return;
         currentWayPoint = number;
-        Log.Write(PassTexts[number]);
+        Log.Debug(PassTexts[number]);
         if (currentWayPoint == 1) currentLap += 1;
         lastWaypoint = other.SceneObject;
     }
@@ -31,7 +31,7 @@ public sealed class LastWaypoint : Script
     {
         GetIndividualLap.lapdone = currentLap;
         int n = currentWayPoint;
-        Log.Write((uint)n < (uint)NumberTexts.Length ? NumberTexts[n] : n.ToString());
+        Log.Debug((uint)n < (uint)NumberTexts.Length ? NumberTexts[n] : n.ToString());
     }
 
     /// <summary>1..7 for the exact tags "1".."7", else 0: "01", " 1" or "8" are not waypoints.</summary>

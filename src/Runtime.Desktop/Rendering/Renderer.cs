@@ -53,6 +53,7 @@ public sealed unsafe class Renderer : IDisposable
     private readonly float[] _pointRange = new float[ShaderSources.MaxPointLights];
     private readonly int[] _nearestPoints = new int[ShaderSources.MaxPointLights];
     private int _frame;
+    private float _keptBottom, _keptTop;
     private Matrix4x4 _lightViewProjection;
     private bool _shadowReady;
     private bool _disposed;
@@ -77,6 +78,7 @@ public sealed unsafe class Renderer : IDisposable
     {
         if (_disposed) throw new ObjectDisposedException(nameof(Renderer));
         _frame++;
+        KeepClearOf(scene.Engine?.Ui, height);
         var level = _quality.Current;
         _textures.BeginFrame(_frame, level.TextureFilter);
         _contents.Gather(scene, _frame);
@@ -319,18 +321,22 @@ public sealed unsafe class Renderer : IDisposable
     private static bool ContainsEye(in DrawItem it, Vector3 eye) =>
         it.Radius < HideAroundEyeMaxRadius && Vector3.DistanceSquared(it.Center, eye) < it.Radius * it.Radius;
 
-    private static bool FillsWindow(Camera cam, int width, int height)
+    private bool FillsWindow(Camera cam, int width, int height)
     {
         var (x, y, w, h) = ViewportPixels(cam.Viewport, width, height);
         return x == 0 && y == 0 && w == width && h == height;
     }
 
-    private static (int X, int Y, int W, int H) ViewportPixels(ViewportRect vp, int width, int height)
+    private (int X, int Y, int W, int H) ViewportPixels(ViewportRect vp, int width, int height) => vp.ToPixels(width, height, _keptBottom, _keptTop);
+
+    /// <summary>The edges the canvases keep clear of banners, in this frame's pixels (the window may be drawn larger than the pointer's pixels).</summary>
+    private void KeepClearOf(UiSystem ui, int height)
     {
-        int x = (int)MathF.Round(Math.Clamp(vp.X, 0, 1) * width), y = (int)MathF.Round(Math.Clamp(vp.Y, 0, 1) * height);
-        int w = (int)MathF.Round(Math.Clamp(vp.X + vp.Width, 0, 1) * width) - x;
-        int h = (int)MathF.Round(Math.Clamp(vp.Y + vp.Height, 0, 1) * height) - y;
-        return (x, y, w, h);
+        _keptBottom = _keptTop = 0f;
+        if (ui == null || ui.ScreenHeight <= 0) return;
+        var (bottom, top) = Canvas.KeptClear(ui.ScreenHeight, ui.ReservedBottom, ui.ReservedTop);
+        float toPixels = height / (float)ui.ScreenHeight;
+        (_keptBottom, _keptTop) = (bottom * toPixels, top * toPixels);
     }
 
     private static bool PartVisible(in Frustum frustum, in DrawItem it, int part) =>

@@ -16,14 +16,24 @@ public sealed class EngineOptions
 /// The game runtime: one thread, one scene at a time, and the fixed frame order:
 /// starts, physics steps, starts again, frame ticks, due routines, late ticks, drawing, scene switch.
 /// </summary>
-public sealed class Engine
+public sealed class Engine : IDisposable
 {
     // Summed 0.02 s steps are not exact in binary; a step is owed once the accumulator is within this of it.
     private const double StepEpsilon = 1e-7;
     private double _accumulator;
 
+    private static readonly AsyncLocal<Engine> CurrentEngine = new();
+    private readonly List<object> _states = new();
+
+    /// <summary>
+    /// The engine made, booted or last run in this flow of control: the game's script statics keep their values in it
+    /// (see <see cref="State{T}"/>), so engines side by side (tests in parallel) do not share them.
+    /// </summary>
+    public static Engine Current => CurrentEngine.Value;
+
     public Engine(EngineOptions options)
     {
+        MakeCurrent();
         if (options.Catalogue == null || options.Catalogue.Count == 0) throw new ArgumentException("The engine needs a scene catalogue with at least one scene.");
         Log = options.Log ?? GameLog.Silent();
         Prefs = options.Prefs ?? Preferences.InMemory();
@@ -70,12 +80,14 @@ public sealed class Engine
     /// <summary>Loads the first scene (or a named one) at once, before the first frame.</summary>
     public void Boot(string sceneName = null)
     {
+        MakeCurrent();
         Scenes.LoadNow(sceneName ?? Scenes.Catalogue.Scenes[0].Name);
     }
 
     /// <summary>Runs one frame that lasted <paramref name="realDeltaSeconds"/> of real time.</summary>
     public void RunFrame(float realDeltaSeconds)
     {
+        MakeCurrent();
         if (Scenes.Current == null) Boot();
         float real = Math.Clamp(realDeltaSeconds, 0f, GameTime.MaxFrameTime);
         Time.FrameCount++;
@@ -120,6 +132,7 @@ public sealed class Engine
         Scenes.SwitchIfPending();                          // 8
         if (Scenes.Current != scene) _accumulator = 0;
         Prefs.CommitIfDirty();
+        Services.Settings?.CommitIfDue(Time.RealTimeSinceStart);
         Input.EndFrame();
     }
 
@@ -136,4 +149,24 @@ public sealed class Engine
         Time.DeltaTime = frameDt;
         Time.InFixedStep = false;
     }
+
+    /// <summary>The one <typeparamref name="T"/> of this engine, made on first use: state that lives as long as the engine.</summary>
+    public T State<T>() where T : class, new()
+    {
+        // A linear look: an engine holds one or two of these, and the game asks for them every frame.
+        for (int i = 0; i < _states.Count; i++)
+            if (_states[i] is T found) return found;
+        var made = new T();
+        _states.Add(made);
+        return made;
+    }
+
+    // Setting the value copies the flow's context; the check keeps a frame of the same engine from doing it every time.
+    private void MakeCurrent()
+    {
+        if (CurrentEngine.Value != this) CurrentEngine.Value = this;
+    }
+
+    /// <summary>Lets go of what the engine holds outside the managed heap (the physics world); no frame runs after.</summary>
+    public void Dispose() => Physics.Dispose();
 }

@@ -1,67 +1,81 @@
+using System.Text;
+
 namespace ThreeLaps.Runtime;
 
 /// <summary>
-/// The log file, kept to a bounded size: past <see cref="MaxBytes"/> the file is moved to "NAME.1" (replacing the one
-/// before) and a new one is started, so the last two generations are kept. Some scripts log every frame (about ten
-/// thousand lines a race); without a bound the file would grow with every race for as long as the game is played.
+/// The log file, kept to two generations of a bounded size (see <see cref="BoundedFile"/>): some scripts log every
+/// frame (about ten thousand lines a race), and without a bound the file would grow for as long as the game is played.
+/// Writing it never throws into the game: on a full disk or a file taken away the lines are dropped, standard error is
+/// told once, and the file is tried again now and then; when it takes lines again it first says how many were lost.
 /// </summary>
 internal sealed class LogFile : IDisposable
 {
     public const long DefaultMaxBytes = 8L * 1024 * 1024;
+    /// <summary>How long a file that refused a line is left alone before it is tried again.</summary>
+    public static readonly TimeSpan RetryAfter = TimeSpan.FromSeconds(30);
 
-    private StreamWriter _writer;
-    private long _bytes;
+    private readonly BoundedFile _file;
+    private readonly TextWriter _complaints;
+    private readonly Func<long> _millisecondsNow;
+    private byte[] _encoded = new byte[256];
+    private long _retryAt = long.MinValue;
+    private long _dropped;
+    private bool _complained;
 
-    public LogFile(string path, long maxBytes = DefaultMaxBytes)
+    /// <summary>Opens the file; throws when it cannot be opened at all, as the game should then say so at start.</summary>
+    public LogFile(string path, long maxBytes = DefaultMaxBytes, TextWriter complaints = null, Func<long> millisecondsNow = null)
     {
-        if (maxBytes < 1) throw new ArgumentOutOfRangeException(nameof(maxBytes), "The log needs room for at least one byte.");
-        Path = path;
-        MaxBytes = maxBytes;
-        var existing = new FileInfo(path);
-        if (existing.Exists && existing.Length >= maxBytes) MoveAside();
-        Open();
+        _file = new BoundedFile(path, maxBytes);
+        _complaints = complaints ?? Console.Error;
+        _millisecondsNow = millisecondsNow ?? (() => Environment.TickCount64);
+        _file.Open();
     }
 
-    public string Path { get; }
-    public long MaxBytes { get; }
-    public string PreviousPath => Path + ".1";
+    public string Path => _file.Path;
+    public long MaxBytes => _file.MaxBytes;
+    public string PreviousPath => _file.PreviousPath;
+    /// <summary>Lines lost since the file last took one.</summary>
+    public long Dropped => _dropped;
 
     public void WriteLine(ReadOnlySpan<char> line)
     {
-        if (_writer == null) return;
-        _writer.WriteLine(line);
-        // Characters, not encoded bytes: close enough for a bound, and free to count.
-        _bytes += line.Length + 1;
-        if (_bytes >= MaxBytes) Rotate();
+        if (_dropped > 0 && _millisecondsNow() < _retryAt)
+        {
+            _dropped++;
+            return;
+        }
+        if (_dropped > 0 && !TryWrite($"({_dropped} log lines were lost while the log file could not be written)"))
+        {
+            _dropped++;
+            return;
+        }
+        if (TryWrite(line)) _dropped = 0;
+        else _dropped++;
     }
 
-    private void Rotate()
+    private bool TryWrite(ReadOnlySpan<char> line)
     {
-        _writer.Dispose();
-        _writer = null;
+        int most = Encoding.UTF8.GetMaxByteCount(line.Length + 1);
+        if (_encoded.Length < most) _encoded = new byte[Math.Max(most, _encoded.Length * 2)];
+        int n = Encoding.UTF8.GetBytes(line, _encoded);
+        _encoded[n++] = (byte)'\n';
         try
         {
-            MoveAside();
-            Open();
+            _file.Append(_encoded.AsSpan(0, n));
+            return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            // The file stays as it was and logging goes on to standard error only.
-            Console.Error.WriteLine($"Cannot start a new log file at {Path}: {e.Message}");
+            _retryAt = _millisecondsNow() + (long)RetryAfter.TotalMilliseconds;
+            if (!_complained)
+            {
+                _complained = true;
+                try { _complaints.WriteLine($"ThreeLaps: the log file {Path} cannot be written ({e.Message}); log lines are dropped until it can be"); }
+                catch (IOException) { }
+            }
+            return false;
         }
     }
 
-    private void MoveAside() => File.Move(Path, PreviousPath, overwrite: true);
-
-    private void Open()
-    {
-        _writer = new StreamWriter(new FileStream(Path, FileMode.Append, FileAccess.Write, FileShare.Read)) { AutoFlush = true };
-        _bytes = _writer.BaseStream.Length;
-    }
-
-    public void Dispose()
-    {
-        _writer?.Dispose();
-        _writer = null;
-    }
+    public void Dispose() => _file.Dispose();
 }

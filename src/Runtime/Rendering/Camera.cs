@@ -4,6 +4,27 @@ namespace ThreeLaps.Runtime;
 public readonly record struct ViewportRect(float X, float Y, float Width, float Height)
 {
     public static readonly ViewportRect Full = new(0, 0, 1, 1);
+
+    public bool IsFull => X <= 0 && Y <= 0 && X + Width >= 1 && Y + Height >= 1;
+
+    /// <summary>
+    /// The viewport in pixels of a window. A viewport smaller than the window (a minimap) is laid into the band between
+    /// the edges the canvases keep clear, as the screen's other parts are, so no banner covers it; the full view stays
+    /// the whole window, behind the banners.
+    /// </summary>
+    public (int X, int Y, int W, int H) ToPixels(int width, int height, float keptBottom = 0f, float keptTop = 0f)
+    {
+        float y0 = 0f, band = height;
+        if (!IsFull)
+        {
+            y0 = keptBottom;
+            band = height - keptBottom - keptTop;
+        }
+        int x = (int)MathF.Round(Math.Clamp(X, 0, 1) * width), y = (int)MathF.Round(y0 + Math.Clamp(Y, 0, 1) * band);
+        int w = (int)MathF.Round(Math.Clamp(X + Width, 0, 1) * width) - x;
+        int h = (int)MathF.Round(y0 + Math.Clamp(Y + Height, 0, 1) * band) - y;
+        return (x, y, w, h);
+    }
 }
 
 /// <summary>Every enabled camera on an active object draws, lowest order first.</summary>
@@ -27,15 +48,4 @@ public sealed class Camera : Behaviour
     /// own car on purpose and must keep drawing the hood.
     /// </summary>
     public bool HideObjectsAroundEye { get; set; }
-}
-
-public enum LightType { Directional, Point }
-
-public sealed class Light : Behaviour
-{
-    public LightType Type { get; set; } = LightType.Directional;
-    public Color Color { get; set; } = Color.White;
-    public float Intensity { get; set; } = 1f;
-    /// <summary>Reach of a point light in metres.</summary>
-    public float Range { get; set; } = 10f;
 }

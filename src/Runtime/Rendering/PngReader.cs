@@ -10,19 +10,31 @@ namespace ThreeLaps.Runtime;
 public static class PngReader
 {
     private static readonly byte[] Signature = { 0x89, (byte)'P', (byte)'N', (byte)'G', 0x0D, 0x0A, 0x1A, 0x0A };
-    // Far above any icon we ship; stops a damaged header from asking for gigabytes.
-    private const int MaxSide = 8192;
+    /// <summary>
+    /// The largest side a picture may have unless the caller allows more. The pictures packed with the game are flags
+    /// of 96×64 drawn a few hundred pixels wide at most; a decoded pixel takes 16 bytes, so 1024 sides are 16 MB, where
+    /// the 8192 once allowed took 1 GB for one file.
+    /// </summary>
+    public const int DefaultMaxSide = 1024;
+    /// <summary>No picture within the side limit needs a file this large; a larger one is not read at all.</summary>
+    public const long MaxFileBytes = 16L * 1024 * 1024;
     private static readonly uint[] CrcTable = BuildCrcTable();
 
-    public static Texture2D Load(string path)
+    /// <summary>Reads a picture file. Anything but a regular file (a pipe would never end, a device never stop) is refused unopened.</summary>
+    public static Texture2D Load(string path, int maxSide = DefaultMaxSide)
     {
+        var node = FileNode.Inspect(path);
+        if (node.Kind != FileNodeKind.Regular) throw new InvalidDataException($"{path}: not a regular file ({AtomicFile.Describe(node.Kind)}).");
+        if (node.Size > MaxFileBytes) throw new InvalidDataException($"{path}: {node.Size} bytes is larger than any picture here needs ({MaxFileBytes}).");
         byte[] data = File.ReadAllBytes(path);
-        try { return Decode(data, Path.GetFileNameWithoutExtension(path)); }
+        try { return Decode(data, Path.GetFileNameWithoutExtension(path), maxSide); }
         catch (InvalidDataException e) { throw new InvalidDataException($"{path}: {e.Message}", e); }
     }
 
-    public static Texture2D Decode(ReadOnlySpan<byte> data, string name = null)
+    /// <summary>Decodes a picture no larger than <paramref name="maxSide"/> on either side; a larger one is refused before any pixel is made.</summary>
+    public static Texture2D Decode(ReadOnlySpan<byte> data, string name = null, int maxSide = DefaultMaxSide)
     {
+        if (maxSide < 1) throw new ArgumentOutOfRangeException(nameof(maxSide), "A picture needs at least one pixel a side.");
         if (data.Length < Signature.Length || !data[..Signature.Length].SequenceEqual(Signature))
             throw new InvalidDataException("Not a PNG file (bad signature).");
 
@@ -45,7 +57,7 @@ public static class PngReader
             switch (type)
             {
                 case "IHDR":
-                    (width, height, channels) = ReadHeader(body);
+                    (width, height, channels) = ReadHeader(body, maxSide);
                     seenHeader = true;
                     break;
                 case "PLTE":
@@ -82,13 +94,14 @@ public static class PngReader
         return texture;
     }
 
-    private static (int width, int height, int channels) ReadHeader(ReadOnlySpan<byte> body)
+    private static (int width, int height, int channels) ReadHeader(ReadOnlySpan<byte> body, int maxSide)
     {
         if (body.Length != 13) throw new InvalidDataException("Header chunk has the wrong size.");
         uint w = BinaryPrimitives.ReadUInt32BigEndian(body);
         uint h = BinaryPrimitives.ReadUInt32BigEndian(body[4..]);
         byte depth = body[8], colourType = body[9], compression = body[10], filter = body[11], interlace = body[12];
-        if (w == 0 || h == 0 || w > MaxSide || h > MaxSide) throw new InvalidDataException($"Image size {w}×{h} is out of range (1..{MaxSide}).");
+        if (w == 0 || h == 0) throw new InvalidDataException($"Image size {w}×{h} is out of range (1..{maxSide}).");
+        if (w > maxSide || h > maxSide) throw new InvalidDataException($"Image size {w}×{h} is out of range: larger than the {maxSide}×{maxSide} a picture here may be.");
         if (depth != 8) throw new InvalidDataException($"Bit depth {depth} is not supported; only 8 bits per channel.");
         int channels = colourType switch
         {

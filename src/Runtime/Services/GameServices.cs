@@ -8,6 +8,10 @@ public sealed class GameServices
     public IAdvertising Ads { get; set; }
     public ResourceStore Resources { get; set; }
     public QualitySettings Quality { get; set; }
+    /// <summary>The music and effects volumes every sound follows.</summary>
+    public AudioMix Mix { get; set; } = new();
+    /// <summary>The desktop's remembered settings (settings.json); null when the run keeps none (tests).</summary>
+    public GameSettings Settings { get; set; }
     /// <summary>The game's folders on disk; null where nothing beyond the preferences is kept (tests, fixtures).</summary>
     public DataPaths Paths { get; set; }
     /// <summary>Seeded, so a headless run repeats exactly.</summary>
@@ -26,7 +30,7 @@ public sealed class GameServices
             Device = device,
             // Answers every request but never fills until an engine processes it as an overlay (HouseAds.Install).
             Ads = new HouseAds(new AdSettings(), log, device),
-            Resources = new ResourceStore(),
+            Resources = new ResourceStore(log: log),
             Quality = new QualitySettings(),
             Random = new Random(seed),
         };

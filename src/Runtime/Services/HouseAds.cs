@@ -30,22 +30,34 @@ public sealed class HouseAds : IAdvertising, IFrameOverlay
     }
 
     /// <summary>The service for a running game: settings from the shipped file and the player's override, drawn over every scene.</summary>
-    public static HouseAds Install(Engine engine, DataPaths paths)
+    public static HouseAds Install(Engine engine, DataPaths paths) =>
+        new HouseAds(AdSettings.Load(paths, engine.Log), engine.Log, engine.Services.Device).AttachTo(engine);
+
+    /// <summary>Makes this the engine's advertising service, drawn over every scene, with the canvases kept clear of its strips.</summary>
+    public HouseAds AttachTo(Engine engine)
     {
-        var ads = new HouseAds(AdSettings.Load(paths, engine.Log), engine.Log, engine.Services.Device);
-        ads.ScreenSize = () => (engine.Ui.ScreenWidth, engine.Ui.ScreenHeight);
-        engine.Services.Ads = ads;
-        engine.Overlays.Add(ads);
-        return ads;
+        ScreenSize = () => (engine.Ui.ScreenWidth, engine.Ui.ScreenHeight);
+        KeepClear = (bottom, top) =>
+        {
+            engine.Ui.ReservedBottom = bottom;
+            engine.Ui.ReservedTop = top;
+        };
+        engine.Services.Ads = this;
+        engine.Overlays.Add(this);
+        return this;
     }
 
     public AdSettings Settings { get; }
+    /// <summary>What the strips and cards advertise, in turn; the game sets its own.</summary>
+    public IReadOnlyList<HouseAdsPromo> Promos { get; set; } = Array.Empty<HouseAdsPromo>();
     /// <summary>Real seconds from a request to its loaded or failed event.</summary>
     public float LoadSeconds { get; set; } = DefaultLoadSeconds;
     /// <summary>Decides each finished load: a message fails it, null lets it load. Unset, every load succeeds.</summary>
     public Func<string, string> FailLoad { get; set; }
     /// <summary>The window in pixels, for the hit tests of the cards and strips.</summary>
     public Func<(int width, int height)> ScreenSize { get; set; } = () => ((int)Canvas.ReferenceWidth, (int)Canvas.ReferenceHeight);
+    /// <summary>Told at every frame start how many window pixels the showing strips take at the bottom and the top.</summary>
+    public Action<float, float> KeepClear { get; set; }
     public bool IsInitialized => _initializedWith != null;
     public HouseAdsCard Card { get; } = new();
     /// <summary>Banner views not yet destroyed, oldest first (later ones draw on top).</summary>
@@ -85,6 +97,12 @@ public sealed class HouseAds : IAdvertising, IFrameOverlay
         for (int i = 0, n = _banners.Count; i < n; i++) _banners[i].Tick(realDeltaSeconds);
         for (int i = 0, n = _interstitials.Count; i < n; i++) _interstitials[i].Tick(realDeltaSeconds);
         _video.Tick(realDeltaSeconds);
+        if (KeepClear != null)
+        {
+            var (w, h) = ScreenSize();
+            var (bottom, top) = StripHeights(w, h);
+            KeepClear(bottom, top);
+        }
 
         bool wasOpen = Card.IsOpen;
         if (wasOpen) PlayCard(realDeltaSeconds);
@@ -154,11 +172,46 @@ public sealed class HouseAds : IAdvertising, IFrameOverlay
         for (int i = _banners.Count - 1; i >= 0; i--)
         {
             var b = _banners[i];
-            if (!b.IsShowing || !HouseAdsLayout.Banner(b.Size, b.Position, w, h).Contains(x, y)) continue;
+            if (!b.IsShowing || !BannerRect(b, w, h).Contains(x, y)) continue;
             banner = b;
             return PressTarget.Banner;
         }
         return PressTarget.None;
+    }
+
+    /// <summary>
+    /// Where a showing banner sits: strips at one edge stack away from it in the order they were created, so two
+    /// banners never lie over each other. A banner that is not showing takes no room and sits where it would alone.
+    /// </summary>
+    public Rect BannerRect(HouseAdsBanner banner, int width, int height)
+    {
+        var own = HouseAdsLayout.Banner(banner.Size, banner.Position, width, height);
+        if (!banner.IsShowing) return own;
+        float offset = 0f;
+        for (int i = 0; i < _banners.Count; i++)
+        {
+            var b = _banners[i];
+            if (b == banner) break;
+            if (b.IsShowing && b.Position == banner.Position) offset += HouseAdsLayout.Banner(b.Size, b.Position, width, height).Height;
+        }
+        return banner.Position == AdPosition.Bottom
+            ? new Rect(own.X, own.Y + offset, own.Width, own.Height)
+            : new Rect(own.X, own.Y - offset, own.Width, own.Height);
+    }
+
+    /// <summary>How many window pixels the showing strips take at the bottom and at the top.</summary>
+    public (float bottom, float top) StripHeights(int width, int height)
+    {
+        float bottom = 0f, top = 0f;
+        for (int i = 0; i < _banners.Count; i++)
+        {
+            var b = _banners[i];
+            if (!b.IsShowing) continue;
+            float h = HouseAdsLayout.Banner(b.Size, b.Position, width, height).Height;
+            if (b.Position == AdPosition.Bottom) bottom += h;
+            else top += h;
+        }
+        return (bottom, top);
     }
 
     /// <summary>The close button: ends the card, whether or not a video has played to its end.</summary>
@@ -208,7 +261,8 @@ public sealed class HouseAds : IAdvertising, IFrameOverlay
 
     private HouseAdsPromo NextPromo()
     {
-        var all = HouseAdsPromo.All;
+        var all = Promos;
+        if (all == null || all.Count == 0) return HouseAdsPromo.Plain;
         var promo = all[_promoCursor % all.Count];
         _promoCursor++;
         return promo;

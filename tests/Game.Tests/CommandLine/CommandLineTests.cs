@@ -10,7 +10,7 @@ public sealed class CommandLineTests
     {
         // A value after '=' may start with -- or hold another '='.
         { new[] { "--data-dir=--odd-folder" }, o => o.DataDir, "--odd-folder" },
-        { new[] { "--screenshot=shots/a=b.png", "--seconds=2" }, o => o.Screenshot, "shots/a=b.png" },
+        { new[] { "--screenshot=a=b.png", "--seconds=2" }, o => o.Screenshot, "a=b.png" },
         { new[] { "--level=3" }, o => o.Level, 3 },
         { new[] { "--seconds", "2.5", "--headless" }, o => o.Seconds, 2.5 },
         { new[] { "--scene", "levels" }, o => o.Scene, "levels" },
@@ -43,6 +43,17 @@ public sealed class CommandLineTests
         var e = Assert.Throws<CommandLineException>(() => CommandLine.Parse(args, Scenes));
         Assert.StartsWith(reason, e.Message);
         Assert.True(e.ShowUsage);
+    }
+
+    [Theory]
+    [InlineData("/dev/null", "--screenshot needs a file to write, and '/dev/null' is a device, pipe or socket")]
+    [InlineData("/tmp", "--screenshot needs a file to write, and '/tmp' is a folder")]
+    [InlineData("/no/such/folder/shot.png", "--screenshot needs a folder that exists, and '/no/such/folder' does not")]
+    public void A_screenshot_that_could_not_be_written_is_refused_before_the_game_runs(string target, string reason)
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        var e = Assert.Throws<CommandLineException>(() => CommandLine.Parse(new[] { "--screenshot", target }, Scenes));
+        Assert.Equal(reason, e.Message);
     }
 
     [Fact]

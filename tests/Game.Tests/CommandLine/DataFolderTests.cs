@@ -4,6 +4,7 @@ using ThreeLaps.Runtime;
 namespace ThreeLaps.Game.Tests.CommandLine;
 
 /// <summary>The game's start-up and its data folder: who owns it, what is left in it, and whether the run's progress got there.</summary>
+[Collection(ProcessConsole.Name)]
 public sealed class DataFolderTests : IDisposable
 {
     private readonly string _dir = Directory.CreateTempSubdirectory("threelaps-datafolder-").FullName;
@@ -12,19 +13,7 @@ public sealed class DataFolderTests : IDisposable
 
     public void Dispose() => Directory.Delete(_dir, recursive: true);
 
-    private (int status, string stdout, string stderr) Run(params string[] args)
-    {
-        var (oldOut, oldErr) = (Console.Out, Console.Error);
-        var (o, e) = (new StringWriter(), new StringWriter());
-        Console.SetOut(o);
-        Console.SetError(e);
-        try { return (ThreeLaps.Program.Main(args.Concat(new[] { "--data-dir", _dir }).ToArray()), o.ToString(), e.ToString()); }
-        finally
-        {
-            Console.SetOut(oldOut);
-            Console.SetError(oldErr);
-        }
-    }
+    private (int status, string stdout, string stderr) Run(params string[] args) => ProcessConsole.Run(args.Concat(new[] { "--data-dir", _dir }).ToArray());
 
     [Fact]
     public void A_second_game_on_an_owned_folder_says_so_and_stops_without_touching_anything()

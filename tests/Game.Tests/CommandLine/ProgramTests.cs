@@ -2,25 +2,14 @@ using System.Text.Json;
 
 namespace ThreeLaps.Game.Tests.CommandLine;
 
+[Collection(ProcessConsole.Name)]
 public sealed class ProgramTests : IDisposable
 {
     private readonly string _dir = Directory.CreateTempSubdirectory("threelaps-cli-").FullName;
 
     public void Dispose() => Directory.Delete(_dir, recursive: true);
 
-    private (int status, string stdout, string stderr) Run(params string[] args)
-    {
-        var (oldOut, oldErr) = (Console.Out, Console.Error);
-        var (o, e) = (new StringWriter(), new StringWriter());
-        Console.SetOut(o);
-        Console.SetError(e);
-        try { return (ThreeLaps.Program.Main(args), o.ToString(), e.ToString()); }
-        finally
-        {
-            Console.SetOut(oldOut);
-            Console.SetError(oldErr);
-        }
-    }
+    private static (int status, string stdout, string stderr) Run(params string[] args) => ProcessConsole.Run(args);
 
     [Fact]
     public void A_headless_run_prints_one_json_summary_line_and_keeps_its_files_under_the_data_dir()

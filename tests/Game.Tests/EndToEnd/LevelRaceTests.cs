@@ -2,19 +2,17 @@ using ThreeLaps.Game.Tests.Race;
 
 namespace ThreeLaps.Game.Tests.EndToEnd;
 
-public sealed class LevelRaceTests : IDisposable
+/// <summary>
+/// Every level raced by the autopilot. The levels are shared between two test classes, declared below, only so that
+/// the two halves run side by side: each race takes seconds, and a class runs its cases one after another.
+/// </summary>
+public abstract class LevelRaceTests
 {
     private const int StartCoins = 40;
     private const double MaxRaceSeconds = 240.0;
 
-    public LevelRaceTests() => RaceFixture.ResetStatics();
-    public void Dispose() => RaceFixture.ResetStatics();
-
-    public static TheoryData<int> Levels => new() { 1, 2, 3, 4, 5, 6, 7, 8, 9, 10 };
-
-    [Theory]
-    [MemberData(nameof(Levels))]
-    public void Every_level_is_raced_to_a_result_while_all_three_opponents_drive_their_three_laps_without_getting_stuck(int level)
+    /// <summary>The player's car driven by the autopilot to the result, all three opponents driving their three laps without getting stuck.</summary>
+    protected static void RaceToTheResult(int level)
     {
         var prefs = ThreeLaps.Runtime.Preferences.InMemory();
         prefs.SetInt("Coins", StartCoins);
@@ -50,6 +48,17 @@ public sealed class LevelRaceTests : IDisposable
         // Three laps at racing speed after the 7 s countdown: no shortcut, no crawl.
         Assert.InRange(race.ResultAt, 7.0 + 3 * 25.0, MaxRaceSeconds);
     }
+}
+
+public sealed class FirstLevelRaceTests : LevelRaceTests
+{
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(4)]
+    [InlineData(5)]
+    public void Every_level_is_raced_to_a_result_while_all_three_opponents_drive_their_three_laps_without_getting_stuck(int level) => RaceToTheResult(level);
 
     [Fact]
     public void An_opponent_rocking_in_one_spot_is_put_back_on_its_path_though_its_speed_now_and_then_passes_the_threshold()
@@ -75,3 +84,13 @@ public sealed class LevelRaceTests : IDisposable
     }
 }
 
+public sealed class LastLevelRaceTests : LevelRaceTests
+{
+    [Theory]
+    [InlineData(6)]
+    [InlineData(7)]
+    [InlineData(8)]
+    [InlineData(9)]
+    [InlineData(10)]
+    public void Every_level_is_raced_to_a_result_while_all_three_opponents_drive_their_three_laps_without_getting_stuck(int level) => RaceToTheResult(level);
+}

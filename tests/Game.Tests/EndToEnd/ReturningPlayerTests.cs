@@ -14,7 +14,6 @@ public sealed class ReturningPlayerTests : IDisposable
 
     private static void Reset()
     {
-        RaceFixture.ResetStatics();
         LoadingScript.play = 0;
         LoadingScript.multi = 0;
         LoadingScript.scene = null;

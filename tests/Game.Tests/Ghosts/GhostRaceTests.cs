@@ -14,11 +14,8 @@ public sealed class GhostRaceTests : IDisposable
     private const float Frame = GameTime.FixedStep;
     private readonly string _dir = Directory.CreateTempSubdirectory("threelaps-ghost-race-").FullName;
 
-    public GhostRaceTests() => RaceFixture.ResetStatics();
-
     public void Dispose()
     {
-        RaceFixture.ResetStatics();
         Directory.Delete(_dir, recursive: true);
     }
 
@@ -34,7 +31,6 @@ public sealed class GhostRaceTests : IDisposable
 
     private Run Start(Action<Engine> driver)
     {
-        RaceFixture.ResetStatics();
         var log = GameLog.Silent().Capture();
         var paths = DataPaths.Resolve(_dir);
         var prefs = Preferences.Open(paths.PreferencesFile, log);
@@ -43,7 +39,8 @@ public sealed class GhostRaceTests : IDisposable
         var run = new Run { Prefs = prefs, Log = log };
         var catalogue = new SceneCatalogue().Add("MainMenu", s => s.CreateObject("stand-in main menu"));
         var course = TimeChallengeScenes.TimeChallenge;
-        catalogue.Add(course.SceneName, scene => run.Parts = TimeChallengeScene.Build(scene, course), LapComplete.NewRace);
+        catalogue.Add(course.SceneName, scene => run.Parts = TimeChallengeScene.Build(scene, course), RaceState.NewRace);
+        ReplayScenes.AddTo(catalogue);
         run.Host = new HeadlessHost(catalogue, prefs, log, services) { BeforeFrame = driver };
         run.Host.Boot(Scene);
         return run;
@@ -59,7 +56,7 @@ public sealed class GhostRaceTests : IDisposable
         {
             Assert.True(run.Host.Engine.Time.TimeSinceStart < end, $"only {laps.Count} laps in 400 s");
             int before = LapComplete.lapdone_Human;
-            var clock = new[] { LapTimeText.Minutes(LapTimeManager.MinuteCount), LapTimeText.Seconds(LapTimeManager.SecondCount), LapTimeText.General(LapTimeManager.MilliCount) };
+            var clock = new[] { LapTimeText.Minutes(LapTimeManager.MinuteCount), LapTimeText.Seconds(LapTimeManager.SecondCount), LapTimeText.TenthsDigit(LapTimeManager.MilliCount) };
             run.Host.Frame(Frame);
             eachFrame?.Invoke(run);
             if (LapComplete.lapdone_Human != before)
@@ -91,6 +88,13 @@ public sealed class GhostRaceTests : IDisposable
         // The whole race is kept as the last run, with all three laps.
         var lastRun = GhostStore.Load(store.RunPath(Scene), first.Log);
         Assert.Equal(laps.Select(l => l.seconds), lastRun.Laps.Select(l => l.Seconds));
+        // The end panel offers both, and WATCH REPLAY plays that run.
+        var end = first.Host.Find<GhostEndControls>();
+        Assert.True(end.RaceAgain.ActiveInHierarchy && end.WatchReplay.ActiveInHierarchy);
+        end.WatchReplay.GetComponent<Button>().OnClick();
+        first.Host.Frame(Frame);
+        Assert.Equal(ReplayScenes.NameFor(Scene), first.Host.Scene.Name);
+        Assert.Equal(lastRun.Count, first.Host.Find<ReplayDirector>().Run.Count);
 
         // Second run: the ghost drives the best lap by the clock, where the car drove it. The player lifts off for the
         // first seconds of the second lap, so the ghost is ahead and in sight, not faded out inside the player's car.

@@ -1,17 +1,14 @@
 using System.Numerics;
 using ThreeLaps.Game.Tests.Menus;
-using ThreeLaps.Game.Tests.Race;
 using ThreeLaps.Runtime;
 
 namespace ThreeLaps.Game.Tests.Paint;
 
 /// <summary>The paint shop of the real hub: which car it paints and shows, and that a bought paint job is kept.</summary>
-public sealed class PaintShopTests : IDisposable
+public sealed class PaintShopTests
 {
-    public PaintShopTests() => RaceFixture.ResetStatics();
     public void Dispose()
     {
-        RaceFixture.ResetStatics();
         SelectCar.index = 0;
     }
 

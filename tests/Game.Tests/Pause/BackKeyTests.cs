@@ -7,7 +7,7 @@ public sealed class BackKeyTests
     [Fact]
     public void In_a_race_the_back_key_pauses_and_then_backs_out_one_step_at_a_time()
     {
-        using var f = new PauseFixture();
+        var f = new PauseFixture();
         var seen = new List<string>();
         void Press(Key key)
         {

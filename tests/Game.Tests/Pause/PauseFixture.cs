@@ -3,15 +3,14 @@ using ThreeLaps.Runtime;
 namespace ThreeLaps.Game.Tests.Pause;
 
 /// <summary>A race-like scene with a running clock and the pause menu, beside a stand-in main menu.</summary>
-internal sealed class PauseFixture : IDisposable
+internal sealed class PauseFixture
 {
     public const string RaceScene = "race";
     /// <summary>Counts builds of the race scene, so a test can tell a fresh scene from the old one.</summary>
-    public static int RaceBuilds;
+    public int RaceBuilds { get; private set; }
 
     public PauseFixture(bool timeChallenge = false, Preferences prefs = null)
     {
-        Reset();
         Prefs = prefs ?? Preferences.InMemory();
         Log = GameLog.Silent();
         Services = GameServices.Headless(Log);
@@ -98,20 +97,5 @@ internal sealed class PauseFixture : IDisposable
         Host.Engine.Input.FeedKey(key, held: true, pressedThisFrame: true);
         Host.Frame();
         Host.Engine.Input.FeedKey(key, held: false, pressedThisFrame: false);
-    }
-
-    public static void Reset()
-    {
-        LapTimeManager.Zero();
-        LapComplete.lapdone_Human = 1;
-        LapCompleteHuman.index = 0;
-        CarSwitchScript.index = 0;
-        RaceBuilds = 0;
-    }
-
-    public void Dispose()
-    {
-        // The time scale belongs to the engine, but the statics outlive the test.
-        Reset();
     }
 }

@@ -8,7 +8,7 @@ public sealed class PauseMenuTests
     [Fact]
     public void The_race_starts_with_every_panel_hidden_and_the_pause_button_stops_time()
     {
-        using var f = new PauseFixture();
+        var f = new PauseFixture();
         Assert.Equal("", f.VisiblePanels);
         f.Host.Frames(30);
         float clock = LapTimeManager.rawTime;
@@ -28,7 +28,7 @@ public sealed class PauseMenuTests
     [Fact]
     public void Pause_main_menu_refuse_goes_straight_back_to_the_running_race()
     {
-        using var f = new PauseFixture();
+        var f = new PauseFixture();
         f.Menu.PauseButton.Click();
         f.Menu.MainMenuButton.Click();
         Assert.Equal(("pause,leave?", 0f), (f.VisiblePanels, f.TimeScale));   // asking changes neither the menu nor the time
@@ -42,7 +42,7 @@ public sealed class PauseMenuTests
     [Fact]
     public void Pause_main_menu_confirm_loads_the_main_menu_running_at_full_speed()
     {
-        using var f = new PauseFixture();
+        var f = new PauseFixture();
         LapComplete.lapdone_Human = 3;
         f.Menu.PauseButton.Click();
         f.Menu.MainMenuButton.Click();
@@ -58,7 +58,7 @@ public sealed class PauseMenuTests
     [InlineData(true, 3)]    // a time challenge leaves the count to the reloaded scene
     public void Restart_while_paused_reloads_the_race_at_full_speed_with_the_clock_at_zero(bool timeChallenge, int lapAfter)
     {
-        using var f = new PauseFixture(timeChallenge);
+        var f = new PauseFixture(timeChallenge);
         f.Host.Frames(200);
         LapComplete.lapdone_Human = 3;
         f.Menu.PauseButton.Click();
@@ -72,7 +72,7 @@ public sealed class PauseMenuTests
         Assert.Equal(lapAfter, LapComplete.lapdone_Human);
 
         f.Host.Frame();
-        Assert.Equal((PauseFixture.RaceScene, 2), (f.SceneName, PauseFixture.RaceBuilds));
+        Assert.Equal((PauseFixture.RaceScene, 2), (f.SceneName, f.RaceBuilds));
         Assert.NotSame(oldMenu, f.Menu);
         Assert.Equal("", f.VisiblePanels);
         Assert.True(oldMenu.PausePanel.IsDestroyed);
@@ -81,12 +81,12 @@ public sealed class PauseMenuTests
     [Fact]
     public void Refusing_the_restart_question_keeps_the_race_paused()
     {
-        using var f = new PauseFixture();
+        var f = new PauseFixture();
         f.Menu.PauseButton.Click();
         f.Menu.RestartButton.Click();
         f.Menu.RestartCancelButton.Click();
         f.Host.Frame();
-        Assert.Equal(("pause", 0f, 1), (f.VisiblePanels, f.TimeScale, PauseFixture.RaceBuilds));
+        Assert.Equal(("pause", 0f, 1), (f.VisiblePanels, f.TimeScale, f.RaceBuilds));
     }
 
     [Fact]
@@ -96,12 +96,12 @@ public sealed class PauseMenuTests
         prefs.SetInt("Coins", 30);
         prefs.SetInt("Online", 1);
         prefs.SetInt("Prize", 400);
-        using var f = new PauseFixture(prefs: prefs);
+        var f = new PauseFixture(prefs: prefs);
         f.Menu.PauseButton.Click();
         f.Menu.RestartButton.Click();
         f.Menu.RestartConfirmButton.Click();
         f.Host.Frames(2);
-        Assert.Equal(2, PauseFixture.RaceBuilds);
+        Assert.Equal(2, f.RaceBuilds);
         Assert.Equal((30, 1, 400), (prefs.GetInt("Coins"), prefs.GetInt("Online"), prefs.GetInt("Prize")));
         Assert.False(prefs.HasUnsavedChanges);
 
@@ -113,7 +113,7 @@ public sealed class PauseMenuTests
     [Fact]
     public void Leaving_without_a_question_keeps_the_time_scale_as_it_is()
     {
-        using var f = new PauseFixture();
+        var f = new PauseFixture();
         f.Menu.GameManager.MainMenuRestart();
         f.Host.Frame();
         Assert.Equal(("MainMenu", 1f), (f.SceneName, f.TimeScale));
@@ -122,7 +122,7 @@ public sealed class PauseMenuTests
     [Fact]
     public void The_pause_menu_lies_over_the_race_screen_and_takes_its_clicks()
     {
-        using var f = new PauseFixture();
+        var f = new PauseFixture();
         var ui = f.Host.Engine.Ui;
         var pauseButtonCentre = Centre(f.Menu.PauseButton);
         Assert.Same(f.Menu.PauseButton, ui.HitTest(f.Host.Scene, pauseButtonCentre));

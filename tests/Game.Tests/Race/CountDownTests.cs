@@ -3,7 +3,7 @@ using static ThreeLaps.Game.Tests.Race.RaceFixture;
 
 namespace ThreeLaps.Game.Tests.Race;
 
-public sealed class CountDownTests : IDisposable
+public sealed class CountDownTests
 {
     private readonly HeadlessHost _host;
     private CountDown _countdown;
@@ -20,12 +20,11 @@ public sealed class CountDownTests : IDisposable
 
     public CountDownTests()
     {
-        ResetStatics();
+        _host = HeadlessHost.ForScene("countdown", scene => Build(scene, controlCount: 2));
         // A previous race left the clock running: the start signal must still start it from zero.
         LapTimeManager.MinuteCount = 3;
         LapTimeManager.SecondCount = 17;
         LapTimeManager.rawTime = 197.5f;
-        _host = HeadlessHost.ForScene("countdown", scene => Build(scene, controlCount: 2));
     }
 
     private void Build(Scene scene, int controlCount)
@@ -45,8 +44,6 @@ public sealed class CountDownTests : IDisposable
         _countdown.LapTimer = _lapTimer;
         _countdown.CarControls = _controls;
     }
-
-    public void Dispose() => ResetStatics();
 
     private string State => (_number.ActiveSelf ? TextOf(_number) : "-")
         + (_lapTimer.ActiveSelf ? " clock" : "")

@@ -20,7 +20,6 @@ public sealed class FinalCrossingTests : IDisposable
 
     public FinalCrossingTests()
     {
-        RaceFixture.ResetStatics();
         _prefs.SetInt("SelectedLevel", 1);
         _prefs.SetInt("Level", 1);
         _prefs.SetInt("CarIndex", 0);
@@ -40,7 +39,6 @@ public sealed class FinalCrossingTests : IDisposable
 
     public void Dispose()
     {
-        RaceFixture.ResetStatics();
         _host.Engine.Input.ClearAxis(InputAxis.Vertical);
     }
 

@@ -3,7 +3,7 @@ using static ThreeLaps.Game.Tests.Race.RaceFixture;
 
 namespace ThreeLaps.Game.Tests.Race;
 
-public sealed class LapLineTests : IDisposable
+public sealed class LapLineTests
 {
     private readonly Preferences _prefs = Preferences.InMemory();
     private HeadlessHost _host;
@@ -15,12 +15,9 @@ public sealed class LapLineTests : IDisposable
 
     public LapLineTests()
     {
-        ResetStatics();
         _host = HeadlessHost.ForScene("laps", Build, _prefs);
         _host.Frame();
     }
-
-    public void Dispose() => ResetStatics();
 
     private void Build(Scene scene)
     {
@@ -90,13 +87,13 @@ public sealed class LapLineTests : IDisposable
     public void Three_laps_show_each_lap_and_end_the_race_with_the_car_no_longer_driven()
     {
         DriveLap(0, 31, 2.5f, 31.25f);
-        Assert.Equal(("2", "00\"31.2.5"), (TextOf(_line.LapCounter), Time(_line.firstLapMinuteDisplay, _line.firstLapSecondDisplay, _line.firstLapMilliDisplay)));
+        Assert.Equal(("2", "00\"31.2"), (TextOf(_line.LapCounter), Time(_line.firstLapMinuteDisplay, _line.firstLapSecondDisplay, _line.firstLapMilliDisplay)));
         Assert.Equal((0, 0, 0f, 0f), (LapTimeManager.MinuteCount, LapTimeManager.SecondCount, LapTimeManager.MilliCount, LapTimeManager.rawTime));
         Assert.False(_line.SceneObject.ActiveSelf);
         Assert.False(_panel.ActiveSelf);
 
         DriveLap(1, 2, 0.5f, 62.05f);
-        Assert.Equal(("3", "01\"02.0.5"), (TextOf(_line.LapCounter), Time(_line.secondLapMinuteDisplay, _line.secondLapSecondDisplay, _line.secondLapMilliDisplay)));
+        Assert.Equal(("3", "01\"02.0"), (TextOf(_line.LapCounter), Time(_line.secondLapMinuteDisplay, _line.secondLapSecondDisplay, _line.secondLapMilliDisplay)));
 
         DriveLap(0, 29, 9f, 29.9f);
         Assert.Equal(("3", "00\"29.9"), (TextOf(_line.LapCounter), Time(_line.thirdLapMinuteDisplay, _line.thirdLapSecondDisplay, _line.thirdLapMilliDisplay)));
@@ -177,7 +174,7 @@ public sealed class LapLineTests : IDisposable
     {
         for (int i = 0; i < 3; i++) DriveLap(0, 30, 0f, 30f);
         Assert.True(_panel.ActiveSelf);
-        var catalogue = new SceneCatalogue().Add("race", Build, LapComplete.NewRace);
+        var catalogue = new SceneCatalogue().Add("race", Build, RaceState.NewRace);
         _host = new HeadlessHost(catalogue, _prefs).Boot();
         _host.Frame();
         Assert.Equal(1, LapComplete.lapdone_Human);

@@ -72,15 +72,4 @@ internal static class RaceFixture
         controls.analytics = new RecordingAnalytics();
         return controls;
     }
-
-    public static void ResetStatics()
-    {
-        LapTimeManager.Zero();
-        LapTimeManager.MilliDisplay = string.Empty;
-        LapComplete.lapdone_Human = 1;
-        LapComplete.lapdone_AI1 = LapComplete.lapdone_AI2 = LapComplete.lapdone_AI3 = 1;
-        LapCompleteHuman.index = 0;
-        Array.Clear(LapCompleteHuman.position);
-        CarSwitchScript.index = 0;
-    }
 }

@@ -4,11 +4,8 @@ using ThreeLaps.Runtime;
 namespace ThreeLaps.Game.Tests.Race;
 
 /// <summary>RATE US on the race-ended panel of every level race, pressed with the pointer as a player would.</summary>
-public sealed class RaceRatingTests : IDisposable
+public sealed class RaceRatingTests
 {
-    public RaceRatingTests() => RaceFixture.ResetStatics();
-    public void Dispose() => RaceFixture.ResetStatics();
-
     public static TheoryData<string, string, bool> Answers => new()
     {
         // race scene, answer pressed on the rating panel, whether it goes by way of the store

@@ -3,7 +3,7 @@ using static ThreeLaps.Game.Tests.Race.RaceFixture;
 
 namespace ThreeLaps.Game.Tests.Race;
 
-public sealed class RaceResultTests : IDisposable
+public sealed class RaceResultTests
 {
     private const string Advice = "\n\n\n Switch Sports Car for more speed";
 
@@ -15,10 +15,6 @@ public sealed class RaceResultTests : IDisposable
     private Scene _scene;
     private readonly List<SceneObject> _cars = new(), _finishCams = new(), _aiLapObjects = new();
     private SceneObject _panel, _clock, _halfLine, _levelMusic, _viewModes;
-
-    public RaceResultTests() => ResetStatics();
-
-    public void Dispose() => ResetStatics();
 
     private void Load(bool gated, int carIndex = 0)
     {

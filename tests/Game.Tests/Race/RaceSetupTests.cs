@@ -2,14 +2,10 @@ using ThreeLaps.Runtime;
 
 namespace ThreeLaps.Game.Tests.Race;
 
-public sealed class RaceSetupTests : IDisposable
+public sealed class RaceSetupTests
 {
     private readonly List<SceneObject> _cars = new(), _cams = new();
     private SceneObject _level3, _level4;
-
-    public RaceSetupTests() => RaceFixture.ResetStatics();
-
-    public void Dispose() => RaceFixture.ResetStatics();
 
     private void Run(Preferences prefs, int cars = 3, bool level4Active = false)
     {

@@ -5,18 +5,15 @@ using ThreeLaps.Runtime;
 namespace ThreeLaps.Game.Tests.Scenes;
 
 /// <summary>The race screen's position, speed and "GO!", and the reset key, in a real level's race scene.</summary>
-public sealed class RaceDriverAidsTests : IDisposable
+public sealed class RaceDriverAidsTests
 {
-    public RaceDriverAidsTests() => RaceFixture.ResetStatics();
-    public void Dispose() => RaceFixture.ResetStatics();
-
     private static (HeadlessHost host, RaceScene race) Load(string name, int car = 0)
     {
         RaceScene race = null;
         var definition = RaceScenes.All.First(s => s.name == name);
         var prefs = Preferences.InMemory();
         prefs.SetInt("CarIndex", car);
-        var catalogue = new SceneCatalogue().Add(name, scene => race = RaceSceneBuilder.Build(scene, definition.levels), LapComplete.NewRace);
+        var catalogue = new SceneCatalogue().Add(name, scene => race = RaceSceneBuilder.Build(scene, definition.levels), RaceState.NewRace);
         var host = new HeadlessHost(catalogue, prefs).Boot();
         return (host, race);
     }

@@ -4,19 +4,15 @@ using ThreeLaps.Runtime;
 
 namespace ThreeLaps.Game.Tests.Scenes;
 
-public sealed class RaceSceneTests : IDisposable
+public sealed class RaceSceneTests
 {
-    public RaceSceneTests() => RaceFixture.ResetStatics();
-
-    public void Dispose() => RaceFixture.ResetStatics();
-
     public static TheoryData<string> RaceSceneNames => new() { "1", "2", "3", "5", "6", "7", "8", "9", "10" };
 
     private static (HeadlessHost host, RaceScene race) Load(string name, Preferences prefs = null)
     {
         RaceScene race = null;
         var definition = RaceScenes.All.First(s => s.name == name);
-        var catalogue = new SceneCatalogue().Add(name, scene => race = RaceSceneBuilder.Build(scene, definition.levels), LapComplete.NewRace);
+        var catalogue = new SceneCatalogue().Add(name, scene => race = RaceSceneBuilder.Build(scene, definition.levels), RaceState.NewRace);
         var host = new HeadlessHost(catalogue, prefs ?? Preferences.InMemory()).Boot();
         return (host, race);
     }

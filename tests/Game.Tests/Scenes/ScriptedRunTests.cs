@@ -3,15 +3,14 @@ using ThreeLaps.Runtime;
 
 namespace ThreeLaps.Game.Tests.Scenes;
 
+[Collection(ThreeLaps.Game.Tests.CommandLine.ProcessConsole.Name)]
 public sealed class ScriptedRunTests : IDisposable
 {
     private readonly string _dir = Directory.CreateTempSubdirectory("threelaps-autopilot-").FullName;
 
-    public ScriptedRunTests() => Race.RaceFixture.ResetStatics();
 
     public void Dispose()
     {
-        Race.RaceFixture.ResetStatics();
         Directory.Delete(_dir, recursive: true);
     }
 

@@ -14,15 +14,13 @@ public sealed class TrackDetailsSceneTests : IDisposable
 
     private static void Reset()
     {
-        RaceFixture.ResetStatics();
-        TrackFixture.ResetStatics();
     }
 
     private static (HeadlessHost host, RaceScene race) Load(string name, Preferences prefs = null, GameLog log = null)
     {
         RaceScene race = null;
         var levels = RaceScenes.All.First(s => s.name == name).levels;
-        var catalogue = new SceneCatalogue().Add(name, scene => race = RaceSceneBuilder.Build(scene, levels), LapComplete.NewRace);
+        var catalogue = new SceneCatalogue().Add(name, scene => race = RaceSceneBuilder.Build(scene, levels), RaceState.NewRace);
         var host = new HeadlessHost(catalogue, prefs ?? Preferences.InMemory(), log).Boot();
         return (host, race);
     }
@@ -252,7 +250,7 @@ public sealed class TrackDetailsSceneTests : IDisposable
         RaceScene race = null;
         var catalogue = new SceneCatalogue()
             .Add("Lobby", _ => { })
-            .Add("1", scene => race = RaceSceneBuilder.Build(scene, new[] { 1 }), LapComplete.NewRace);
+            .Add("1", scene => race = RaceSceneBuilder.Build(scene, new[] { 1 }), RaceState.NewRace);
         var host = new HeadlessHost(catalogue).Boot("Lobby");
         // Where the last race left the count: past the final lap.
         LapComplete.lapdone_Human = 4;

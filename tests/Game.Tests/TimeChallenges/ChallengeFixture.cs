@@ -10,11 +10,10 @@ internal sealed class ChallengeFixture : IDisposable
 
     public ChallengeFixture(TimeChallengeCourse course, Preferences prefs = null)
     {
-        ResetStatics();
         Prefs = prefs ?? Preferences.InMemory();
         Log = GameLog.Silent().Capture();
         var catalogue = new SceneCatalogue().Add("MainMenu", s => s.CreateObject("stand-in main menu"));
-        catalogue.Add(course.SceneName, scene => Parts = TimeChallengeScene.Build(scene, course), LapComplete.NewRace);
+        catalogue.Add(course.SceneName, scene => Parts = TimeChallengeScene.Build(scene, course), RaceState.NewRace);
         Host = new HeadlessHost(catalogue, Prefs, Log);
         Host.Boot(course.SceneName);
         Course = course;
@@ -85,16 +84,8 @@ internal sealed class ChallengeFixture : IDisposable
         return best * line.Spacing;
     }
 
-    public static void ResetStatics()
-    {
-        LapTimeManager.Zero();
-        LapComplete.lapdone_Human = 1;
-        CarSwitchScript.index = 0;
-    }
-
     public void Dispose()
     {
-        ResetStatics();
         Host.Engine.Input.ClearAxis(InputAxis.Horizontal);
         Host.Engine.Input.ClearAxis(InputAxis.Vertical);
     }

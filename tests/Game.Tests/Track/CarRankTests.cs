@@ -4,19 +4,18 @@ using static ThreeLaps.Game.Tests.Track.TrackFixture;
 
 namespace ThreeLaps.Game.Tests.Track;
 
-public sealed class CarRankTests : IDisposable
+public sealed class CarRankTests
 {
     private HeadlessHost _host;
     private SceneObject _waypoint;
     private readonly List<SceneObject> _cars = new();
     private WaypointManagerScript _manager;
 
-    public CarRankTests() => ResetStatics();
-
-    public void Dispose() => ResetStatics();
-
     /// <summary>Cars standing at the given distances along +z from the waypoint passed last.</summary>
-    private void Build(params float[] distances)
+    private void Build(params float[] distances) => Build((0, 1), distances);
+
+    /// <summary>As <see cref="Build(float[])"/>, with the shared waypoint counter at <paramref name="progress"/>.</summary>
+    private void Build((int waypoint, int lap) progress, params float[] distances)
     {
         _host = HeadlessHost.ForScene("ranks", scene =>
         {
@@ -33,6 +32,7 @@ public sealed class CarRankTests : IDisposable
             _manager.carObjects = _cars.ToArray();
         });
         LastWaypoint.lastWaypoint = _waypoint;
+        (LastWaypoint.currentWayPoint, LastWaypoint.currentLap) = progress;
         _host.Frame();
     }
 
@@ -41,8 +41,7 @@ public sealed class CarRankTests : IDisposable
     [Fact]
     public void Scores_add_the_distance_to_weighted_waypoint_and_lap_numbers()
     {
-        (LastWaypoint.currentWayPoint, LastWaypoint.currentLap) = (2, 3);
-        Build(2.5f);
+        Build((2, 3), 2.5f);
 
         var car = Score(0);
         Assert.Equal((2, 3), (car.currentWaypoint, car.currentLap));
@@ -54,8 +53,7 @@ public sealed class CarRankTests : IDisposable
     public void Equal_scores_share_a_rank_and_a_slot()
     {
         // One waypoint, no laps: scores 10, 30, 30 and 5.
-        (LastWaypoint.currentWayPoint, LastWaypoint.currentLap) = (1, 0);
-        Build(5f, 25f, 25f, 0f);
+        Build((1, 0), 5f, 25f, 25f, 0f);
 
         var all = _manager.allCars;
         Assert.Equal(new[] { 3, 1, 1, 4 }, all.Select(c => c.GetCarPosition(all)));
@@ -78,8 +76,7 @@ public sealed class CarRankTests : IDisposable
     [Fact]
     public void Initialize_is_overwritten_by_the_next_frame()
     {
-        (LastWaypoint.currentWayPoint, LastWaypoint.currentLap) = (4, 2);
-        Build(0f);
+        Build((4, 2), 0f);
         var car = Score(0);
 
         car.Initialize();

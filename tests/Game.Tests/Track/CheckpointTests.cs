@@ -4,13 +4,9 @@ using static ThreeLaps.Game.Tests.Track.TrackFixture;
 
 namespace ThreeLaps.Game.Tests.Track;
 
-public sealed class CheckpointTests : IDisposable
+public sealed class CheckpointTests
 {
     private readonly GameLog _log = GameLog.Silent().Capture();
-
-    public CheckpointTests() => ResetStatics();
-
-    public void Dispose() => ResetStatics();
 
     /// <summary>The progress numbers written so far, without the runtime's own lines.</summary>
     private IEnumerable<string> Progress => _log.Lines.Where(l => l.Length > 0 && l.All(char.IsDigit));
@@ -42,14 +38,25 @@ public sealed class CheckpointTests : IDisposable
     [Fact]
     public void An_empty_list_keeps_the_count_and_a_scene_without_one_keeps_the_old_list()
     {
-        HeadlessHost.ForScene("first", scene => CheckpointsPrefab.Place(scene, Square, 5)).Frame();
+        // One game going from scene to scene: the list lives across them.
+        var host = new HeadlessHost(new SceneCatalogue()
+            .Add("first", scene => CheckpointsPrefab.Place(scene, Square, 5))
+            .Add("bare", scene => scene.CreateObject("Nothing"))
+            .Add("empty", scene => scene.CreateObject("Checkpoints").AddComponent<CheckpointsMarkers>()));
+        void Visit(string scene)
+        {
+            host.Engine.Scenes.LoadScene(scene);
+            host.Frame();
+            host.Frame();
+        }
+        host.Boot("first").Frame();
         var first = CheckpointsMarkers.checkpointNodes;
         Assert.Equal(5, first.Count);
 
-        HeadlessHost.ForScene("bare", scene => scene.CreateObject("Nothing")).Frame();
+        Visit("bare");
         Assert.Same(first, CheckpointsMarkers.checkpointNodes);
 
-        HeadlessHost.ForScene("empty", scene => scene.CreateObject("Checkpoints").AddComponent<CheckpointsMarkers>()).Frame();
+        Visit("empty");
         Assert.Empty(CheckpointsMarkers.checkpointNodes);
         Assert.Equal(5, CheckpointsMarkers.totalCheckPoints);
     }
@@ -57,11 +64,11 @@ public sealed class CheckpointTests : IDisposable
     [Fact]
     public void Placed_checkpoints_find_themselves_and_log_progress_as_cars_pass()
     {
-        LapComplete.lapdone_Human = 2;
-        LapComplete.lapdone_AI1 = 3;
         BoxCollider player = null, opponent = null;
         var host = HeadlessHost.ForScene("race", scene =>
         {
+            LapComplete.lapdone_Human = 2;
+            LapComplete.lapdone_AI1 = 3;
             CheckpointsPrefab.Place(scene, Square, 4);
             player = Car(scene, "playerCar", new Vector3(-50, 0, -50));
             opponent = Car(scene, "AI_1", new Vector3(-50, 0, 50));
@@ -92,11 +99,11 @@ public sealed class CheckpointTests : IDisposable
     [InlineData(new[] { 11, 0, 0, 0 }, "AI_3", 2, new[] { 22, 0, 0, 0 })]
     public void A_pass_adds_its_number_to_the_entries_equal_to_it(int[] magnitudes, string tag, int lap, int[] expected)
     {
-        LapComplete.lapdone_Human = LapComplete.lapdone_AI1 = LapComplete.lapdone_AI2 = LapComplete.lapdone_AI3 = lap;
         CarPosition third = null;
         Collider car = null;
         var host = HeadlessHost.ForScene("values", scene =>
         {
+            LapComplete.lapdone_Human = LapComplete.lapdone_AI1 = LapComplete.lapdone_AI2 = LapComplete.lapdone_AI3 = lap;
             CheckpointsPrefab.Place(scene, Square, 4);
             third = scene.Find("Checkpoint 3").GetComponent<CarPosition>();
             (third.humanpositionMAgnitude, third.AI1positionMAgnitude, third.AI2positionMAgnitude, third.AI3positionMAgnitude) =

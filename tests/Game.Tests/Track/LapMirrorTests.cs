@@ -3,12 +3,8 @@ using static ThreeLaps.Game.Tests.Track.TrackFixture;
 
 namespace ThreeLaps.Game.Tests.Track;
 
-public sealed class LapMirrorTests : IDisposable
+public sealed class LapMirrorTests
 {
-    public LapMirrorTests() => ResetStatics();
-
-    public void Dispose() => ResetStatics();
-
     private static int[] Counters() => new[] { LapComplete.lapdone_Human, LapComplete.lapdone_AI1, LapComplete.lapdone_AI2, LapComplete.lapdone_AI3 };
 
     [Theory]
@@ -20,10 +16,10 @@ public sealed class LapMirrorTests : IDisposable
     [InlineData("Untagged", new[] { 1, 1, 1, 1 })]
     public void A_mirror_copies_the_waypoint_lap_count_into_its_cars_counter(string tag, int[] expected)
     {
-        GetIndividualLap.lapdone = 4;
         GetIndividualLap mirror = null;
         var host = HeadlessHost.ForScene("mirror", scene =>
         {
+            GetIndividualLap.lapdone = 4;
             var car = scene.CreateObject("Car");
             car.Tag = tag;
             mirror = car.AddComponent<GetIndividualLap>();

@@ -4,14 +4,10 @@ using static ThreeLaps.Game.Tests.Track.TrackFixture;
 
 namespace ThreeLaps.Game.Tests.Track;
 
-public sealed class TrackDetailsPlacementTests : IDisposable
+public sealed class TrackDetailsPlacementTests
 {
     private readonly GameLog _log = GameLog.Silent().Capture();
     private static readonly Vector3[] Oval = { new(0, 0, 0), new(0, 0, 120), new(60, 0, 160), new(120, 0, 120), new(120, 0, 0), new(60, 0, -40) };
-
-    public TrackDetailsPlacementTests() => ResetStatics();
-
-    public void Dispose() => ResetStatics();
 
     private static ThreeLaps.Game.Track OvalTrack() => new() { Line = Centreline.Through(Oval), Dimensions = new TrackDimensions(12f) };
 

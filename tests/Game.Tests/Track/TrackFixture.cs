@@ -46,18 +46,4 @@ internal static class TrackFixture
         o.Tag = tag;
         return o.AddComponent<SphereCollider>();
     }
-
-    public static void ResetStatics()
-    {
-        LastWaypoint.currentLap = 1;
-        LastWaypoint.lastWaypoint = null;
-        LastWaypoint.currentWayPoint = 0;
-        CarWaypoint.WAYPOINT_VALUE = 5;
-        CarWaypoint.LAP_VALUE = 3;
-        GetIndividualLap.lapdone = 0;
-        CheckpointsMarkers.checkpointNodes = new List<SceneObject>();
-        CheckpointsMarkers.totalCheckPoints = 0;
-        LapComplete.lapdone_Human = 1;
-        LapComplete.lapdone_AI1 = LapComplete.lapdone_AI2 = LapComplete.lapdone_AI3 = 1;
-    }
 }

@@ -4,16 +4,12 @@ using static ThreeLaps.Game.Tests.Track.TrackFixture;
 
 namespace ThreeLaps.Game.Tests.Track;
 
-public sealed class WaypointTests : IDisposable
+public sealed class WaypointTests
 {
     private readonly GameLog _log = GameLog.Silent().Capture();
     private HeadlessHost _host;
     private LastWaypoint _counter;
     private BoxCollider _car;
-
-    public WaypointTests() => ResetStatics();
-
-    public void Dispose() => ResetStatics();
 
     private void BuildTrack(Scene scene)
     {

@@ -363,13 +363,13 @@ public class ProvingGroundTests
     }
 
     [Fact]
-    public void Four_cars_on_random_inputs_for_ten_minutes_stay_sound_and_repeat_bit_for_bit()
+    public async Task Four_cars_on_random_inputs_for_ten_minutes_stay_sound_and_repeat_bit_for_bit()
     {
+        // The two runs go side by side, each with its own engine: nothing one engine does may reach the other.
         var clock = Stopwatch.StartNew();
-        var first = Shakedown(20261223, 600);
-        double once = clock.Elapsed.TotalSeconds;
-        var second = Shakedown(20261223, 600);
-        _output.WriteLine($"10 game minutes of four cars: {once:F1} s and {clock.Elapsed.TotalSeconds - once:F1} s of wall time");
+        var runs = await Task.WhenAll(Task.Run(() => Shakedown(20261223, 600)), Task.Run(() => Shakedown(20261223, 600)));
+        var (first, second) = (runs[0], runs[1]);
+        _output.WriteLine($"10 game minutes of four cars, twice side by side: {clock.Elapsed.TotalSeconds:F1} s of wall time");
         for (int i = 0; i < 4; i++)
         {
             _output.WriteLine($"{Fleet.Cars[i].Name} ended at {first.positions[i]}");

@@ -11,7 +11,7 @@ public sealed class FontMetricsWindowTests
     [WindowFact]
     public void Text_measured_from_the_font_file_is_never_narrower_than_drawn_and_close_to_it()
     {
-        string[] texts = { "WWWWWWW", "Maximiliana Fer", "Zoë Łukasz-Ærø", "iiiiiiiiiiiiiiiiiiii", "Ana" };
+        string[] texts = { "WWWWWWW", "Maximiliana Fer", "Zoë Łukasz-Ærø", "iiiiiiiiiiiiiiiiiiii", "Ana", "Ελένη Παπαδοπούλου", "Жанна Ю", "שרה כהן" };
         var folder = ShippedFontFolder();
         var found = new List<string>();
         Draw(s => BoxOnGround(s), frames: 1, between: (_, _) =>
@@ -23,6 +23,7 @@ public sealed class FontMetricsWindowTests
                 foreach (float px in new[] { 24f, 36f })
                 foreach (var text in texts)
                 {
+                    atlas.Admit(text, bold);
                     float drawn = Raylib.MeasureTextEx(atlas.Get(px, bold), text, px, 0f).X;
                     float measured = metrics.Width(text, px);
                     if (measured < drawn - 0.01f || measured - drawn > text.Length * 1.5f)

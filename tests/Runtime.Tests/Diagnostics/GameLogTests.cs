@@ -57,6 +57,35 @@ public class GameLogTests
     }
 
     [Fact]
+    public void The_file_takes_every_line_and_a_quiet_terminal_only_warnings_and_errors()
+    {
+        string dir = Path.Combine(Path.GetTempPath(), "threelaps-loglevels-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            var terminal = new StringWriter();
+            var verbose = new StringWriter();
+            using (var log = GameLog.ForGame(dir, toStandardError: false))
+            {
+                log.AddWriter(terminal, LogLevel.Warning);
+                log.AddWriter(verbose, LogLevel.Debug);
+                log.Debug("3");
+                log.Debug("wc[0].steerAngle: ", 2.5f);
+                log.Write("Scene loaded: MainMenu");
+                log.Warn("Preferences could not be saved");
+                log.Error("Fatal: boom");
+            }
+            var all = new[] { "3", "wc[0].steerAngle: 2.5", "Scene loaded: MainMenu", "Preferences could not be saved", "Fatal: boom" };
+            Assert.Equal(all, File.ReadAllLines(Path.Combine(dir, "threelaps.log")));
+            Assert.Equal(new[] { "Preferences could not be saved", "Fatal: boom" }, terminal.ToString().Split(terminal.NewLine, StringSplitOptions.RemoveEmptyEntries));
+            Assert.Equal(all, verbose.ToString().Split(verbose.NewLine, StringSplitOptions.RemoveEmptyEntries));
+        }
+        finally
+        {
+            if (Directory.Exists(dir)) Directory.Delete(dir, recursive: true);
+        }
+    }
+
+    [Fact]
     public void The_log_file_starts_afresh_past_its_limit_and_keeps_the_generation_before()
     {
         string dir = Path.Combine(Path.GetTempPath(), "threelaps-log-" + Guid.NewGuid().ToString("N"));

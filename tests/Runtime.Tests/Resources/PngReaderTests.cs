@@ -39,7 +39,20 @@ public class PngReaderTests
         { "palette", b => Patch(b, 9, 3), "Palette" },
         { "interlaced", b => Patch(b, 12, 1), "Interlaced" },
         { "huge", b => Patch32(b, 0, 100000), "out of range" },
+        { "wider than a flag needs", b => Patch32(b, 0, PngReader.DefaultMaxSide + 1), $"larger than the {PngReader.DefaultMaxSide}×{PngReader.DefaultMaxSide}" },
+        { "taller than a flag needs", b => Patch32(b, 4, PngReader.DefaultMaxSide + 1), "larger than the" },
     };
+
+    [Theory]
+    [InlineData(7, true)]
+    [InlineData(6, false)]   // the 7×5 fixture is one pixel too wide
+    [InlineData(5, false)]
+    public void The_side_limit_is_the_callers_to_set(int maxSide, bool decodes)
+    {
+        byte[] bytes = File.ReadAllBytes(RepoAssets.Fixture("gradient-rgb.png"));
+        if (decodes) Assert.Equal(7, PngReader.Decode(bytes, "fits", maxSide).Width);
+        else Assert.Contains("larger than the", Assert.Throws<InvalidDataException>(() => PngReader.Decode(bytes, "too big", maxSide)).Message);
+    }
 
     [Theory]
     [MemberData(nameof(Damaged))]

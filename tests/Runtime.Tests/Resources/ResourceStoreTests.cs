@@ -1,3 +1,4 @@
+using System.Buffers.Binary;
 namespace ThreeLaps.Runtime.Tests.Resources;
 
 public class ResourceStoreTests
@@ -45,6 +46,42 @@ public class ResourceStoreTests
             var made = new Texture2D(2, 2, "made");
             store.Add("icons", made);
             Assert.Same(made, store.LoadAll("icons")[^1].Texture);
+        }
+        finally { Directory.Delete(root, true); }
+    }
+
+    [Theory]
+    [InlineData("fifo", "not a regular file")]
+    [InlineData("device link", "not a regular file")]
+    [InlineData("sparse 3 GB", "larger than any picture here needs")]
+    [InlineData("too wide", "larger than the 1024×1024")]
+    public void A_file_that_is_no_picture_of_ours_is_skipped_with_a_log_line_and_the_others_load(string kind, string reason)
+    {
+        string root = Directory.CreateTempSubdirectory("threelaps-res-").FullName;
+        try
+        {
+            var good = File.ReadAllBytes(RepoAssets.Fixture("gradient-rgb.png"));
+            Directory.CreateDirectory(Path.Combine(root, "flags"));
+            File.WriteAllBytes(Path.Combine(root, "flags", "a.png"), good);
+            string odd = Path.Combine(root, "flags", "odd.png");
+            if (kind == "too wide")
+            {
+                var header = good.ToArray();
+                BinaryPrimitives.WriteUInt32BigEndian(header.AsSpan(16), 1025);
+                BinaryPrimitives.WriteUInt32BigEndian(header.AsSpan(29), PngReader.Crc(header.AsSpan(12, 17)));
+                File.WriteAllBytes(odd, header);
+            }
+            else Storage.StorageFixtures.Plant(kind, odd);
+            var log = GameLog.Silent().Capture();
+
+            // A pipe used to be read until a writer came: never, so the game hung at its first race.
+            var loading = Task.Run(() => new ResourceStore(root, log).LoadAll("flags"));
+            Assert.True(loading.Wait(TimeSpan.FromSeconds(30)), "loading hung on the odd file");
+
+            Assert.Equal(new[] { "a" }, loading.Result.Select(s => s.Texture.Name));
+            var line = Assert.Single(log.Lines);
+            Assert.StartsWith("Resource flags/odd.png skipped: ", line);
+            Assert.Contains(reason, line);
         }
         finally { Directory.Delete(root, true); }
     }

@@ -69,4 +69,34 @@ public sealed class JsonLinesAnalyticsTests : IDisposable
         Assert.Equal(0, a.Queued);
         Assert.Equal(new[] { "visit", "screenview" }, Lines(a.FilePath).Select(l => l.GetProperty("type").GetString()));
     }
+
+    [Fact]
+    public void The_file_is_kept_to_two_generations_of_whole_lines_across_runs()
+    {
+        var path = Path.Combine(_dir, "state", "analytics.jsonl");
+        const long bound = 1000;
+        for (int run = 0; run < 3; run++)
+        {
+            using var a = new JsonLinesAnalytics(path, clock: () => Noon, maxFileBytes: bound);
+            a.StartVisit();
+            for (int i = 0; i < 40; i++) a.Event("Level Win", $"run {run} hit {i:D2}");
+        }
+        Assert.InRange(new FileInfo(path).Length, 1, bound);
+        Assert.InRange(new FileInfo(path + ".1").Length, 1, bound);
+        // Every line whole, the newest last, and the two generations follow on from each other.
+        var actions = Lines(path + ".1").Concat(Lines(path)).Where(l => l.TryGetProperty("action", out _)).Select(l => l.GetProperty("action").GetString()).ToList();
+        Assert.Equal("run 2 hit 39", actions[^1]);
+        var expected = Enumerable.Range(0, 3).SelectMany(r => Enumerable.Range(0, 40).Select(i => $"run {r} hit {i:D2}")).TakeLast(actions.Count);
+        Assert.Equal(expected, actions);
+    }
+
+    [Fact]
+    public void A_hit_is_in_the_file_as_soon_as_it_is_made()
+    {
+        var path = Path.Combine(_dir, "now.jsonl");
+        var a = new JsonLinesAnalytics(path, clock: () => Noon);
+        a.Event("Race", "Start");
+        Assert.Equal("Start", Assert.Single(Lines(path)).GetProperty("action").GetString());
+        a.Dispose();
+    }
 }

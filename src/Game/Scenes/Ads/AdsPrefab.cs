@@ -42,5 +42,7 @@ public static class AdsPrefab
         ads.collect = balances.collect ?? throw new InvalidOperationException("The coin balance has no free-coins offer.");
         ads.coinPanel = coinPanel;
         button.OnClick = ads.showRewardCoin;
+        // The "out of coins" offer is a way to the free coins too, wherever it shows.
+        if (ads.collect.GetComponent<Button>() is { } offer) offer.OnClick = ads.showRewardCoin;
     }
 }

@@ -20,7 +20,7 @@ public static class RaceScenes
             {
                 var race = RaceSceneBuilder.Build(scene, levels);
                 extras?.Invoke(race);
-            }, LapComplete.NewRace);
+            }, RaceState.NewRace);
         return catalogue;
     }
 

@@ -60,7 +60,7 @@ public static class RaceTrackDetails
 
         // Checkpoints copy the lap counts when they are made; a scene built ahead in the background is made before the
         // catalogue's own reset runs, and would copy the last race's final lap.
-        LapComplete.NewRace();
+        RaceState.NewRace();
 
         for (int i = 0; i < tracks.Count; i++)
         {

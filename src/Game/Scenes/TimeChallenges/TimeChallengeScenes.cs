@@ -26,7 +26,7 @@ public static class TimeChallengeScenes
     {
         // Every way into a challenge starts the player's lap count at 1, before any script of the scene exists.
         foreach (var course in Courses)
-            catalogue.Add(course.SceneName, scene => TimeChallengeScene.Build(scene, course), LapComplete.NewRace);
+            catalogue.Add(course.SceneName, scene => TimeChallengeScene.Build(scene, course), RaceState.NewRace);
         return catalogue;
     }
 }
