@@ -349,9 +349,6 @@ public sealed partial class PhysicsWorld
         var t = rb.Transform;
         if (rb.IsKinematic)
         {
-            // Still where the transform put it: setting the pose again would take its shapes out of the broad phase's
-            // tree and put them back, each step, for every parked prop.
-            if (ChainVersion(t) == b.PoseVersion && b.Jitter.Velocity == JVector.Zero && b.Jitter.AngularVelocity == JVector.Zero) return;
             // The transform leads a kinematic body; put it back exactly where the transform says.
             b.Jitter.Position = rb.WorldCenterOfMass;
             b.Jitter.Orientation = t.Rotation;
