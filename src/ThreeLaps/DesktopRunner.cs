@@ -13,8 +13,9 @@ public static class DesktopRunner
     private static int WindowHeight(Engine engine, GameOptions options) =>
         options.WindowSizeGiven || engine.Services.Settings == null ? options.Height : engine.Services.Settings.WindowHeight;
 
-    public static int Run(Engine engine, GameOptions options, GameLog log)
+    public static int Run(GameRun run, GameLog log)
     {
+        var (engine, options) = (run.Engine, run.Options);
         if (!DesktopHost.HasDisplay(out var problem))
         {
             Console.Error.WriteLine($"ThreeLaps: {problem}");
@@ -29,9 +30,9 @@ public static class DesktopRunner
             AntiAliasing = (engine.Services.Quality ?? new QualitySettings()).Current.AntiAliasing,
             Log = log,
         };
-        using var host = new DesktopHost(engine, hostOptions, DesktopLayers.Create(engine, options, log));
+        using var host = new DesktopHost(engine, hostOptions, DesktopLayers.Create(run, log));
         double limit = options.Seconds ?? double.PositiveInfinity;
-        host.StopWhen = e => e.Time.TimeSinceStart >= limit - 1e-9 || GameSetup.IsFinished(e, options);
+        host.StopWhen = e => e.Time.TimeSinceStart >= limit - 1e-9 || run.IsFinished();
         host.CaptureLastFrame = options.Screenshot != null;
         try
         {
