@@ -83,7 +83,7 @@ public static class GameSetup
     public static bool IsFinished(Engine engine, GameOptions options)
     {
         if (!Runs.TryGetValue(engine, out var run)) return false;
-        if (FinishOf(engine)?.RaceDecided ?? false) return true;
+        if (!options.StayAfterResult && (FinishOf(engine)?.RaceDecided ?? false)) return true;
         if (engine.Time.TimeSinceStart < ScriptedRaceLimitSeconds || options.Seconds != null) return false;
         if (!run.GaveUp) engine.Log.Write($"No race result after {ScriptedRaceLimitSeconds:F0} s of game time; stopping the scripted run");
         run.GaveUp = true;
