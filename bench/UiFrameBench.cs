@@ -1,4 +1,5 @@
 using System.Numerics;
+using ThreeLaps.Game;
 using ThreeLaps.Runtime;
 
 namespace ThreeLaps.Bench;
@@ -48,7 +49,7 @@ public sealed class UiFrameBench : IBenchmark
             {
                 var t = scene.CreateObject(controls[i].ToString(), hud);
                 t.AddComponent<UiRect>().Place(0, 0, 20 + i * 320, 20, 150, 150, 0, 0);
-                t.AddComponent<TouchButton>().Control = controls[i];
+                t.AddComponent<TouchButton>().ForControl(controls[i]);
             }
         });
         var input = host.Engine.Input;

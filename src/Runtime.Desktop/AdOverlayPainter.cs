@@ -17,7 +17,8 @@ public sealed class AdOverlayPainter : IDesktopLayer
 {
     private static readonly string[] Countdown = { "0", "1", "2", "3", "4", "5", "6", "7", "8", "9" };
     private static readonly Color Ink = new(0.06f, 0.06f, 0.08f);
-    private readonly Dictionary<string, byte[]> _utf8 = new(StringComparer.Ordinal);
+    private readonly Dictionary<(string Text, bool Bold), byte[]> _utf8 = new();
+    private byte[] _encoding = new byte[256];
     private FontAtlas _fonts;
     private bool _ownFonts;
     private float _toPixels = 1f;
@@ -165,45 +166,47 @@ public sealed class AdOverlayPainter : IDesktopLayer
     private void DrawFitted(string text, float x, float top, float px, float room, bool bold, Color colour)
     {
         if (room <= 0 || px < 4f) return;
+        _fonts.Admit(text, bold);
         var font = _fonts.Get(px, bold);
-        float width = Measure(font, text, px);
+        float width = Measure(font, bold, text, px);
         if (width > room) px *= room / width;
         if (px < 4f) return;
-        DrawText(_fonts.Get(px, bold), text, new Vector2(MathF.Round(x), MathF.Round(top)), px, colour);
+        DrawText(_fonts.Get(px, bold), bold, text, new Vector2(MathF.Round(x), MathF.Round(top)), px, colour);
     }
 
     /// <summary>Text centred on x with its top at <paramref name="top"/>, shrunk to the room.</summary>
     private void DrawCentred(string text, float x, float top, float px, float room, bool bold, Color colour)
     {
         if (px < 4f) return;
+        _fonts.Admit(text, bold);
         var font = _fonts.Get(px, bold);
-        float width = Measure(font, text, px);
+        float width = Measure(font, bold, text, px);
         if (width > room)
         {
             px *= room / width;
             font = _fonts.Get(px, bold);
-            width = Measure(font, text, px);
+            width = Measure(font, bold, text, px);
         }
-        DrawText(font, text, new Vector2(MathF.Round(x - width / 2), MathF.Round(top)), px, colour);
+        DrawText(font, bold, text, new Vector2(MathF.Round(x - width / 2), MathF.Round(top)), px, colour);
     }
 
-    private unsafe void DrawText(Font font, string text, Vector2 pos, float px, Color colour)
+    private unsafe void DrawText(Font font, bool bold, string text, Vector2 pos, float px, Color colour)
     {
-        fixed (byte* p = Utf8(text)) Raylib.DrawTextEx(font, (sbyte*)p, pos, px, 0f, ToRaylib(colour));
+        fixed (byte* p = Utf8(text, bold)) Raylib.DrawTextEx(font, (sbyte*)p, pos, px, 0f, ToRaylib(colour));
     }
 
-    private unsafe float Measure(Font font, string text, float px)
+    private unsafe float Measure(Font font, bool bold, string text, float px)
     {
-        fixed (byte* p = Utf8(text)) return Raylib.MeasureTextEx(font, (sbyte*)p, px, 0f).X;
+        fixed (byte* p = Utf8(text, bold)) return Raylib.MeasureTextEx(font, (sbyte*)p, px, 0f).X;
     }
 
     // The adverts show a handful of fixed texts: each is encoded once.
-    private byte[] Utf8(string text)
+    private byte[] Utf8(string text, bool bold)
     {
-        if (_utf8.TryGetValue(text, out var bytes)) return bytes;
-        bytes = new byte[Encoding.UTF8.GetByteCount(text) + 1];
-        Encoding.UTF8.GetBytes(text, bytes);
-        _utf8[text] = bytes;
+        if (_utf8.TryGetValue((text, bold), out var bytes)) return bytes;
+        int n = _fonts.Encode(text, bold, ref _encoding);
+        bytes = _encoding.AsSpan(0, n + 1).ToArray();
+        _utf8[(text, bold)] = bytes;
         return bytes;
     }
 

@@ -21,7 +21,7 @@ internal sealed class AudioVoice
 
     public long Seen { get; set; }
 
-    public void Follow(AudioSource source)
+    public void Follow(AudioSource source, AudioMix mix = null)
     {
         // A one-shot is over once its length has passed, even if nobody called Stop.
         bool wants = source.WantsToPlay && source.Clip != null && (source.Loop || source.IsPlaying);
@@ -44,7 +44,7 @@ internal sealed class AudioVoice
             _handle = _loop ? _output.CreateLoop(_clip) : _output.CreateOneShot(_clip);
             _volume = _pitch = -1;
         }
-        ApplyLevels(source);
+        ApplyLevels(source, mix);
         // A one-shot starts only on a new Play: waking its object again does not replay the last sound.
         // A loop silenced by its object going inactive picks up again from the start.
         if (restart || (_loop && !_sounding))
@@ -55,9 +55,9 @@ internal sealed class AudioVoice
         if (_loop) _output.Pump(_handle);
     }
 
-    private void ApplyLevels(AudioSource source)
+    private void ApplyLevels(AudioSource source, AudioMix mix)
     {
-        float volume = Math.Clamp(source.Volume, 0f, 1f);
+        float volume = mix?.VolumeOf(source) ?? Math.Clamp(source.Volume, 0f, 1f);
         float pitch = Math.Clamp(source.Pitch, 0.05f, 8f);
         if (volume == _volume && pitch == _pitch) return;
         _volume = volume;

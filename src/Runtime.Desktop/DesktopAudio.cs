@@ -28,19 +28,20 @@ public sealed class DesktopAudio : IDesktopLayer
 
     public void Open(Engine engine)
     {
-        Ready = _output.Open();
-        (_log ?? engine.Log).Write(Ready ? "Audio device ready" : "No audio device; running silent");
+        var log = _log ?? engine.Log;
+        Ready = NativeOutputCapture.Run(_output.Open, line => log.Debug("audio device: " + line));
+        log.Write(Ready ? "Audio device ready" : "No audio device; running silent");
     }
 
     public void BeforeFrame(Engine engine, float realDeltaSeconds)
     {
-        if (Ready) Follow(engine.Scenes.Current);
+        if (Ready) Follow(engine.Scenes.Current, engine.Services.Mix);
     }
 
     // Sources changed by this frame's scripts are heard at once, not a frame late.
     public void Draw2D(Engine engine, int width, int height)
     {
-        if (Ready) Follow(engine.Scenes.Current);
+        if (Ready) Follow(engine.Scenes.Current, engine.Services.Mix);
     }
 
     public void Close(Engine engine)
@@ -52,7 +53,7 @@ public sealed class DesktopAudio : IDesktopLayer
         Ready = false;
     }
 
-    internal void Follow(Scene scene)
+    internal void Follow(Scene scene, AudioMix mix = null)
     {
         _pass++;
         _sources.Clear();
@@ -71,7 +72,7 @@ public sealed class DesktopAudio : IDesktopLayer
                 _voices[source] = voice;
             }
             voice.Seen = _pass;
-            voice.Follow(source);
+            voice.Follow(source, mix);
         }
         // Sources of a scene that was left, or of destroyed objects, fall silent.
         _gone.Clear();

@@ -88,6 +88,7 @@ public sealed class DesktopHost : IDisposable
         try
         {
             Raylib.SetWindowMinSize(320, 240);
+            SetIcon();
             Raylib.SetExitKey(KeyboardKey.Null);
             Raylib.SetTargetFPS(FrameCap());
             if (_options.Fullscreen) Raylib.ToggleBorderlessWindowed();
@@ -114,8 +115,19 @@ public sealed class DesktopHost : IDisposable
     private void GiveUpStart(string display, string reason)
     {
         string message = $"the window could not be opened on display '{display}': {reason}; run with --headless, or check the display server";
-        if (_options.Log != null) _options.Log.Write($"Window start failed: {message}");
+        if (_options.Log != null) _options.Log.Error($"Window start failed: {message}");
         else Console.Error.WriteLine($"ThreeLaps: {message}");
+    }
+
+    // The game's icon for the window's title bar and the task switcher, when it ships beside the program.
+    private static void SetIcon()
+    {
+        string path = Path.Combine(AppContext.BaseDirectory, "assets", "icon", "threelaps.png");
+        if (!File.Exists(path)) return;
+        var image = Raylib.LoadImage(path);
+        if (!Raylib.IsImageValid(image)) return;
+        Raylib.SetWindowIcon(image);
+        Raylib.UnloadImage(image);
     }
 
     private int FrameCap()

@@ -12,16 +12,53 @@ namespace ThreeLaps.Runtime.Desktop;
 /// </summary>
 public sealed class DesktopInput : IDesktopLayer
 {
-    private static readonly (Key key, KeyboardKey raylib)[] KeyMap =
+    private static readonly (Key key, KeyboardKey raylib)[] KeyMap = BuildKeyMap();
+
+    private static (Key, KeyboardKey)[] BuildKeyMap()
     {
-        (Key.Escape, KeyboardKey.Escape), (Key.F11, KeyboardKey.F11), (Key.Backspace, KeyboardKey.Backspace),
-        (Key.Enter, KeyboardKey.Enter), (Key.Enter, KeyboardKey.KpEnter), (Key.Space, KeyboardKey.Space), (Key.Tab, KeyboardKey.Tab),
-        (Key.Left, KeyboardKey.Left), (Key.Right, KeyboardKey.Right), (Key.Up, KeyboardKey.Up), (Key.Down, KeyboardKey.Down),
-        (Key.W, KeyboardKey.W), (Key.A, KeyboardKey.A), (Key.S, KeyboardKey.S), (Key.D, KeyboardKey.D),
-        (Key.P, KeyboardKey.P), (Key.C, KeyboardKey.C), (Key.V, KeyboardKey.V), (Key.R, KeyboardKey.R), (Key.M, KeyboardKey.M),
+        var map = new List<(Key, KeyboardKey)>
+        {
+            (Key.Escape, KeyboardKey.Escape), (Key.F11, KeyboardKey.F11), (Key.Backspace, KeyboardKey.Backspace),
+            (Key.Enter, KeyboardKey.Enter), (Key.Enter, KeyboardKey.KpEnter), (Key.Space, KeyboardKey.Space), (Key.Tab, KeyboardKey.Tab),
+            (Key.Left, KeyboardKey.Left), (Key.Right, KeyboardKey.Right), (Key.Up, KeyboardKey.Up), (Key.Down, KeyboardKey.Down),
+            (Key.F12, KeyboardKey.F12),
+            (Key.LeftShift, KeyboardKey.LeftShift), (Key.RightShift, KeyboardKey.RightShift),
+            (Key.LeftControl, KeyboardKey.LeftControl), (Key.RightControl, KeyboardKey.RightControl),
+            (Key.LeftAlt, KeyboardKey.LeftAlt), (Key.RightAlt, KeyboardKey.RightAlt),
+            (Key.Insert, KeyboardKey.Insert), (Key.Delete, KeyboardKey.Delete), (Key.Home, KeyboardKey.Home), (Key.End, KeyboardKey.End),
+            (Key.PageUp, KeyboardKey.PageUp), (Key.PageDown, KeyboardKey.PageDown),
+            (Key.Comma, KeyboardKey.Comma), (Key.Period, KeyboardKey.Period), (Key.Slash, KeyboardKey.Slash),
+            (Key.Semicolon, KeyboardKey.Semicolon), (Key.Apostrophe, KeyboardKey.Apostrophe), (Key.Minus, KeyboardKey.Minus),
+            (Key.Equal, KeyboardKey.Equal), (Key.LeftBracket, KeyboardKey.LeftBracket), (Key.RightBracket, KeyboardKey.RightBracket),
+            (Key.Backslash, KeyboardKey.Backslash), (Key.Grave, KeyboardKey.Grave),
+        };
+        // Letters, digits, F1..F10 and the keypad digits follow the same order on both sides.
+        foreach (var k in Enum.GetValues<Key>())
+        {
+            string name = Enum.GetName(k);
+            if (name.Length == 1 && name[0] is >= 'A' and <= 'Z') map.Add((k, KeyboardKey.A + (name[0] - 'A')));
+        }
+        for (int i = 0; i <= 9; i++)
+        {
+            map.Add((Key.D0 + i, KeyboardKey.Zero + i));
+            map.Add((Key.Keypad0 + i, KeyboardKey.Kp0 + i));
+        }
+        for (int i = 0; i < 10; i++) map.Add((Key.F1 + i, KeyboardKey.F1 + i));
+        return map.ToArray();
+    }
+
+    private static readonly (PadButton button, GamepadButton raylib)[] PadMap =
+    {
+        (PadButton.A, GamepadButton.RightFaceDown), (PadButton.B, GamepadButton.RightFaceRight),
+        (PadButton.X, GamepadButton.RightFaceLeft), (PadButton.Y, GamepadButton.RightFaceUp),
+        (PadButton.LeftShoulder, GamepadButton.LeftTrigger1), (PadButton.RightShoulder, GamepadButton.RightTrigger1),
+        (PadButton.Start, GamepadButton.MiddleRight), (PadButton.Back, GamepadButton.MiddleLeft),
+        (PadButton.DpadUp, GamepadButton.LeftFaceUp), (PadButton.DpadDown, GamepadButton.LeftFaceDown),
+        (PadButton.DpadLeft, GamepadButton.LeftFaceLeft), (PadButton.DpadRight, GamepadButton.LeftFaceRight),
+        (PadButton.LeftThumb, GamepadButton.LeftThumb), (PadButton.RightThumb, GamepadButton.RightThumb),
     };
 
-    private const int KeyCount = (int)Key.M + 1;
+    private const int KeyCount = InputState.KeyCount;
     private readonly bool[] _held = new bool[KeyCount];
     private readonly bool[] _pressed = new bool[KeyCount];
     private bool _firstFrame = true;
@@ -46,7 +83,6 @@ public sealed class DesktopInput : IDesktopLayer
         ReadKeys(input);
         ReadPointer(input, height);
         ReadGamepad(input);
-        ReadActions(input);
         ReadText(input);
     }
 
@@ -71,12 +107,23 @@ public sealed class DesktopInput : IDesktopLayer
         foreach (var (key, raylib) in KeyMap) _held[(int)key] |= Raylib.IsKeyDown(raylib);
         for (int k = 0; k < KeyCount; k++) input.FeedKey((Key)k, _held[k], _pressed[k]);
 
-        input.FeedDigital(InputAxis.Horizontal, DigitalAxis(Down(Key.Right) || Down(Key.D), Down(Key.Left) || Down(Key.A)));
-        input.FeedDigital(InputAxis.Vertical, DigitalAxis(Down(Key.Up) || Down(Key.W), Down(Key.Down) || Down(Key.S)));
+        FeedDrivingKeys(input);
     }
 
-    // A key tapped within the frame pushes its axis for this one frame too.
-    private bool Down(Key k) => _held[(int)k] || _pressed[(int)k];
+    /// <summary>The steering and pedal keys as the bindings say; a key tapped within the frame pushes its axis for this one frame too.</summary>
+    internal static void FeedDrivingKeys(InputState input)
+    {
+        input.FeedDigital(InputAxis.Horizontal, DigitalAxis(KeyAction(input, InputAction.SteerRight), KeyAction(input, InputAction.SteerLeft)));
+        input.FeedDigital(InputAxis.Vertical, DigitalAxis(KeyAction(input, InputAction.Throttle), KeyAction(input, InputAction.Brake)));
+    }
+
+    private static bool KeyAction(InputState input, InputAction action)
+    {
+        var b = input.Bindings;
+        for (int slot = 0; slot < InputBindings.KeySlots; slot++)
+            if (b.KeyOf(action, slot) is Key k && (input.GetKey(k) || input.GetKeyDown(k))) return true;
+        return false;
+    }
 
     private void ReadPointer(InputState input, int height)
     {
@@ -96,28 +143,43 @@ public sealed class DesktopInput : IDesktopLayer
 
     private void ReadGamepad(InputState input)
     {
-        if (!Raylib.IsGamepadAvailable(Gamepad))
+        input.PadConnected = Raylib.IsGamepadAvailable(Gamepad);
+        if (!input.PadConnected)
         {
+            foreach (var b in AllPadButtons) input.FeedPad(b, 0f);
             input.FeedAnalog(InputAxis.Horizontal, 0);
             input.FeedAnalog(InputAxis.Vertical, 0);
             return;
         }
+        foreach (var (button, raylib) in PadMap) input.FeedPad(button, Raylib.IsGamepadButtonDown(Gamepad, raylib) ? 1f : 0f);
         float stickX = Raylib.GetGamepadAxisMovement(Gamepad, GamepadAxis.LeftX);
         float stickY = Raylib.GetGamepadAxisMovement(Gamepad, GamepadAxis.LeftY);
-        float brake = Raylib.GetGamepadAxisMovement(Gamepad, GamepadAxis.LeftTrigger);
-        float throttle = Raylib.GetGamepadAxisMovement(Gamepad, GamepadAxis.RightTrigger);
-        input.FeedAnalog(InputAxis.Horizontal, stickX);
-        input.FeedAnalog(InputAxis.Vertical, GamepadVertical(stickY, throttle, brake));
+        FeedPadAnalog(input, stickX, stickY,
+            TriggerPedal(Raylib.GetGamepadAxisMovement(Gamepad, GamepadAxis.LeftTrigger)),
+            TriggerPedal(Raylib.GetGamepadAxisMovement(Gamepad, GamepadAxis.RightTrigger)));
     }
 
-    /// <summary>Default bindings of the named actions: R on the keyboard, X (the left face button) on the pad.</summary>
-    private void ReadActions(InputState input)
+    private static readonly PadButton[] AllPadButtons = Enum.GetValues<PadButton>();
+
+    /// <summary>
+    /// The stick's four directions and the triggers as pad controls, then the driving axes: the stick always steers
+    /// (and can drive), and the controls bound to the actions do the rest.
+    /// </summary>
+    internal static void FeedPadAnalog(InputState input, float stickX, float stickY, float leftTrigger, float rightTrigger)
     {
-        bool pad = Raylib.IsGamepadAvailable(Gamepad);
-        var padX = GamepadButton.RightFaceLeft;
-        input.FeedAction(InputAction.Reset,
-            _held[(int)Key.R] || (pad && Raylib.IsGamepadButtonDown(Gamepad, padX)),
-            _pressed[(int)Key.R] || (pad && Raylib.IsGamepadButtonPressed(Gamepad, padX)));
+        input.FeedPad(PadButton.StickLeft, Math.Max(0f, -stickX));
+        input.FeedPad(PadButton.StickRight, Math.Max(0f, stickX));
+        input.FeedPad(PadButton.StickUp, Math.Max(0f, -stickY));
+        input.FeedPad(PadButton.StickDown, Math.Max(0f, stickY));
+        input.FeedPad(PadButton.LeftTrigger, leftTrigger);
+        input.FeedPad(PadButton.RightTrigger, rightTrigger);
+
+        float boundSteer = input.GetActionPad(InputAction.SteerRight) - input.GetActionPad(InputAction.SteerLeft);
+        float steer = MathF.Abs(stickX) > MathF.Abs(boundSteer) ? stickX : boundSteer;
+        float pedals = input.GetActionPad(InputAction.Throttle) - input.GetActionPad(InputAction.Brake);
+        float stick = -stickY;
+        input.FeedAnalog(InputAxis.Horizontal, Math.Clamp(steer, -1f, 1f));
+        input.FeedAnalog(InputAxis.Vertical, Math.Clamp(MathF.Abs(stick) > MathF.Abs(pedals) ? stick : pedals, -1f, 1f));
     }
 
     private static void ReadText(InputState input)
@@ -154,12 +216,4 @@ public sealed class DesktopInput : IDesktopLayer
 
     /// <summary>Triggers rest at −1 and read 1 fully pulled: as a pedal, 0..1.</summary>
     internal static float TriggerPedal(float raw) => Math.Clamp((raw + 1f) * 0.5f, 0f, 1f);
-
-    /// <summary>Right trigger drives, left trigger brakes, and the stick (up is negative in Raylib) can do either.</summary>
-    internal static float GamepadVertical(float stickY, float rightTrigger, float leftTrigger)
-    {
-        float pedals = TriggerPedal(rightTrigger) - TriggerPedal(leftTrigger);
-        float stick = -stickY;
-        return Math.Clamp(MathF.Abs(stick) > MathF.Abs(pedals) ? stick : pedals, -1f, 1f);
-    }
 }

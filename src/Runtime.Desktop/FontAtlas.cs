@@ -7,32 +7,37 @@ namespace ThreeLaps.Runtime.Desktop;
 /// The shipped DejaVu Sans (regular and bold) rasterised at a ladder of pixel sizes, each made on first use.
 /// Text is drawn from the nearest atlas at or above the wanted size and scaled down with bilinear filtering,
 /// which stays sharp where one big atlas scaled by a large factor would blur.
+/// The atlases hold the characters of the text actually shown (see <see cref="FontFace"/>): a painter passes its text
+/// through <see cref="Admit"/> before it asks for the atlas and encodes it with <see cref="Encode"/>.
 /// </summary>
 public sealed class FontAtlas : IDisposable
 {
     internal static readonly int[] Sizes = { 12, 16, 20, 24, 32, 40, 48, 64, 80, 96, 128 };
-    private readonly Font?[] _regular = new Font?[Sizes.Length];
-    private readonly Font?[] _bold = new Font?[Sizes.Length];
-    private readonly string _regularPath, _boldPath;
-    private readonly int[] _codepoints = BuildCodepoints();
-    private readonly GameLog _log;
-    private bool _warned;
+    private readonly FontFace _regular, _bold;
 
     public FontAtlas(string fontFolder = null, GameLog log = null)
     {
         string folder = fontFolder ?? Path.Combine(AppContext.BaseDirectory, "assets", "fonts");
-        _regularPath = Path.Combine(folder, "DejaVuSans.ttf");
-        _boldPath = Path.Combine(folder, "DejaVuSans-Bold.ttf");
-        _log = log ?? GameLog.Silent();
+        log ??= GameLog.Silent();
+        var starting = StartingCodepoints();
+        _regular = new FontFace(Path.Combine(folder, "DejaVuSans.ttf"), Sizes.Length, starting, log);
+        _bold = new FontFace(Path.Combine(folder, "DejaVuSans-Bold.ttf"), Sizes.Length, starting, log);
     }
 
     /// <summary>The atlas to draw <paramref name="pixelSize"/> text from.</summary>
     public Font Get(float pixelSize, bool bold)
     {
         int i = SizeIndex(pixelSize);
-        var fonts = bold ? _bold : _regular;
-        return fonts[i] ??= Load(bold ? _boldPath : _regularPath, Sizes[i]);
+        return Face(bold).Get(i, Sizes[i]);
     }
+
+    /// <summary>Makes room in the atlases for the characters of <paramref name="text"/> that the font has; call before <see cref="Get"/>.</summary>
+    public void Admit(ReadOnlySpan<char> text, bool bold) => Face(bold).Admit(text);
+
+    /// <summary>Zero-terminated UTF-8 for raylib, with each character the atlas cannot draw as the replacement glyph.</summary>
+    public int Encode(ReadOnlySpan<char> text, bool bold, ref byte[] utf8) => Face(bold).Encode(text, ref utf8);
+
+    internal FontFace Face(bool bold) => bold ? _bold : _regular;
 
     /// <summary>The smallest ladder step at or above the size, or the largest step.</summary>
     internal static int SizeIndex(float pixelSize)
@@ -42,24 +47,8 @@ public sealed class FontAtlas : IDisposable
         return Sizes.Length - 1;
     }
 
-    private Font Load(string path, int size)
-    {
-        if (File.Exists(path))
-        {
-            var font = Raylib.LoadFontEx(path, size, _codepoints, _codepoints.Length);
-            if (Raylib.IsFontValid(font))
-            {
-                Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
-                return font;
-            }
-        }
-        if (!_warned) _log.Write($"Font {path} could not be loaded; using Raylib's built-in font");
-        _warned = true;
-        return Raylib.GetFontDefault();
-    }
-
-    // Latin-1 and Latin Extended-A cover the players' names we expect; the few symbols are what the HUD draws.
-    private static int[] BuildCodepoints()
+    // Latin-1 and Latin Extended-A cover most names at once; the few symbols are what the HUD draws.
+    private static int[] StartingCodepoints()
     {
         var list = new List<int>();
         for (int c = 32; c < 127; c++) list.Add(c);
@@ -70,12 +59,7 @@ public sealed class FontAtlas : IDisposable
 
     public void Dispose()
     {
-        var builtIn = Raylib.GetFontDefault();
-        foreach (var set in new[] { _regular, _bold })
-            for (int i = 0; i < set.Length; i++)
-            {
-                if (set[i] is Font f && f.Texture.Id != builtIn.Texture.Id) Raylib.UnloadFont(f);
-                set[i] = null;
-            }
+        _regular.Dispose();
+        _bold.Dispose();
     }
 }

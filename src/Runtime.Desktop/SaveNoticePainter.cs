@@ -40,6 +40,7 @@ public sealed class SaveNoticePainter : IDesktopLayer
         float scale = MathF.Max(0.75f, height / 720f);
         float headlinePx = HeadlinePx * scale, detailPx = DetailPx * scale, pad = Padding * scale;
         float panelWidth = width * WidthShare;
+        _fonts.Admit(notice.Text, false);
         var bold = _fonts.Get(headlinePx, true);
         var regular = _fonts.Get(detailPx, false);
         if (!ReferenceEquals(_wrappedText, notice.Text) || _wrappedWidth != width)

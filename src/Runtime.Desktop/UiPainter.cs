@@ -22,6 +22,7 @@ public sealed class UiPainter : IDesktopLayer
     private readonly UiLayers _layers = new();
     private readonly Dictionary<Texture2D, UploadedTexture> _textures = new();
     private FontAtlas _fonts;
+    // Raylib wants zero-terminated UTF-8; one growing buffer serves every string of every frame.
     private byte[] _utf8 = new byte[256];
     private Engine _engine;
     private float _toPixels = 1f;   // window pixels per UI-system pixel (differs only where render size ≠ screen size)
@@ -57,8 +58,37 @@ public sealed class UiPainter : IDesktopLayer
                 if (e is Dropdown { IsOpen: true } dd) open = dd;
             }
         }
+        // The focus ring goes over everything but an open list, so a modal card's focused control is never hidden.
+        if (engine.Ui.FocusVisible && engine.Ui.FocusedControl is UiElement focused) DrawFocus(focused);
         // The open list floats above every canvas, as it takes the pointer first.
         if (open != null) DrawOpenList(open);
+    }
+
+    private static readonly Color FocusRing = new(1f, 0.84f, 0.2f, 1f);
+    private static readonly Color FocusShadow = new(0f, 0f, 0f, 0.55f);
+
+    /// <summary>A bright ring just outside the focused control, with a dark edge so it shows on light and dark screens alike.</summary>
+    private void DrawFocus(UiElement e)
+    {
+        var canvas = e.Rect.Canvas;
+        float s = (canvas?.Scale ?? 1f) * _toPixels;
+        Rect r = e.Rect.WorldRect;
+        float radius = e switch
+        {
+            Button b => b.CornerRadius,
+            KeyStepper => 4f,
+            _ => 6f,
+        };
+        float pad = 5f, width = 4f;
+        Ring(new Rect(r.X - pad - 1.5f, r.Y - pad - 1.5f, r.Width + 2 * pad + 3f, r.Height + 2 * pad + 3f), s, FocusShadow, radius + pad + 1.5f, width + 3f);
+        Ring(new Rect(r.X - pad, r.Y - pad, r.Width + 2 * pad, r.Height + 2 * pad), s, FocusRing, radius + pad, width);
+    }
+
+    private void Ring(Rect r, float s, Color colour, float cornerRadius, float thickness)
+    {
+        var rect = ToWindow(r, s);
+        float roundness = Roundness(cornerRadius, r.Width, r.Height);
+        Raylib.DrawRectangleRoundedLinesEx(rect, roundness, 8, MathF.Max(1f, thickness * s), ToRaylib(colour));
     }
 
     public void Close(Engine engine)
@@ -91,11 +121,26 @@ public sealed class UiPainter : IDesktopLayer
                 DrawText(dd.SelectedText, Inset(r, FieldPadding, 0, 40f, 0), s, dd.FontSize, false, dd.TextColor, TextAlign.Left, true, false);
                 DrawText(dd.IsOpen ? "▲" : "▼", Inset(r, r.Width - 40f, 0, 0, 0), s, dd.FontSize * 0.7f, false, dd.TextColor, TextAlign.Center, true, false);
                 break;
+            case Slider slider:
+                DrawSlider(slider, r, s);
+                break;
             case TouchButton touch:
+                if (!_engine.Ui.TouchControlsShown) break;
                 Panel(r, s, touch.CurrentColor, touch.CornerRadius);
                 DrawText(touch.Label, r, s, touch.FontSize, true, touch.LabelColor, TextAlign.Center, true, false);
                 break;
         }
+    }
+
+    private void DrawSlider(Slider slider, Rect r, float s)
+    {
+        float trackHeight = MathF.Min(12f, r.Height * 0.4f);
+        var track = new Rect(r.X, r.Y + (r.Height - trackHeight) / 2f, r.Width, trackHeight);
+        Panel(track, s, slider.Track, trackHeight / 2f);
+        Panel(new Rect(track.X, track.Y, track.Width * slider.value, track.Height), s, slider.Fill, trackHeight / 2f);
+        float knob = MathF.Min(r.Height, 34f);
+        float x = r.X + r.Width * slider.value - knob / 2f;
+        Panel(new Rect(x, r.Y + (r.Height - knob) / 2f, knob, knob), s, slider.Handle, knob / 2f);
     }
 
     private void DrawImage(Image image, Rect r, float s)
@@ -121,8 +166,9 @@ public sealed class UiPainter : IDesktopLayer
         bool empty = string.IsNullOrEmpty(field.text);
         Rect inner = Inset(r, FieldPadding, 0, FieldPadding, 0);
         float px = field.FontSize * s;
+        if (!empty) _fonts.Admit(field.text, false);
         var font = _fonts.Get(px, false);
-        float textWidth = empty ? 0f : Measure(font, field.text.AsSpan(), px) / s;
+        float textWidth = empty ? 0f : Measure(font, false, field.text.AsSpan(), px) / s;
         // Keep the caret in view: once the text outgrows the box it slides left.
         float scroll = TextScroll(textWidth, inner.Width);
         var shifted = new Rect(inner.X - scroll, inner.Y, MathF.Max(inner.Width + scroll, textWidth), inner.Height);
@@ -145,7 +191,7 @@ public sealed class UiPainter : IDesktopLayer
         var canvas = dd.Rect.Canvas;
         float s = (canvas?.Scale ?? 1f) * _toPixels;
         Vector2 pointer = canvas?.ScreenToCanvas(_engine.Input.PointerPosition) ?? _engine.Input.PointerPosition;
-        int hovered = dd.ItemAt(pointer.X, pointer.Y);
+        int hovered = dd.HighlightedIndex >= 0 ? dd.HighlightedIndex : dd.ItemAt(pointer.X, pointer.Y);
         Rect list = dd.ListRect;
         Panel(new Rect(list.X - 2, list.Y - 2, list.Width + 4, list.Height + 4), s, new Color(0, 0, 0, 0.35f), 4f);
         Panel(list, s, dd.Background, 0f);
@@ -172,6 +218,7 @@ public sealed class UiPainter : IDesktopLayer
         if (string.IsNullOrEmpty(text) || colour.a <= 0f) return;
         float px = fontSize * s;
         if (px < 1f) return;
+        _fonts.Admit(text, bold);
         var font = _fonts.Get(px, bold);
         var box = ToWindow(r, s);
         float lineHeight = px * 1.15f;
@@ -186,7 +233,7 @@ public sealed class UiPainter : IDesktopLayer
             int end = text.IndexOf('\n', start);
             if (end < 0) end = text.Length;
             var span = text.AsSpan(start, end - start);
-            float w = Measure(font, span, px);
+            float w = Measure(font, bold, span, px);
             float x = align switch
             {
                 TextAlign.Left => box.X,
@@ -194,34 +241,24 @@ public sealed class UiPainter : IDesktopLayer
                 _ => box.X + (box.Width - w) / 2f,
             };
             var pos = new Vector2(MathF.Round(x), MathF.Round(top + line * lineHeight));
-            if (shadow) DrawLine(font, span, pos + new Vector2(MathF.Max(1f, px / 24f)), px, new Color(0, 0, 0, colour.a * 0.5f));
-            DrawLine(font, span, pos, px, colour);
+            if (shadow) DrawLine(font, bold, span, pos + new Vector2(MathF.Max(1f, px / 24f)), px, new Color(0, 0, 0, colour.a * 0.5f));
+            DrawLine(font, bold, span, pos, px, colour);
             start = end + 1;
         }
         if (clip) Raylib.EndScissorMode();
     }
 
-    private unsafe void DrawLine(Font font, ReadOnlySpan<char> text, Vector2 pos, float px, Color colour)
+    private unsafe void DrawLine(Font font, bool bold, ReadOnlySpan<char> text, Vector2 pos, float px, Color colour)
     {
-        int n = Encode(text);
+        _fonts.Encode(text, bold, ref _utf8);
         fixed (byte* p = _utf8) Raylib.DrawTextEx(font, (sbyte*)p, pos, px, 0f, ToRaylib(colour));
     }
 
-    private unsafe float Measure(Font font, ReadOnlySpan<char> text, float px)
+    private unsafe float Measure(Font font, bool bold, ReadOnlySpan<char> text, float px)
     {
         if (text.IsEmpty) return 0f;
-        Encode(text);
+        _fonts.Encode(text, bold, ref _utf8);
         fixed (byte* p = _utf8) return Raylib.MeasureTextEx(font, (sbyte*)p, px, 0f).X;
-    }
-
-    // Raylib wants zero-terminated UTF-8; one growing buffer serves every string of every frame.
-    private int Encode(ReadOnlySpan<char> text)
-    {
-        int need = Encoding.UTF8.GetMaxByteCount(text.Length) + 1;
-        if (_utf8.Length < need) _utf8 = new byte[Math.Max(need, _utf8.Length * 2)];
-        int n = Encoding.UTF8.GetBytes(text, _utf8);
-        _utf8[n] = 0;
-        return n;
     }
 
     private void Scissor(Rect r, float s)

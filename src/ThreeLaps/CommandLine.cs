@@ -23,6 +23,10 @@ public sealed class GameOptions
     public int Height { get; set; } = 720;
     public int? Quality { get; set; }
     public int? FrameCap { get; set; }
+    public bool Verbose { get; set; }
+    /// <summary>--width or --height was given: this run's window size, not the remembered one.</summary>
+    public bool WindowSizeGiven { get; set; }
+    public string Replay { get; set; }
 }
 
 public sealed class CommandLineException : Exception
@@ -49,11 +53,13 @@ public static class CommandLine
         CommandLineOption.Switch("--summary", "print one JSON line with the outcome at exit", o => o.Summary = true),
         CommandLineOption.Valued("--screenshot", "FILE", "with a window: save the last frame as PNG at exit", (o, v) => o.Screenshot = ScreenshotTarget(PathText(v, "file"))),
         CommandLineOption.Switch("--benchmark", "drive a scripted race in the window and print frame-time figures", o => o.Benchmark = true),
-        CommandLineOption.Switch("--fullscreen", "start in fullscreen (F11 toggles)", o => o.Fullscreen = true),
-        CommandLineOption.Valued("--width", "W", "window width in pixels (default 1280)", (o, v) => o.Width = Int(v, 320, 16384)),
-        CommandLineOption.Valued("--height", "H", "window height in pixels (default 720)", (o, v) => o.Height = Int(v, 240, 16384)),
-        CommandLineOption.Valued("--quality", "Q", "graphics quality level 0..6", (o, v) => o.Quality = Int(v, 0, 6)),
+        CommandLineOption.Switch("--fullscreen", "start in fullscreen for this run (F11 toggles, and is remembered)", o => o.Fullscreen = true),
+        CommandLineOption.Valued("--width", "W", "window width in pixels for this run (default: the remembered size, else 1280)", (o, v) => (o.Width, o.WindowSizeGiven) = (Int(v, 320, 16384), true)),
+        CommandLineOption.Valued("--height", "H", "window height in pixels for this run (default: the remembered size, else 720)", (o, v) => (o.Height, o.WindowSizeGiven) = (Int(v, 240, 16384), true)),
+        CommandLineOption.Valued("--quality", "Q", "graphics quality level 0..6 for this run (the settings screen's choice is remembered)", (o, v) => o.Quality = Int(v, 0, 6)),
+        CommandLineOption.Valued("--replay", "FILE", "play a recorded run (a .run or .ghost file); headless with --summary: print its track, car and laps", (o, v) => o.Replay = PathText(v, "file")),
         CommandLineOption.Valued("--fps-cap", "N", "cap the frame rate at N frames per second (0: no cap)", (o, v) => o.FrameCap = Int(v, 0, 1000)),
+        CommandLineOption.Switch("--verbose", "show every log line on the terminal, the per-frame ones too", o => o.Verbose = true),
     };
 
     /// <summary>Options that each make sense alone but not together, checked once every argument is read.</summary>
@@ -62,8 +68,9 @@ public static class CommandLine
         (o => o.Scene != null && o.Level != null, "--scene and --level cannot be used together"),
         (o => o.StayAfterResult && !o.Autopilot, "--stay keeps a scripted race running, so it needs --autopilot"),
         (o => o.Headless && o.Screenshot != null, "--screenshot needs a window, so it cannot be used with --headless"),
-        (o => o.Headless && o.Seconds == null && !(o.Level != null && o.Autopilot) && !o.Benchmark,
-            "--headless needs --seconds S (or --level N --autopilot, which stops at the result)"),
+        (o => o.Replay != null && (o.Scene != null || o.Level != null || o.Autopilot || o.Benchmark), "--replay plays a file: it cannot be used with --scene, --level, --autopilot or --benchmark"),
+        (o => o.Headless && o.Seconds == null && !(o.Level != null && o.Autopilot) && !o.Benchmark && o.Replay == null,
+            "--headless needs --seconds S (or --level N --autopilot, which stops at the result, or --replay FILE, which stops at its end)"),
     };
 
     public static string Usage { get; } = BuildUsage();

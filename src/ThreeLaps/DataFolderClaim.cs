@@ -44,7 +44,7 @@ public static class DataFolderClaim
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            log.Write($"Could not tidy {paths.ConfigDir}: {e.Message}");
+            log.Warn($"Could not tidy {paths.ConfigDir}: {e.Message}");
         }
     }
 }

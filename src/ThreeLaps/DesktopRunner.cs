@@ -6,8 +6,16 @@ namespace ThreeLaps;
 /// <summary>Runs the engine in a window.</summary>
 public static class DesktopRunner
 {
-    public static int Run(Engine engine, GameOptions options, GameLog log)
+    // The command line's size for this run, else the remembered one.
+    private static int WindowWidth(Engine engine, GameOptions options) =>
+        options.WindowSizeGiven || engine.Services.Settings == null ? options.Width : engine.Services.Settings.WindowWidth;
+
+    private static int WindowHeight(Engine engine, GameOptions options) =>
+        options.WindowSizeGiven || engine.Services.Settings == null ? options.Height : engine.Services.Settings.WindowHeight;
+
+    public static int Run(GameRun run, GameLog log)
     {
+        var (engine, options) = (run.Engine, run.Options);
         if (!DesktopHost.HasDisplay(out var problem))
         {
             Console.Error.WriteLine($"ThreeLaps: {problem}");
@@ -15,16 +23,16 @@ public static class DesktopRunner
         }
         var hostOptions = new DesktopHostOptions
         {
-            Width = options.Width,
-            Height = options.Height,
-            Fullscreen = options.Fullscreen,
+            Width = WindowWidth(engine, options),
+            Height = WindowHeight(engine, options),
+            Fullscreen = options.Fullscreen || (!options.WindowSizeGiven && engine.Services.Settings is { Fullscreen: true }),
             FrameCap = options.FrameCap,
             AntiAliasing = (engine.Services.Quality ?? new QualitySettings()).Current.AntiAliasing,
             Log = log,
         };
-        using var host = new DesktopHost(engine, hostOptions, DesktopLayers.Create(engine, options, log));
+        using var host = new DesktopHost(engine, hostOptions, DesktopLayers.Create(run, log));
         double limit = options.Seconds ?? double.PositiveInfinity;
-        host.StopWhen = e => e.Time.TimeSinceStart >= limit - 1e-9 || GameSetup.IsFinished(e, options);
+        host.StopWhen = e => e.Time.TimeSinceStart >= limit - 1e-9 || run.IsFinished();
         host.CaptureLastFrame = options.Screenshot != null;
         try
         {
@@ -39,7 +47,7 @@ public static class DesktopRunner
         {
             // A GPU without GLSL 330, or a framebuffer it refuses: say so rather than leave only the log.
             Console.Error.WriteLine($"ThreeLaps: the window could not start drawing: {e.Message}");
-            log.Write($"Window start failed: {e}");
+            log.Error($"Window start failed: {e}");
             return 1;
         }
         host.Run();

@@ -39,36 +39,46 @@ public static class Program
         var paths = DataPaths.Resolve(options.DataDir);
         if (DataFolderClaim.Take(paths, out var folderLock) is int refused) return refused;
         using var heldWhileRunning = folderLock;
-        using var log = GameLog.ForGame(paths.StateDir);
+        using var log = GameLog.ForGame(paths.StateDir, verbose: options.Verbose);
         DataFolderClaim.Tidy(paths, log);
         var prefs = Preferences.Open(paths.PreferencesFile, log);
+        var settings = GameSettings.Open(paths.SettingsFile, log);
+        RunRecording replay = null;
+        if (options.Replay != null && (replay = GhostStore.Read(options.Replay, out string problem)) == null)
+        {
+            Console.Error.WriteLine($"ThreeLaps: cannot play {options.Replay}: {problem ?? "no such file"}");
+            return 2;
+        }
         var clock = Stopwatch.StartNew();
-        Engine engine;
+        GameRun run;
         int status;
         try
         {
-            engine = GameSetup.CreateEngine(options, paths, log, prefs);
-            status = options.Headless ? RunHeadless(engine, options) : DesktopRunner.Run(engine, options, log);
+            run = GameSetup.CreateRun(options, paths, log, prefs, replay, settings);
+            status = options.Headless ? RunHeadless(run) : DesktopRunner.Run(run, log);
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {
-            log.Write($"Fatal: {e}");
+            log.Error($"Fatal: {e}");
             prefs.CommitNow();
+            settings.CommitNow();
             return 1;
         }
         prefs.CommitNow();
-        (engine.Services.Analytics as IDisposable)?.Dispose();
-        if (options.Summary && status == 0) Console.WriteLine(RunSummary.Build(engine, clock.Elapsed.TotalSeconds));
-        if (options.Benchmark && status == 0 && GameSetup.BenchmarkReport(engine) is string figures) Console.WriteLine(figures);
+        settings.CommitNow();
+        (run.Engine.Services.Analytics as IDisposable)?.Dispose();
+        if (options.Summary && status == 0) Console.WriteLine(run.Summary(clock.Elapsed.TotalSeconds));
+        if (options.Benchmark && status == 0 && run.BenchmarkReport() is string figures) Console.WriteLine(figures);
         return status;
     }
 
-    private static int RunHeadless(Engine engine, GameOptions options)
+    private static int RunHeadless(GameRun run)
     {
+        var engine = run.Engine;
         var host = new HeadlessHost(engine);
-        GameSetup.AttachDrivers(host, options);
-        double limit = options.Seconds ?? double.PositiveInfinity;
-        while (engine.Time.TimeSinceStart < limit - 1e-9 && !engine.QuitRequested && !GameSetup.IsFinished(engine, options))
+        run.AttachDrivers(host);
+        double limit = run.Options.Seconds ?? double.PositiveInfinity;
+        while (engine.Time.TimeSinceStart < limit - 1e-9 && !engine.QuitRequested && !run.IsFinished())
             host.Frame(HeadlessFrameSeconds);
         return 0;
     }

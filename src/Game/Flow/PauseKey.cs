@@ -12,7 +12,7 @@ public sealed class PauseKey : Script
 
     public override void Update()
     {
-        if (gameManager == null || !(Input.GetKeyDown(Key.Escape) || Input.GetKeyDown(Key.P))) return;
+        if (gameManager == null || !(Input.GetKeyDown(Key.Escape) || Input.GetPadDown(PadButton.B) || Input.GetActionDown(InputAction.Pause))) return;
         if (gameManager.ConfirmationPanelRestart.ActiveSelf) gameManager.invalidateRestart();
         else if (gameManager.ConfirmationPanel.ActiveSelf) gameManager.invalidatePause();
         else if (gameManager.IsPaused) gameManager.ResumeGame();

@@ -246,6 +246,29 @@ public sealed class CUIColorPicker : Script
         return new Vector2(own.X + own.Width / 2 - parent.X, own.Y + own.Height / 2 - parent.Y);
     }
 
+    /// <summary>How far one arrow press moves a knob: a twentieth of its widget.</summary>
+    public const float KeyStep = 0.05f;
+
+    /// <summary>The hue knob by arrow presses (up +1, down −1), as a drag to that height would set it.</summary>
+    public void StepHue(int up)
+    {
+        if (hueGO == null || up == 0) return;
+        Hue = Math.Clamp(Hue + up * KeyStep * 6f, 0f, 6f);
+        applyHue();
+        applySaturationValue();
+        PlaceKnob(hueKnob, KnobLocal(hueKnob).X, Hue / 6f * hueSz.Y);
+    }
+
+    /// <summary>The saturation-value knob by arrow presses: across is saturation, up is value.</summary>
+    public void StepSaturationValue(int across, int up)
+    {
+        if (satvalGO == null || (across == 0 && up == 0)) return;
+        Saturation = Math.Clamp(Saturation + across * KeyStep, 0f, 1f);
+        Value = Math.Clamp(Value + up * KeyStep, 0f, 1f);
+        applySaturationValue();
+        PlaceKnob(satvalKnob, Saturation * satvalSz.X, Value * satvalSz.Y);
+    }
+
     private static void PlaceKnob(SceneObject knob, float x, float y)
     {
         var rect = knob.GetComponent<UiRect>();

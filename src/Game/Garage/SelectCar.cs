@@ -21,7 +21,7 @@ public sealed class SelectCar : Script
         {
             // A hand-edited file or a build with a larger fleet can leave a car we do not have: show car 0, as the
             // race does, and leave the stored value until the player confirms a car.
-            Log.Write($"CarIndex {index} is not a car of this garage; showing car 0");
+            Log.Warn($"CarIndex {index} is not a car of this garage; showing car 0");
             index = 0;
         }
         cars[index].SetActive(true);

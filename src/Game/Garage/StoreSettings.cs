@@ -26,11 +26,11 @@ public sealed class StoreSettings
                 && doc.RootElement.TryGetProperty("storeUrl", out var url)
                 && url.ValueKind == JsonValueKind.String)
                 return new StoreSettings(url.GetString());
-            log.Write($"Store settings {path} have no \"storeUrl\" text; the store page cannot be opened.");
+            log.Warn($"Store settings {path} have no \"storeUrl\" text; the store page cannot be opened.");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException)
         {
-            log.Write($"Store settings {path} could not be read ({e.Message}); the store page cannot be opened.");
+            log.Warn($"Store settings {path} could not be read ({e.Message}); the store page cannot be opened.");
         }
         return new StoreSettings("");
     }

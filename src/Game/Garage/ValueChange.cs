@@ -2,7 +2,10 @@ using ThreeLaps.Runtime;
 
 namespace ThreeLaps.Game;
 
-/// <summary>Explains the quality entry picked in the drop-down: shadows, reflections and texture quality.</summary>
+/// <summary>
+/// Explains the quality entry picked in the drop-down: texture quality, reflections and shadows, read from the level
+/// the entry sets, so the texts always say what that level does. Entry 0 (the list's prompt) explains the level in use.
+/// </summary>
 public sealed class ValueChange : Script
 {
     public Text shadow;
@@ -12,18 +15,13 @@ public sealed class ValueChange : Script
 
     public void setValues()
     {
-        switch (list.value)
-        {
-            case 1: Show("Low", "No", "No"); break;
-            case 2: Show("Normal", "Yes", "No"); break;
-            case 3: Show("High", "Yes", "Yes"); break;
-        }
+        int level = Quality.LevelOfEntry(list.value) ?? Services.Quality?.Level ?? 0;
+        var q = QualitySettings.Levels[level];
+        texture.text = TextureText(q);
+        reflection.text = q.Reflections ? "Yes" : "No";
+        shadow.text = q.Shadows ? "Yes" : "No";
     }
 
-    private void Show(string textureText, string reflectionText, string shadowText)
-    {
-        texture.text = textureText;
-        reflection.text = reflectionText;
-        shadow.text = shadowText;
-    }
+    public static string TextureText(QualityLevel q) =>
+        q.TextureFilter == FilterMode.Point ? "Low" : q.AntiAliasing > 0 ? $"Smooth, {q.AntiAliasing}× edges" : "Smooth";
 }

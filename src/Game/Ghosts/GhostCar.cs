@@ -10,13 +10,12 @@ namespace ThreeLaps.Game;
 /// </summary>
 public sealed class GhostCar : Script
 {
-    public const float Opacity = 0.38f;
+    public const float Opacity = 0.45f;
     /// <summary>Fully faded within this distance of the player's car, fully shown beyond <see cref="FadeEnd"/>.</summary>
     public const float FadeStart = 2.5f;
     public const float FadeEnd = 9f;
 
     public GhostSession Session;
-    public SceneObject Clock;
     public SceneObject Player;
     /// <summary>The model's root; switched off while there is no lap to show.</summary>
     public SceneObject Model;
@@ -24,8 +23,6 @@ public sealed class GhostCar : Script
     public Material[] Materials;
     public Color[] Colors;
 
-    private bool _started;
-    private bool _finished;
     private float _alpha = -1f;
 
     /// <summary>Where the ghost stands now, in lap seconds; negative while it is not shown.</summary>
@@ -37,17 +34,14 @@ public sealed class GhostCar : Script
     public override void LateUpdate()
     {
         var ghost = Session.Best;
-        bool running = Clock.ActiveInHierarchy;
-        if (running) _started = true;
-        else if (_started) _finished = true;
-        if (!ghost.Exists || _finished)
+        if (!ghost.Exists || Session.Phase == GhostPhase.Over)
         {
             Show(false);
             return;
         }
         // Before the start it waits on the line, where its lap begins. Sample 0 is the car one step after the
         // crossing, when the clock shows one step.
-        float t = running ? LapTimeManager.rawTime : 0f;
+        float t = Session.Phase == GhostPhase.Racing ? LapTimeManager.rawTime : 0f;
         float f = MathF.Max(0f, t / ghost.StepSeconds - 1f);
         if (f >= ghost.Count - 1)
         {
@@ -63,17 +57,7 @@ public sealed class GhostCar : Script
     private void Place(in GhostLap ghost, float f)
     {
         int i = (int)f;
-        float u = f - i;
-        ref readonly var a = ref ghost[i];
-        ref readonly var b = ref ghost[Math.Min(i + 1, ghost.Count - 1)];
-        Model.Transform.SetPositionAndRotation(Vector3.Lerp(a.Position, b.Position, u), Quaternion.Slerp(a.Rotation, b.Rotation, u));
-        for (int w = 0; w < RunSample.Wheels; w++)
-        {
-            var tyre = Tyres[w];
-            tyre.LocalRotation = Quaternion.Slerp(a.Tyres[w].Rotation, b.Tyres[w].Rotation, u);
-            var p = tyre.LocalPosition;
-            tyre.LocalPosition = new Vector3(p.X, a.Tyres[w].Height + (b.Tyres[w].Height - a.Tyres[w].Height) * u, p.Z);
-        }
+        RunPose.Place(Model.Transform, Tyres, ghost[i], ghost[Math.Min(i + 1, ghost.Count - 1)], f - i);
     }
 
     private void Fade()

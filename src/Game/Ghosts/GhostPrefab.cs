@@ -18,7 +18,10 @@ public sealed class GhostParts
 /// </summary>
 public static class GhostPrefab
 {
-    public static GhostParts Attach(Scene scene, string trackKey, Centreline line, CarRig car, SceneObject clock, SceneObject hudParent, bool showGhost)
+    /// <summary>A ghost is the car's own colours washed toward a pale blue and lit from within: plainly not a rival.</summary>
+    public static readonly Color GhostTint = new(0.62f, 0.86f, 1f);
+
+    public static GhostParts Attach(Scene scene, string trackKey, int laps, Centreline line, CarRig car, SceneObject clock, SceneObject hudParent, bool showGhost)
     {
         var engine = scene.Engine;
         var source = new RecordingSource(trackKey, GhostTrack.Fingerprint(line), car.Profile.Index, car.Profile.Name);
@@ -29,11 +32,11 @@ public static class GhostPrefab
         recorder.Clock = clock;
         recorder.Car = car.Root;
         recorder.Tyres = car.WheelModels;
+        recorder.Laps = laps;
         if (!showGhost) return new GhostParts { Session = session, Recorder = recorder };
 
         var ghost = BuildModel(scene, car);
         ghost.Session = session;
-        ghost.Clock = clock;
         ghost.Player = car.Root;
 
         var label = scene.CreateObject("GhostGap", hudParent);
@@ -56,7 +59,7 @@ public static class GhostPrefab
         var root = scene.CreateObject("Ghost " + car.Profile.Name);
         var script = scene.CreateObject("GhostDriver").AddComponent<GhostCar>();
         var materials = new Dictionary<Material, Material>();
-        var order = new List<(Material source, Material see)>();
+        var order = new List<(Color color, Material see)>();
         var tyres = new Transform[RunSample.Wheels];
         void Copy(Transform from, SceneObject into)
         {
@@ -64,6 +67,8 @@ public static class GhostPrefab
             {
                 var o = child.SceneObject;
                 var copy = scene.CreateObject(o.Name, into);
+                // Layers come along: the car's minimap marker stays on the minimap, where it shows the ghost too.
+                copy.Layer = o.Layer;
                 copy.Transform.LocalPosition = child.LocalPosition;
                 copy.Transform.LocalRotation = child.LocalRotation;
                 copy.Transform.LocalScale = child.LocalScale;
@@ -71,8 +76,9 @@ public static class GhostPrefab
                 {
                     if (!materials.TryGetValue(m, out var see))
                     {
-                        materials[m] = see = new Material(m.Name + " ghost", m.Color.WithAlpha(GhostCar.Opacity)) { Shininess = m.Shininess, Emission = m.Emission, Texture = m.Texture };
-                        order.Add((m, see));
+                        var tinted = Color.Lerp(m.Color, GhostTint, 0.55f);
+                        materials[m] = see = new Material(m.Name + " ghost", tinted.WithAlpha(GhostCar.Opacity)) { Unlit = m.Unlit, Shininess = m.Shininess, Emission = MathF.Max(m.Emission, 0.35f), Texture = m.Texture };
+                        order.Add((tinted, see));
                     }
                     var drawn = copy.AddComponent<MeshRenderer>();
                     drawn.Mesh = r.Mesh;
@@ -88,7 +94,7 @@ public static class GhostPrefab
         script.Model = root;
         script.Tyres = tyres;
         script.Materials = order.Select(p => p.see).ToArray();
-        script.Colors = order.Select(p => p.source.Color).ToArray();
+        script.Colors = order.Select(p => p.color).ToArray();
         return script;
     }
 }

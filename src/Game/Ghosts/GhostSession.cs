@@ -26,6 +26,8 @@ public sealed class GhostSession
     /// <summary>Counts changes of <see cref="Best"/>, so readers redo their work only when it changed.</summary>
     public int BestVersion { get; private set; }
     public float? BestSeconds => Best.Exists ? Best.Seconds : null;
+    /// <summary>Where the race is, as the recorder saw it at the physics steps: what the ghost and the gap line follow.</summary>
+    public GhostPhase Phase { get; internal set; }
     /// <summary>Whether the last race's run is on disk (for "watch replay").</summary>
     public bool RunSaved { get; internal set; }
 

@@ -55,13 +55,21 @@ public sealed class GhostStore
     /// <summary>Reads a recording; null (and one log line) for a missing, odd, oversized, damaged or foreign file.</summary>
     public static RunRecording Load(string path, GameLog log)
     {
-        log ??= GameLog.Silent();
+        var run = Read(path, out string problem);
+        if (problem != null) (log ?? GameLog.Silent()).Write($"Recording {path} skipped: {problem}");
+        return run;
+    }
+
+    /// <summary>Reads a recording; null with the reason, or null and no reason when there is no file.</summary>
+    public static RunRecording Read(string path, out string problem)
+    {
+        problem = null;
         try
         {
             var node = FileNode.Inspect(path);
             if (node.Kind == FileNodeKind.Missing) return null;
-            if (node.Kind != FileNodeKind.Regular) { log.Write($"Recording {path} skipped: {(node.Kind == FileNodeKind.Directory ? "a folder" : "a device, pipe or socket")}, not a recording"); return null; }
-            if (node.Size > RunFile.MaxFileBytes) { log.Write($"Recording {path} skipped: {node.Size} bytes is more than a recording can be"); return null; }
+            if (node.Kind != FileNodeKind.Regular) { problem = node.Kind == FileNodeKind.Directory ? "it is a folder" : "it is a device, pipe or socket"; return null; }
+            if (node.Size > RunFile.MaxFileBytes) { problem = $"{node.Size} bytes is more than a recording can be"; return null; }
             byte[] bytes;
             using (var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read))
             {
@@ -69,13 +77,11 @@ public sealed class GhostStore
                 bytes = new byte[Math.Min(stream.Length, node.Size)];
                 stream.ReadExactly(bytes);
             }
-            var run = RunFile.Decode(bytes, out string problem);
-            if (run == null) log.Write($"Recording {path} skipped: {problem}");
-            return run;
+            return RunFile.Decode(bytes, out problem);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            log.Write($"Recording {path} skipped: {e.Message}");
+            problem = e.Message;
             return null;
         }
     }

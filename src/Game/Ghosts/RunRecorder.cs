@@ -6,7 +6,7 @@ namespace ThreeLaps.Game;
 /// Records the player's car at every physics step from the start signal to the finish. The race clock says where laps
 /// begin and end: it starts when the countdown switches it on, the lap line zeroes it at every counted crossing (after
 /// keeping the lap's time in "RawTime"), and the finish switches it off. A lap that beats the best becomes the ghost;
-/// the whole race is kept as the track's last run.
+/// the whole race is kept as the track's last run once its laps are done (or the finish stopped the clock).
 /// </summary>
 public sealed class RunRecorder : Script
 {
@@ -18,6 +18,8 @@ public sealed class RunRecorder : Script
     public SceneObject Car;
     /// <summary>The car's wheel objects and the tyre models under them, front left, front right, rear left, rear right.</summary>
     public SceneObject[] Tyres;
+    /// <summary>Laps of a whole race: the run is complete after these, even where the clock goes on (a sprint's).</summary>
+    public int Laps = 3;
 
     private State _state;
     private float _lastRaw;
@@ -32,18 +34,27 @@ public sealed class RunRecorder : Script
         {
             if (!running) return;
             _state = State.Recording;
+            Session.Phase = GhostPhase.Racing;
             _lastRaw = LapTimeManager.rawTime;
         }
+        if (WatchClock(running)) Sample();
+    }
 
+    // The crossing that ends a race may be the last thing a scripted run does: the lap is taken in the same frame.
+    public override void LateUpdate()
+    {
+        if (_state == State.Recording) WatchClock(Clock.ActiveInHierarchy);
+    }
+
+    /// <summary>Notes a lap the clock's zeroing shows and the end of the race; false once the run is complete.</summary>
+    private bool WatchClock(bool running)
+    {
         float raw = LapTimeManager.rawTime;
         if (raw < _lastRaw) CompleteLap();
         _lastRaw = raw;
-        if (!running)
-        {
-            Finish();
-            return;
-        }
-        Sample();
+        if (running && Session.Run.Laps.Count < Laps) return true;
+        Finish();
+        return false;
     }
 
     public override void OnDestroy()
@@ -67,6 +78,7 @@ public sealed class RunRecorder : Script
     private void Finish()
     {
         _state = State.Done;
+        Session.Phase = GhostPhase.Over;
         Session.SaveRun();
     }
 

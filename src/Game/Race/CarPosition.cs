@@ -69,7 +69,7 @@ public sealed class CarPosition : Script
             default:
                 return;
         }
-        Log.Write(p.ToString(CultureInfo.InvariantCulture));
+        Log.Debug(p.ToString(CultureInfo.InvariantCulture));
         for (int i = 0; i < valuesToCompare.Count; i++)
             if (valuesToCompare[i] == p) valuesToCompare[i] += p;
     }

@@ -16,7 +16,7 @@ public sealed class CarSwitchScript : Script
         {
             // The garage stores only indices of its own list; anything else (an edited file, a fleet that shrank)
             // races car 0 rather than ending the race before it starts. The stored choice is left as it is.
-            Log.Write($"CarIndex {index} is not a car of this race; racing car 0");
+            Log.Warn($"CarIndex {index} is not a car of this race; racing car 0");
             index = 0;
         }
         allCams[index].SetActive(true);

@@ -117,7 +117,7 @@ public sealed class LapComplete : Script
     {
         SetText(secondBox, LapTimeText.Seconds(seconds));
         SetText(minuteBox, LapTimeText.Minutes(minutes));
-        SetText(milliBox, LapTimeText.General(tenths));
+        SetText(milliBox, LapTimeText.TenthsDigit(tenths));
     }
 
     internal static void SetText(SceneObject box, string text) => box.GetComponent<Text>().text = text;

@@ -33,20 +33,21 @@ public sealed class LapTimeManager : Script
         float dt = Time.DeltaTime;
         rawTime += dt;
         MilliCount += dt * 10f;
-        MilliDisplay = LapTimeText.TenthsRounded(MilliCount);
-        SetText(MilliBox, MilliDisplay);
         if (MilliCount >= 10f)
         {
             // The part above 10 is dropped, not carried: the counters fall behind rawTime by design.
             MilliCount = 0;
             SecondCount += 1;
         }
-        SetText(SecondBox, LapTimeText.Seconds(SecondCount));
         if (SecondCount >= 60)
         {
             SecondCount = 0;
             MinuteCount += 1;
         }
+        // Written after both carries, so no box ever shows a tenth of 10 or a second of 60.
+        MilliDisplay = LapTimeText.TenthsDigit(MilliCount);
+        SetText(MilliBox, MilliDisplay);
+        SetText(SecondBox, LapTimeText.Seconds(SecondCount));
         SetText(MinuteBox, LapTimeText.Minutes(MinuteCount));
     }
 

@@ -18,16 +18,15 @@ public static class LapTimeText
     /// <summary>"05." for 5, "42." for 42.</summary>
     public static string Seconds(int s) => (uint)s < (uint)SecondTexts.Length ? SecondTexts[s] : Pad(s) + ".";
 
-    /// <summary>The running clock's tenths: no decimal places, halves away from zero ("F0"): 2.5 shows 3, 9.6 shows 10.</summary>
-    public static string TenthsRounded(float tenths)
+    /// <summary>
+    /// Every tenths box, running or recorded: the whole tenths digit, 0..9. The counters keep their fraction (and the
+    /// stored "MilliSave" too); only the text drops it, so "53." is followed by "6", never by "6.342386" or "10".
+    /// </summary>
+    public static string TenthsDigit(float tenths)
     {
-        double r = Math.Round((double)tenths, MidpointRounding.AwayFromZero);
-        if (r >= 0 && r < WholeTexts.Length) return WholeTexts[(int)r];
-        return r.ToString("F0", CultureInfo.InvariantCulture);
+        if (!(tenths > 0f)) return WholeTexts[0];
+        return WholeTexts[Math.Min((int)tenths, 9)];
     }
-
-    /// <summary>Recorded times: general float text, at most seven significant digits, no trailing zeros (4.5, 0.25, 0).</summary>
-    public static string General(float value) => value.ToString("G7", CultureInfo.InvariantCulture);
 
     /// <summary>Plain decimal integer text (lap counter, position, coins), without allocating for small values.</summary>
     public static string Whole(int n) => (uint)n < (uint)WholeTexts.Length ? WholeTexts[n] : n.ToString(CultureInfo.InvariantCulture);

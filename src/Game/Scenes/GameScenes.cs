@@ -11,6 +11,7 @@ public static class GameScenes
         MenuScenes.AddTo(catalogue);
         RaceScenes.AddTo(catalogue);
         TimeChallengeScenes.AddTo(catalogue);
+        ReplayScenes.AddTo(catalogue);
         return catalogue;
     }
 }

@@ -62,8 +62,8 @@ public sealed class CarMovementSecondScene : Script
 
         wc[0].SteerAngle = Input.GetAxis(InputAxis.Horizontal) * mSteer;
         wc[1].SteerAngle = Input.GetAxis(InputAxis.Horizontal) * mSteer;
-        Log.Write("wc[0].steerAngle: ", wc[0].SteerAngle);
-        Log.Write("wc[1].steerAngle: ", wc[1].SteerAngle);
+        Log.Debug("wc[0].steerAngle: ", wc[0].SteerAngle);
+        Log.Debug("wc[1].steerAngle: ", wc[1].SteerAngle);
 
         float horizontal = Input.GetAxis(InputAxis.Horizontal);
         bool steered = wc[0].SteerAngle != 0f && wc[1].SteerAngle != 0f;

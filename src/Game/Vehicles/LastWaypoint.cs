@@ -22,7 +22,7 @@ public sealed class LastWaypoint : Script
         int number = WaypointNumber(other.SceneObject.Tag);
         if (number == 0) return;
         currentWayPoint = number;
-        Log.Write(PassTexts[number]);
+        Log.Debug(PassTexts[number]);
         if (currentWayPoint == 1) currentLap += 1;
         lastWaypoint = other.SceneObject;
     }
@@ -31,7 +31,7 @@ public sealed class LastWaypoint : Script
     {
         GetIndividualLap.lapdone = currentLap;
         int n = currentWayPoint;
-        Log.Write((uint)n < (uint)NumberTexts.Length ? NumberTexts[n] : n.ToString());
+        Log.Debug((uint)n < (uint)NumberTexts.Length ? NumberTexts[n] : n.ToString());
     }
 
     /// <summary>1..7 for the exact tags "1".."7", else 0: "01", " 1" or "8" are not waypoints.</summary>

@@ -7,7 +7,7 @@ public sealed class checkCol : Script
 {
     public override void OnTriggerEnter(Collider other)
     {
-        if (other.SceneObject.CompareTag("playerCar")) Log.Write("Car Entered");
-        else if (other.SceneObject.CompareTag("AI_1")) Log.Write("Sphere Entered");
+        if (other.SceneObject.CompareTag("playerCar")) Log.Debug("Car Entered");
+        else if (other.SceneObject.CompareTag("AI_1")) Log.Debug("Sphere Entered");
     }
 }

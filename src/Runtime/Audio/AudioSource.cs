@@ -26,6 +26,8 @@ public sealed class AudioSource : Behaviour
     public AudioClip Clip { get; set; }
     public bool Loop { get; set; }
     public float Volume { get; set; } = 1f;
+    /// <summary>Music follows the music volume; everything else the effects volume.</summary>
+    public bool IsMusic { get; set; }
     public float Pitch { get => _pitch; set => _pitch = value; }
     /// <summary>Bumped on every Play, so the device restarts the sound.</summary>
     public int PlayCount { get; private set; }

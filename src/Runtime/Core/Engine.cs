@@ -16,7 +16,7 @@ public sealed class EngineOptions
 /// The game runtime: one thread, one scene at a time, and the fixed frame order:
 /// starts, physics steps, starts again, frame ticks, due routines, late ticks, drawing, scene switch.
 /// </summary>
-public sealed class Engine
+public sealed class Engine : IDisposable
 {
     // Summed 0.02 s steps are not exact in binary; a step is owed once the accumulator is within this of it.
     private const double StepEpsilon = 1e-7;
@@ -132,6 +132,7 @@ public sealed class Engine
         Scenes.SwitchIfPending();                          // 8
         if (Scenes.Current != scene) _accumulator = 0;
         Prefs.CommitIfDirty();
+        Services.Settings?.CommitIfDue(Time.RealTimeSinceStart);
         Input.EndFrame();
     }
 
@@ -165,4 +166,7 @@ public sealed class Engine
     {
         if (CurrentEngine.Value != this) CurrentEngine.Value = this;
     }
+
+    /// <summary>Lets go of what the engine holds outside the managed heap (the physics world); no frame runs after.</summary>
+    public void Dispose() => Physics.Dispose();
 }

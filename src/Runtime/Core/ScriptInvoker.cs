@@ -141,7 +141,7 @@ public sealed class ScriptInvoker
     {
         Errors++;
         if (!_reported.Add((who, hook))) return;
-        _log.Write($"Script error in {typeName}.{hook} on '{PathOf(where)}' (further errors of this hook here are not logged): {e}");
+        _log.Error($"Script error in {typeName}.{hook} on '{PathOf(where)}' (further errors of this hook here are not logged): {e}");
     }
 
     /// <summary>The object's names from the scene root down, so the log says which of many alike objects it was.</summary>

@@ -2,10 +2,13 @@ using System.Globalization;
 
 namespace ThreeLaps.Runtime;
 
-/// <summary>The diagnostic log: plain text lines to standard error and a log file. Nothing reads it back but people and tests.</summary>
+/// <summary>How much a log line matters. The file takes every line; the terminal only warnings and errors unless verbose.</summary>
+public enum LogLevel { Debug, Info, Warning, Error }
+
+/// <summary>The diagnostic log: plain text lines to a log file and standard error. Nothing reads it back but people and tests.</summary>
 public sealed class GameLog : IDisposable
 {
-    private readonly List<TextWriter> _writers = new();
+    private readonly List<(TextWriter writer, LogLevel from)> _writers = new();
     private LogFile _file;
     private readonly object _gate = new();
     private List<string> _captured;
@@ -14,13 +17,17 @@ public sealed class GameLog : IDisposable
 
     public static GameLog Silent() => new();
 
-    /// <summary>The log of a running game: standard error (unless quiet) and threelaps.log under the state folder.</summary>
-    public static GameLog ForGame(string stateDir, bool toStandardError = true) => ForGame(stateDir, toStandardError, LogFile.DefaultMaxBytes);
+    /// <summary>
+    /// The log of a running game: every line to threelaps.log under the state folder, and to standard error the
+    /// warnings and errors (every line, debug included, when <paramref name="verbose"/>).
+    /// </summary>
+    public static GameLog ForGame(string stateDir, bool toStandardError = true, bool verbose = false) =>
+        ForGame(stateDir, toStandardError, LogFile.DefaultMaxBytes, verbose: verbose);
 
-    internal static GameLog ForGame(string stateDir, bool toStandardError, long maxFileBytes, TextWriter complaints = null)
+    internal static GameLog ForGame(string stateDir, bool toStandardError, long maxFileBytes, TextWriter complaints = null, bool verbose = false)
     {
         var log = new GameLog();
-        if (toStandardError) log._writers.Add(Console.Error);
+        if (toStandardError) log._writers.Add((Console.Error, verbose ? LogLevel.Debug : LogLevel.Warning));
         try
         {
             Directory.CreateDirectory(stateDir);
@@ -46,33 +53,47 @@ public sealed class GameLog : IDisposable
 
     public IReadOnlyList<string> Lines => (IReadOnlyList<string>)_captured ?? Array.Empty<string>();
 
-    public void AddWriter(TextWriter w) => _writers.Add(w);
+    /// <summary>Adds a writer that takes the lines of <paramref name="from"/> and above.</summary>
+    public void AddWriter(TextWriter w, LogLevel from = LogLevel.Debug) => _writers.Add((w, from));
+
+    /// <summary>An ordinary line: the log file, and the terminal only when verbose.</summary>
+    public void Write(string line) => Write(LogLevel.Info, line);
+
+    /// <summary>Something went wrong that the player may want to know about: the terminal shows it too.</summary>
+    public void Warn(string line) => Write(LogLevel.Warning, line);
+
+    public void Error(string line) => Write(LogLevel.Error, line);
+
+    /// <summary>Lines written every frame or every step: the log file only, and the terminal when verbose.</summary>
+    public void Debug(string line) => Write(LogLevel.Debug, line);
 
     /// <summary>Writes a line (escaped, see <see cref="LogLineEscaper"/>). Never throws: a writer or file that fails loses the line.</summary>
-    public void Write(string line)
+    public void Write(LogLevel level, string line)
     {
         line ??= string.Empty;
         lock (_gate)
         {
             // Writers see a string line as a string (some only take those); only a line that needed escaping is copied.
             string safe = LogLineEscaper.NeedsEscaping(line) ? _escaper.Escape(line).ToString() : line;
-            WriteSafe(safe, safe);
+            WriteSafe(level, safe, safe);
         }
     }
 
     /// <summary>A line handed over as characters: the writers take it as it is, and only a capturing log makes a string of it.</summary>
-    public void Write(ReadOnlySpan<char> line)
+    public void Write(ReadOnlySpan<char> line) => Write(LogLevel.Info, line);
+
+    public void Write(LogLevel level, ReadOnlySpan<char> line)
     {
-        lock (_gate) WriteSafe(null, _escaper.Escape(line));
+        lock (_gate) WriteSafe(level, null, _escaper.Escape(line));
     }
 
-    private void WriteSafe(string text, ReadOnlySpan<char> line)
+    private void WriteSafe(LogLevel level, string text, ReadOnlySpan<char> line)
     {
         _captured?.Add(text ?? line.ToString());
         for (int i = 0; i < _writers.Count; i++)
         {
-            var writer = _writers[i];
-            if (_failedWriters.Contains(writer)) continue;
+            var (writer, from) = _writers[i];
+            if (level < from || _failedWriters.Contains(writer)) continue;
             try
             {
                 if (text != null) writer.WriteLine(text);
@@ -91,18 +112,23 @@ public sealed class GameLog : IDisposable
     /// <paramref name="text"/> followed by <paramref name="value"/> as <c>value.ToString(CultureInfo.InvariantCulture)</c>
     /// writes it. Lines logged at every physics step go this way so that they cost no string.
     /// </summary>
-    public void Write(string text, float value)
+    public void Write(string text, float value) => Write(LogLevel.Info, text, value);
+
+    /// <summary>A debug line of text and a number, made without a string (see <see cref="Write(string, float)"/>).</summary>
+    public void Debug(string text, float value) => Write(LogLevel.Debug, text, value);
+
+    public void Write(LogLevel level, string text, float value)
     {
         text ??= string.Empty;
         if (text.Length > MaxComposedPrefix)
         {
-            Write(text + value.ToString(CultureInfo.InvariantCulture));
+            Write(level, text + value.ToString(CultureInfo.InvariantCulture));
             return;
         }
         Span<char> line = stackalloc char[MaxComposedPrefix + FloatTextRoom];
         text.CopyTo(line);
         value.TryFormat(line[text.Length..], out int written, default, CultureInfo.InvariantCulture);
-        Write(line[..(text.Length + written)]);
+        Write(level, line[..(text.Length + written)]);
     }
 
     // Room on the stack for a composed line; the longest float text ("-3.4028235E+38") is well inside the second figure.
@@ -111,7 +137,7 @@ public sealed class GameLog : IDisposable
 
     public void Dispose()
     {
-        foreach (var w in _writers) if (w != Console.Error && w != Console.Out) w.Dispose();
+        foreach (var (w, _) in _writers) if (w != Console.Error && w != Console.Out) w.Dispose();
         _writers.Clear();
         _file?.Dispose();
         _file = null;

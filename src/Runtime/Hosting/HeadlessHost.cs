@@ -4,7 +4,7 @@ namespace ThreeLaps.Runtime;
 /// Runs the engine without a window, GPU or sound card: feeds frames of a chosen length and named
 /// input-axis values, and lets the caller read what the scripts did. Tests and --headless use it.
 /// </summary>
-public sealed class HeadlessHost
+public sealed class HeadlessHost : IDisposable
 {
     public HeadlessHost(Engine engine) => Engine = engine;
 
@@ -65,6 +65,8 @@ public sealed class HeadlessHost
         }
         return true;
     }
+
+    public void Dispose() => Engine.Dispose();
 
     public SceneObject Find(string name) => Scene.Find(name) ?? throw new InvalidOperationException($"No object '{name}' in scene '{Scene.Name}'.");
     public T Find<T>() where T : class => Scene.FindComponent<T>() ?? throw new InvalidOperationException($"No {typeof(T).Name} in scene '{Scene.Name}'.");

@@ -5,11 +5,22 @@ namespace ThreeLaps.Runtime;
 
 public enum InputAxis { Horizontal, Vertical, MouseX }
 
+/// <summary>
+/// Keys the game knows. The first ones are the game's own; the rest are there so that any ordinary key can be bound
+/// to a driving action. Their names are stored in the settings file, so none is renamed.
+/// </summary>
 public enum Key
 {
     Escape, F11, Backspace, Enter, Space, Tab,
     Left, Right, Up, Down,
     W, A, S, D, P, C, V, R, M,
+    B, E, F, G, H, I, J, K, L, N, O, Q, T, U, X, Y, Z,
+    D0, D1, D2, D3, D4, D5, D6, D7, D8, D9,
+    F1, F2, F3, F4, F5, F6, F7, F8, F9, F10, F12,
+    LeftShift, RightShift, LeftControl, RightControl, LeftAlt, RightAlt,
+    Insert, Delete, Home, End, PageUp, PageDown,
+    Comma, Period, Slash, Semicolon, Apostrophe, Minus, Equal, LeftBracket, RightBracket, Backslash, Grave,
+    Keypad0, Keypad1, Keypad2, Keypad3, Keypad4, Keypad5, Keypad6, Keypad7, Keypad8, Keypad9,
 }
 
 /// <summary>
@@ -19,10 +30,17 @@ public enum Key
 /// </summary>
 public sealed class InputState
 {
-    /// <summary>Units per second a digital axis moves toward its target.</summary>
-    public const float RampRate = 3f;
+    /// <summary>
+    /// Units per second a steering key moves its axis toward full lock: a tap steers a little, a held key fully after a
+    /// third of a second.
+    /// </summary>
+    public const float SteerRampRate = 3f;
+    /// <summary>Units per second the steering comes back to the middle when the key is let go: quicker than it went out, so a tap is over when the finger is off.</summary>
+    public const float SteerReturnRate = 6f;
+    /// <summary>Units per second the pedal keys move their axis: the controller drives and brakes only at full travel, so they get there in a tenth of a second.</summary>
+    public const float PedalRampRate = 10f;
     private const float AnalogDeadZone = 0.15f;
-    private const int KeyCount = (int)Key.M + 1;
+    internal const int KeyCount = (int)Key.Keypad9 + 1;
 
     private readonly float[] _ramped = new float[3];
     private readonly int[] _digital = new int[3];
@@ -36,11 +54,29 @@ public sealed class InputState
     private readonly bool[] _pressed = new bool[KeyCount];
     private readonly StringBuilder _typed = new();
     private readonly Vector2[] _touches = new Vector2[MaxTouches];
+    private static readonly int PadCount = Enum.GetValues<PadButton>().Length;
+    private readonly float[] _pad = new float[PadCount];
+    private readonly bool[] _padPressed = new bool[PadCount];
+
+    /// <summary>A pad control counts as pressed from this far (triggers and stick directions are analog).</summary>
+    public const float PadPressThreshold = 0.5f;
+
+    /// <summary>Which keys and pad controls do the race actions; the desktop's settings fill it.</summary>
+    public InputBindings Bindings { get; set; } = new();
+
+    /// <summary>Whether a gamepad is connected (the window's input says; tests may set it).</summary>
+    public bool PadConnected { get; set; }
 
     /// <summary>Touch points a frame can carry; more fingers than this are ignored.</summary>
     public const int MaxTouches = 10;
     /// <summary>How a backspace appears among <see cref="TypedText"/>, so edits keep their order within a frame.</summary>
     public const char BackspaceChar = '\b';
+
+    /// <summary>
+    /// Scales how fast the steering keys move their axis, out and back (1 as the rates say). The game slows them as its
+    /// car gets faster, where the same tap would turn the car much more sharply.
+    /// </summary>
+    public float SteerRampScale { get; set; } = 1f;
 
     public Vector2 PointerPosition { get; private set; }
     public bool PointerHeld { get; private set; }
@@ -84,10 +120,52 @@ public sealed class InputState
     public bool GetKey(Key k) => _held[(int)k];
     public bool GetKeyDown(Key k) => _pressed[(int)k];
 
-    /// <summary>Whether anything bound to the action is held.</summary>
-    public bool GetAction(InputAction a) => _actionHeld[(int)a];
-    /// <summary>Whether the action was pressed this frame.</summary>
-    public bool GetActionDown(InputAction a) => _actionPressed[(int)a];
+    /// <summary>A gamepad control's value this frame, 0..1.</summary>
+    public float GetPad(PadButton b) => _pad[(int)b];
+    /// <summary>Whether a gamepad control went past <see cref="PadPressThreshold"/> this frame.</summary>
+    public bool GetPadDown(PadButton b) => _padPressed[(int)b];
+
+    /// <summary>Whether an action's key or pad control is held (or was tapped within this frame).</summary>
+    public bool GetAction(InputAction action)
+    {
+        if (_actionHeld[(int)action]) return true;
+        for (int slot = 0; slot < InputBindings.KeySlots; slot++)
+            if (Bindings.KeyOf(action, slot) is Key k && (_held[(int)k] || _pressed[(int)k])) return true;
+        return Bindings.PadOf(action) is PadButton b && (_pad[(int)b] >= PadPressThreshold || _padPressed[(int)b]);
+    }
+
+    /// <summary>Whether an action's key or pad control was pressed this frame.</summary>
+    public bool GetActionDown(InputAction action)
+    {
+        if (_actionPressed[(int)action]) return true;
+        for (int slot = 0; slot < InputBindings.KeySlots; slot++)
+            if (Bindings.KeyOf(action, slot) is Key k && _pressed[(int)k]) return true;
+        return Bindings.PadOf(action) is PadButton b && _padPressed[(int)b];
+    }
+
+    /// <summary>How far an action's pad control is pushed, 0..1.</summary>
+    public float GetActionPad(InputAction action) => Bindings.PadOf(action) is PadButton b ? _pad[(int)b] : 0f;
+
+    /// <summary>Takes a key press away from the rest of the frame: the UI used it, so no script acts on it again.</summary>
+    public void ConsumeKeyDown(Key k) => _pressed[(int)k] = false;
+
+    public void ConsumePadDown(PadButton b) => _padPressed[(int)b] = false;
+
+    /// <summary>The first key pressed this frame, if any (the controls screen waits for one).</summary>
+    public Key? FirstKeyDown()
+    {
+        for (int i = 0; i < _pressed.Length; i++)
+            if (_pressed[i]) return (Key)i;
+        return null;
+    }
+
+    /// <summary>The first pad control pressed this frame, if any.</summary>
+    public PadButton? FirstPadDown()
+    {
+        for (int i = 0; i < _padPressed.Length; i++)
+            if (_padPressed[i]) return (PadButton)i;
+        return null;
+    }
 
     /// <summary>The action names as settings and the controls screen write them ("Reset").</summary>
     public static string ActionName(InputAction a) => a.ToString();
@@ -106,7 +184,19 @@ public sealed class InputState
         if (pressedThisFrame) _pressed[(int)k] = true;
     }
 
-    /// <summary>An action's state this frame from its bound keys and buttons; presses add up until the frame ends.</summary>
+    /// <summary>A gamepad control's value this frame (0..1); crossing <see cref="PadPressThreshold"/> upward is a press.</summary>
+    public void FeedPad(PadButton b, float value)
+    {
+        int i = (int)b;
+        value = Math.Clamp(value, 0f, 1f);
+        if (value >= PadPressThreshold && _pad[i] < PadPressThreshold) _padPressed[i] = true;
+        _pad[i] = value;
+    }
+
+    /// <summary>
+    /// An action's state fed directly (tests, scripted input), on top of what its bound keys and pad controls say;
+    /// presses add up until the frame ends.
+    /// </summary>
     public void FeedAction(InputAction a, bool held, bool pressedThisFrame)
     {
         _actionHeld[(int)a] = held;
@@ -144,19 +234,23 @@ public sealed class InputState
         _typed.Append(BackspaceChar);
     }
 
-    /// <summary>Moves each digital axis toward its target by <see cref="RampRate"/> per second; reversing snaps through 0.</summary>
+    /// <summary>Moves each digital axis toward its target at its own rates; reversing snaps through 0.</summary>
     public void Ramp(float realDeltaSeconds)
     {
         for (int i = 0; i < 2; i++)
-        {
-            float target = Math.Clamp(_digital[i] + _touchDigital[i], -1, 1);
-            float v = _ramped[i];
-            if (target != 0 && MathF.Sign(v) == -MathF.Sign(target)) v = 0f;
-            float step = RampRate * realDeltaSeconds;
-            if (v < target) v = MathF.Min(target, v + step);
-            else if (v > target) v = MathF.Max(target, v - step);
-            _ramped[i] = v;
-        }
+            _ramped[i] = RampToward((InputAxis)i, _ramped[i], Math.Clamp(_digital[i] + _touchDigital[i], -1, 1), realDeltaSeconds, SteerRampScale);
+    }
+
+    /// <summary>Where a digital <paramref name="axis"/> at <paramref name="value"/> stands after <paramref name="seconds"/> of its source pointing at <paramref name="target"/> (−1, 0, 1).</summary>
+    public static float RampToward(InputAxis axis, float value, int target, float seconds, float steerScale = 1f)
+    {
+        float v = value;
+        if (target != 0 && MathF.Sign(v) == -MathF.Sign(target)) v = 0f;
+        float rate = axis == InputAxis.Vertical ? PedalRampRate : (target == 0 ? SteerReturnRate : SteerRampRate) * Math.Clamp(steerScale, 0.05f, 1f);
+        float step = rate * seconds;
+        if (v < target) v = MathF.Min(target, v + step);
+        else if (v > target) v = MathF.Max(target, v - step);
+        return v;
     }
 
     /// <summary>End of frame: forget what happened only in this frame.</summary>
@@ -165,6 +259,7 @@ public sealed class InputState
         PointerPressedThisFrame = false;
         PointerReleasedThisFrame = false;
         Array.Clear(_pressed);
+        Array.Clear(_padPressed);
         Array.Clear(_actionPressed);
         _typed.Clear();
         BackspacesThisFrame = 0;

@@ -4,8 +4,6 @@ namespace ThreeLaps.Runtime;
 
 public sealed partial class PhysicsWorld
 {
-    private SphereQuery _sphere;
-
     /// <summary>
     /// The first collider a sphere of <paramref name="radius"/> meets when swept from <paramref name="origin"/> along
     /// <paramref name="direction"/> for at most <paramref name="maxDistance"/>; triggers are never met, nor the colliders
@@ -16,21 +14,19 @@ public sealed partial class PhysicsWorld
         int layerMask = DefaultRaycastLayers, Rigidbody ignoreBody = null, bool staticOnly = false)
     {
         hit = default;
-        if (_world == null) return false;
+        if (_jitter == null) return false;
         if (!_synced || _rescan) TakeInScene();
-        _sphere ??= new SphereQuery(this);
-        return _sphere.Cast(origin, radius, direction, maxDistance, layerMask, staticOnly, ignoreBody?.Body, out hit);
+        return _jitter.Sphere.Cast(origin, radius, direction, maxDistance, layerMask, staticOnly, ignoreBody?.Body, out hit);
     }
 
     /// <summary>As <see cref="Raycast(Vector3, Vector3, out RaycastHit, float, int, bool)"/>, meeting only colliders that are on no body.</summary>
     public bool RaycastStatic(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance, int layerMask = DefaultRaycastLayers)
     {
         hit = default;
-        if (_world == null) return false;
+        if (_jitter == null) return false;
         if (!_synced || _rescan) TakeInScene();
-        _sphere ??= new SphereQuery(this);
         // A sphere of a hair's width is a ray that cannot slip through the seam between two triangles.
-        return _sphere.Cast(origin, StaticRayRadius, direction, maxDistance, layerMask, staticOnly: true, ignore: null, out hit);
+        return _jitter.Sphere.Cast(origin, StaticRayRadius, direction, maxDistance, layerMask, staticOnly: true, ignore: null, out hit);
     }
 
     private const float StaticRayRadius = 1e-3f;

@@ -4,9 +4,11 @@ namespace ThreeLaps.Runtime;
 
 /// <summary>
 /// The rigid-body world of the running scene: fixed steps, collisions and triggers with their callbacks,
-/// a 32×32 layer matrix and ray casts. Single-threaded and deterministic.
+/// a 32×32 layer matrix and ray casts. Single-threaded and deterministic. Its parts: the layers and the casts here,
+/// the bodies and the step in PhysicsWorld.Bodies.cs, sphere casts in PhysicsWorld.SphereCast.cs, and the Jitter2
+/// world itself in <see cref="JitterScene"/>.
 /// </summary>
-public sealed partial class PhysicsWorld
+public sealed partial class PhysicsWorld : IDisposable
 {
     public const int IgnoreRaycastLayer = 2;
     public const int DefaultRaycastLayers = ~(1 << IgnoreRaycastLayer);
@@ -59,33 +61,25 @@ public sealed partial class PhysicsWorld
         if ((uint)layer > 31) throw new ArgumentOutOfRangeException(nameof(layer), "Layers are 0..31.");
     }
 
-    internal void LoadScene(Scene scene) => OnLoadScene(scene);
-    internal void UnloadScene(Scene scene) => OnUnloadScene(scene);
-    internal void OnActiveChanged(SceneObject o, bool active) => OnObjectActiveChanged(o, active);
-    internal void Step(float dt) => OnStep(dt);
-
-    partial void OnLoadScene(Scene scene);
-    partial void OnUnloadScene(Scene scene);
-    partial void OnObjectActiveChanged(SceneObject o, bool active);
-    partial void OnStep(float dt);
-
     /// <summary>Nearest hit along a ray, within <paramref name="maxDistance"/>, on the given layers; triggers only when asked.</summary>
     public bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance = float.PositiveInfinity, int layerMask = DefaultRaycastLayers, bool hitTriggers = false)
     {
-        hit = default;
-        bool found = false;
-        RaycastImpl(origin, direction, maxDistance, layerMask, hitTriggers, null, ref hit, ref found);
-        return found;
+        return RaycastImpl(origin, direction, maxDistance, layerMask, hitTriggers, null, out hit);
     }
 
     /// <summary>As <see cref="Raycast(Vector3, Vector3, out RaycastHit, float, int, bool)"/>, skipping every collider of <paramref name="ignoreBody"/>.</summary>
     public bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance, int layerMask, Rigidbody ignoreBody)
     {
-        hit = default;
-        bool found = false;
-        RaycastImpl(origin, direction, maxDistance, layerMask, false, ignoreBody, ref hit, ref found);
-        return found;
+        return RaycastImpl(origin, direction, maxDistance, layerMask, false, ignoreBody, out hit);
     }
 
-    partial void RaycastImpl(Vector3 origin, Vector3 direction, float maxDistance, int layerMask, bool hitTriggers, Rigidbody ignoreBody, ref RaycastHit hit, ref bool found);
+    /// <summary>Lets go of the scene's simulation; the world takes a scene in again only when one loads.</summary>
+    public void Dispose()
+    {
+        _jitter?.Dispose();
+        _jitter = null;
+        _scene = null;
+        _bodies.Clear();
+        _statics.Clear();
+    }
 }

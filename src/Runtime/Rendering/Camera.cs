@@ -49,14 +49,3 @@ public sealed class Camera : Behaviour
     /// </summary>
     public bool HideObjectsAroundEye { get; set; }
 }
-
-public enum LightType { Directional, Point }
-
-public sealed class Light : Behaviour
-{
-    public LightType Type { get; set; } = LightType.Directional;
-    public Color Color { get; set; } = Color.White;
-    public float Intensity { get; set; } = 1f;
-    /// <summary>Reach of a point light in metres.</summary>
-    public float Range { get; set; } = 10f;
-}

@@ -31,7 +31,7 @@ public sealed class AdSettings
     {
         var settings = new AdSettings();
         if (!settings.ReadFrom(shippedPath, log, required: true))
-            log.Write($"Ad settings {shippedPath} could not be used; adverts run without identifiers.");
+            log.Warn($"Ad settings {shippedPath} could not be used; adverts run without identifiers.");
         if (overridePath != null) settings.ReadFrom(overridePath, log, required: false);
         return settings;
     }
@@ -45,14 +45,14 @@ public sealed class AdSettings
         {
             if (!File.Exists(path))
             {
-                if (required) log.Write($"Ad settings {path} are missing.");
+                if (required) log.Warn($"Ad settings {path} are missing.");
                 return false;
             }
             bytes = File.ReadAllBytes(path);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            log.Write($"Ad settings {path} could not be read: {e.Message}");
+            log.Warn($"Ad settings {path} could not be read: {e.Message}");
             return false;
         }
         try
@@ -60,23 +60,23 @@ public sealed class AdSettings
             using var doc = JsonDocument.Parse(bytes);
             if (doc.RootElement.ValueKind != JsonValueKind.Object)
             {
-                log.Write($"Ad settings {path} are not a JSON object; ignored.");
+                log.Warn($"Ad settings {path} are not a JSON object; ignored.");
                 return false;
             }
             foreach (var p in doc.RootElement.EnumerateObject())
             {
                 if (p.Value.ValueKind != JsonValueKind.String)
                 {
-                    log.Write($"Ad settings {path}: \"{p.Name}\" is not text; ignored.");
+                    log.Warn($"Ad settings {path}: \"{p.Name}\" is not text; ignored.");
                     continue;
                 }
-                if (!Assign(p.Name, p.Value.GetString())) log.Write($"Ad settings {path}: unknown key \"{p.Name}\" ignored.");
+                if (!Assign(p.Name, p.Value.GetString())) log.Warn($"Ad settings {path}: unknown key \"{p.Name}\" ignored.");
             }
             return true;
         }
         catch (JsonException e)
         {
-            log.Write($"Ad settings {path} are not valid JSON ({e.Message}); ignored.");
+            log.Warn($"Ad settings {path} are not valid JSON ({e.Message}); ignored.");
             return false;
         }
     }

@@ -8,6 +8,10 @@ public sealed class GameServices
     public IAdvertising Ads { get; set; }
     public ResourceStore Resources { get; set; }
     public QualitySettings Quality { get; set; }
+    /// <summary>The music and effects volumes every sound follows.</summary>
+    public AudioMix Mix { get; set; } = new();
+    /// <summary>The desktop's remembered settings (settings.json); null when the run keeps none (tests).</summary>
+    public GameSettings Settings { get; set; }
     /// <summary>The game's folders on disk; null where nothing beyond the preferences is kept (tests, fixtures).</summary>
     public DataPaths Paths { get; set; }
     /// <summary>Seeded, so a headless run repeats exactly.</summary>

@@ -48,6 +48,8 @@ public sealed class HouseAds : IAdvertising, IFrameOverlay
     }
 
     public AdSettings Settings { get; }
+    /// <summary>What the strips and cards advertise, in turn; the game sets its own.</summary>
+    public IReadOnlyList<HouseAdsPromo> Promos { get; set; } = Array.Empty<HouseAdsPromo>();
     /// <summary>Real seconds from a request to its loaded or failed event.</summary>
     public float LoadSeconds { get; set; } = DefaultLoadSeconds;
     /// <summary>Decides each finished load: a message fails it, null lets it load. Unset, every load succeeds.</summary>
@@ -259,7 +261,8 @@ public sealed class HouseAds : IAdvertising, IFrameOverlay
 
     private HouseAdsPromo NextPromo()
     {
-        var all = HouseAdsPromo.All;
+        var all = Promos;
+        if (all == null || all.Count == 0) return HouseAdsPromo.Plain;
         var promo = all[_promoCursor % all.Count];
         _promoCursor++;
         return promo;

@@ -94,7 +94,7 @@ public sealed class JsonLinesAnalytics : IAnalytics, IDisposable
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            if (!_warned) _log.Write($"Analytics: cannot write {_path}: {e.Message}; keeping {_queue.Count} hits for the next dispatch");
+            if (!_warned) _log.Warn($"Analytics: cannot write {_path}: {e.Message}; keeping {_queue.Count} hits for the next dispatch");
             _warned = true;
         }
     }

@@ -63,7 +63,7 @@ public sealed class ResourceStore
             }
             catch (Exception e) when (e is InvalidDataException or IOException or UnauthorizedAccessException)
             {
-                _log.Write($"Resource {key}/{relative} skipped: {e.Message}");
+                _log.Warn($"Resource {key}/{relative} skipped: {e.Message}");
             }
         }
         return sprites;

@@ -33,7 +33,7 @@ public sealed class SystemDevice : IDevice
     {
         if (!UrlPolicy.IsAllowed(url))
         {
-            _log.Write($"Refused to open '{url}': only https addresses are opened.");
+            _log.Warn($"Refused to open '{url}': only https addresses are opened.");
             return false;
         }
         var info = new ProcessStartInfo("xdg-open") { UseShellExecute = false };
@@ -41,11 +41,11 @@ public sealed class SystemDevice : IDevice
         try
         {
             if (_start(info)) return true;
-            _log.Write($"Could not open '{url}': xdg-open did not start.");
+            _log.Warn($"Could not open '{url}': xdg-open did not start.");
         }
         catch (Exception e) when (e is Win32Exception or InvalidOperationException or IOException)
         {
-            _log.Write($"Could not open '{url}': {e.Message}");
+            _log.Warn($"Could not open '{url}': {e.Message}");
         }
         return false;
     }

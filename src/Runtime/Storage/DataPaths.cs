@@ -18,6 +18,8 @@ public sealed class DataPaths
     public string StateDir { get; }
     public string DataDir { get; }
     public string PreferencesFile => Path.Combine(ConfigDir, "preferences.json");
+    /// <summary>The desktop's own settings: quality, window, volumes, controls (see <see cref="GameSettings"/>).</summary>
+    public string SettingsFile => Path.Combine(ConfigDir, "settings.json");
     public string GhostsDir => Path.Combine(DataDir, "ghosts");
     public string RunsDir => Path.Combine(DataDir, "runs");
     /// <summary>Held by the running game (see <see cref="DataFolderLock"/>).</summary>

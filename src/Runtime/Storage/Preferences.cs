@@ -125,7 +125,7 @@ public sealed class Preferences
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            if (_writeFailure == null) _log.Write($"Preferences could not be saved to {_path}: {e.Message}; will retry");
+            if (_writeFailure == null) _log.Warn($"Preferences could not be saved to {_path}: {e.Message}; will retry");
             _writeFailure = $"Progress cannot be saved to {_path}: {e.Message}. Playing on; it is tried again now and then.";
             _failuresInARow++;
             // The next frame tries once more at once (a passing fault); after that the waits double.

@@ -79,7 +79,7 @@ internal readonly struct PreferencesLoad
         }
         if (read.NewerFormat is int newer)
         {
-            _log.Write($"Preferences file {_path} is in format {newer}, newer than this game's {PreferencesFileFormat.CurrentFormat}; it is kept as it is and nothing is saved this run");
+            _log.Warn($"Preferences file {_path} is in format {newer}, newer than this game's {PreferencesFileFormat.CurrentFormat}; it is kept as it is and nothing is saved this run");
             writeRefusal = $"{_path} was written by a newer version of Three Laps. It is kept as it is; progress of this run is not saved.";
             return;
         }
@@ -89,7 +89,7 @@ internal readonly struct PreferencesLoad
 
     private string Unreadable(string why)
     {
-        _log.Write($"Preferences file {_path} could not be read ({why}); started from defaults, and nothing is saved this run so that the file stays as it is");
+        _log.Warn($"Preferences file {_path} could not be read ({why}); started from defaults, and nothing is saved this run so that the file stays as it is");
         return $"Progress could not be read from {_path} ({why}). It is left as it is; this run starts afresh and saves nothing.";
     }
 
@@ -103,12 +103,12 @@ internal readonly struct PreferencesLoad
             if (_faults?.OnSetAside is Exception moveFault) throw moveFault;
             if (kind == FileNodeKind.Directory) Directory.Move(_path, aside);
             else File.Move(_path, aside);
-            _log.Write($"Preferences file {_path} {what}; kept it as {aside} and started from defaults.");
+            _log.Warn($"Preferences file {_path} {what}; kept it as {aside} and started from defaults.");
             return null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            _log.Write($"Preferences file {_path} {what} and could not be moved aside ({e.Message}); started from defaults, and nothing is saved this run so that it stays as it is.");
+            _log.Warn($"Preferences file {_path} {what} and could not be moved aside ({e.Message}); started from defaults, and nothing is saved this run so that it stays as it is.");
             return $"Progress in {_path} could not be read and could not be moved aside ({e.Message}). It is left as it is; this run starts afresh and saves nothing.";
         }
     }
@@ -122,12 +122,12 @@ internal readonly struct PreferencesLoad
         {
             if (_faults?.OnSetAside is Exception copyFault) throw copyFault;
             File.Copy(_path, aside);
-            _log.Write($"Preferences file {_path}: dropped {read.ProblemCount} bad entr{(read.ProblemCount == 1 ? "y" : "ies")} ({dropped}) and kept the other {read.Values.Count}; the original is copied to {aside}.");
+            _log.Warn($"Preferences file {_path}: dropped {read.ProblemCount} bad entr{(read.ProblemCount == 1 ? "y" : "ies")} ({dropped}) and kept the other {read.Values.Count}; the original is copied to {aside}.");
             return null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            _log.Write($"Preferences file {_path}: dropped {read.ProblemCount} bad entr{(read.ProblemCount == 1 ? "y" : "ies")} ({dropped}); the original could not be copied aside ({e.Message}), so it is left as it is and nothing is saved this run.");
+            _log.Warn($"Preferences file {_path}: dropped {read.ProblemCount} bad entr{(read.ProblemCount == 1 ? "y" : "ies")} ({dropped}); the original could not be copied aside ({e.Message}), so it is left as it is and nothing is saved this run.");
             return $"Some progress in {_path} was damaged and the file could not be copied aside ({e.Message}). It is left as it is; this run saves nothing.";
         }
     }

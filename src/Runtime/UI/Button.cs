@@ -5,6 +5,8 @@ public sealed class Button : UiElement
 {
     public Action OnClick { get; set; }
     public bool Interactable { get; set; } = true;
+    /// <summary>The screen's way back (BACK, CANCEL, NO, CLOSE): Escape and the pad's B press the top-most one that can be reached.</summary>
+    public bool IsCancel { get; set; }
     public Color Normal { get; set; } = new(0.16f, 0.44f, 0.86f, 1f);
     public Color Hover { get; set; } = new(0.24f, 0.54f, 0.96f, 1f);
     public Color Pressed { get; set; } = new(0.10f, 0.32f, 0.70f, 1f);

@@ -33,6 +33,12 @@ public sealed class Canvas : Behaviour
     public CanvasScaleMode ScaleMode { get; set; } = CanvasScaleMode.KeepAspect;
 
     /// <summary>
+    /// Whether the keyboard and pad focus visits this canvas's controls. A race screen turns it off: its arrows drive
+    /// the car, and its own menus (pause, result) are canvases of their own that keep it on.
+    /// </summary>
+    public bool KeyNavigation { get; set; } = true;
+
+    /// <summary>
     /// Window pixels per canvas unit for a window of the given size, of which <paramref name="reservedBottom"/> and
     /// <paramref name="reservedTop"/> pixels along the edges are kept clear: the layout fits the band between them.
     /// </summary>

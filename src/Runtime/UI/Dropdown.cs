@@ -7,6 +7,8 @@ public sealed class Dropdown : UiElement
     public List<string> Options { get; } = new();
     /// <summary>Whether the list shows; the UI system opens and closes it on clicks.</summary>
     public bool IsOpen { get; set; }
+    /// <summary>The entry the keyboard or pad points at in the open list, or −1.</summary>
+    public int HighlightedIndex { get; internal set; } = -1;
     public Action<int> OnValueChanged { get; set; }
     /// <summary>Height of one entry of the open list in canvas units; 0 uses the dropdown's own height.</summary>
     public float ItemHeight { get; set; }

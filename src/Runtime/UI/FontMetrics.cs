@@ -42,9 +42,16 @@ public sealed class FontMetrics
         return units * pixelSize / _unitsPerSize;
     }
 
+    /// <summary>What the window draws for a character the font has no glyph for, when the font has it.</summary>
+    public const int ReplacementCharacter = 0xFFFD;
+
+    /// <summary>Whether the font has a glyph of its own for the character.</summary>
+    public bool HasGlyph(int codepoint) => _glyphOf.ContainsKey(codepoint);
+
     private int Advance(int codepoint)
     {
-        ushort glyph = _glyphOf.TryGetValue(codepoint, out var g) ? g : (ushort)0;   // no glyph: the .notdef box
+        // No glyph: drawn as the replacement character, or as the .notdef box (glyph 0) in a font without one.
+        if (!_glyphOf.TryGetValue(codepoint, out var glyph)) _glyphOf.TryGetValue(ReplacementCharacter, out glyph);
         return _advances[Math.Min(glyph, _advances.Length - 1)];
     }
 

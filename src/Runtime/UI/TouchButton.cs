@@ -1,16 +1,11 @@
 namespace ThreeLaps.Runtime;
 
-/// <summary>The four on-screen driving controls of the race screen.</summary>
-public enum TouchControl { SteerLeft, SteerRight, Accelerate, Brake }
-
 /// <summary>
 /// An on-screen pedal or steering button: while a finger (or the held mouse) is on it, it pushes its axis
 /// toward its direction like a held key, so the axis ramps to exactly ±1 and falls back to 0 on release.
 /// </summary>
 public sealed class TouchButton : UiElement
 {
-    private TouchControl _control;
-
     public InputAxis Axis { get; set; } = InputAxis.Horizontal;
     /// <summary>−1 or +1: the way the axis is pushed while held.</summary>
     public int Direction { get; set; } = 1;
@@ -21,23 +16,6 @@ public sealed class TouchButton : UiElement
     public Color LabelColor { get; set; } = Color.White;
     public float CornerRadius { get; set; } = 24f;
     public bool IsHeld { get; internal set; }
-
-    /// <summary>Sets axis, direction and label for one of the standard driving controls.</summary>
-    public TouchControl Control
-    {
-        get => _control;
-        set
-        {
-            _control = value;
-            (Axis, Direction, Label) = value switch
-            {
-                TouchControl.SteerLeft => (InputAxis.Horizontal, -1, "◀"),
-                TouchControl.SteerRight => (InputAxis.Horizontal, 1, "▶"),
-                TouchControl.Accelerate => (InputAxis.Vertical, 1, "▲"),
-                _ => (InputAxis.Vertical, -1, "▼"),
-            };
-        }
-    }
 
     public Color CurrentColor => IsHeld ? Held : Normal;
 }

@@ -6,7 +6,7 @@ namespace ThreeLaps.Runtime;
 /// Turns pointer, key and text input into UI events on the running scene's canvases, before the scripts run.
 /// The window size decides the canvas scale; headless runs use the 1280×720 reference.
 /// </summary>
-public sealed class UiSystem
+public sealed partial class UiSystem
 {
     private readonly UiLayers _layers = new();
     private Scene _scene;
@@ -14,6 +14,7 @@ public sealed class UiSystem
     private Dropdown _pressedList;
     private int _pressedItem = -1;
     private InputField _focused;
+    private Slider _dragged;
 
     public int ScreenWidth { get; set; } = 1280;
     public int ScreenHeight { get; set; } = 720;
@@ -27,6 +28,15 @@ public sealed class UiSystem
     /// <summary>The field that typing goes to, if any.</summary>
     public InputField Focused => _focused;
 
+    /// <summary>Whether the on-screen driving controls are wanted even before the screen was touched (a setting).</summary>
+    public bool TouchControlsEnabled { get; set; } = true;
+
+    /// <summary>Whether a finger has touched the screen in this run; the driving controls then show by themselves.</summary>
+    public bool TouchSeen { get; private set; }
+
+    /// <summary>Whether the on-screen driving controls are drawn and take touches now.</summary>
+    public bool TouchControlsShown => TouchControlsEnabled || TouchSeen;
+
     /// <summary>Whether the pointer was over a blocking element (or an open list) at the last UI pass.</summary>
     public bool PointerOverUi { get; private set; }
 
@@ -38,6 +48,8 @@ public sealed class UiSystem
             _pressed = null;
             _pressedList = null;
             _focused = null;
+            _dragged = null;
+            ForgetFocus();
         }
         _layers.Build(scene);
         if (_focused != null && !_focused.IsLive) Unfocus();
@@ -58,9 +70,13 @@ public sealed class UiSystem
 
         if (input.PointerReleasedThisFrame && !pointerCaptured) Release(item, target);
         if (!input.PointerHeld && !input.PointerPressedThisFrame) _pressed = null;
+        Drag(input, pointerCaptured);
 
+        if (input.TouchCount > 0) TouchSeen = true;
         UpdateLooks(target, input.PointerHeld);
         FeedTouchControls(input, pointerCaptured);
+        Navigate(input, pointerCaptured);
+        KeepFocusOnScreen();
         if (_focused != null) Type(input);
     }
 
@@ -74,6 +90,7 @@ public sealed class UiSystem
             for (int i = elements.Count - 1; i >= 0; i--)
             {
                 var e = elements[i];
+                if (e is TouchButton && !TouchControlsShown) continue;
                 if (e.BlocksPointer && e.Rect.WorldRect.Contains(c.X, c.Y)) return e;
             }
         }
@@ -118,7 +135,7 @@ public sealed class UiSystem
         return null;
     }
 
-    private static bool IsControl(UiElement e) => e is Button or InputField or Dropdown or TouchButton;
+    private static bool IsControl(UiElement e) => e is Button or InputField or Dropdown or TouchButton or Slider or KeyStepper;
 
     private Dropdown FindOpenDropdown()
     {
@@ -165,7 +182,11 @@ public sealed class UiSystem
         }
         if (target is InputField field) Focus(field);
         else Unfocus();
+        // The pointer takes over: the focus goes where it pressed, and is no longer drawn.
+        _focus = target is TouchButton ? _focus : target;
+        FocusVisible = false;
         if (target is Button b && !b.Interactable) return;
+        if (target is Slider slider) _dragged = slider;
         _pressed = target;
     }
 
@@ -197,6 +218,20 @@ public sealed class UiSystem
         }
     }
 
+    private void Drag(InputState input, bool captured)
+    {
+        if (_dragged == null) return;
+        if (captured || !_dragged.IsLive || !(input.PointerHeld || input.PointerPressedThisFrame))
+        {
+            _dragged = null;
+            return;
+        }
+        var canvas = _dragged.Rect.Canvas;
+        Vector2 c = canvas != null ? canvas.ScreenToCanvas(input.PointerPosition) : input.PointerPosition;
+        var r = _dragged.Rect.WorldRect;
+        if (r.Width > 0) _dragged.value = (c.X - r.X) / r.Width;
+    }
+
     private void UpdateLooks(UiElement target, bool held)
     {
         for (int d = 0; d < _layers.Count; d++)
@@ -220,7 +255,7 @@ public sealed class UiSystem
             for (int i = 0; i < elements.Count; i++)
             {
                 if (elements[i] is not TouchButton t) continue;
-                t.IsHeld = !captured && IsTouched(t, input);
+                t.IsHeld = !captured && TouchControlsShown && IsTouched(t, input);
                 if (!t.IsHeld) continue;
                 if (t.Axis == InputAxis.Horizontal) horizontal += Math.Sign(t.Direction);
                 else if (t.Axis == InputAxis.Vertical) vertical += Math.Sign(t.Direction);

@@ -19,6 +19,8 @@ public class ScriptPlacementTests
         ["Cameras/CameraTarget"] = "no camera reads a height marker",
         // Plays a sound while an "ImageTarget" marker is inside the car's sensor; no scene has such markers, nor the sound.
         ["Vehicles/CarController"] = "no scene carries \"ImageTarget\" markers",
+        // The back key goes back one step on every screen and quitting always asks first, so no scene ends the game on it.
+        ["Flow/CameraController"] = "the back key never quits at once",
     };
 
     private static readonly Regex ScriptClass = new(@"\bclass\s+(\w+)\s*:\s*Script\b", RegexOptions.Compiled);

@@ -26,7 +26,7 @@ public sealed class RaceClockTests
     private string Shown => _min.text + " " + _sec.text + " " + _tenths.text;
 
     [Fact]
-    public void Quarter_second_frames_show_the_tenths_before_the_carry_and_seconds_between_the_carries()
+    public void Quarter_second_frames_show_whole_tenths_after_the_carry()
     {
         Assert.False(_panel.ActiveSelf);   // hidden when the clock is created
         var shown = new List<string>();
@@ -37,22 +37,22 @@ public sealed class RaceClockTests
         }
         Assert.Equal(new[]
         {
-            "00\" 00. 3", "00\" 00. 5", "00\" 00. 8", "00\" 01. 10",
-            "00\" 01. 3", "00\" 01. 5", "00\" 01. 8", "00\" 02. 10",
-            "00\" 02. 3",
+            "00\" 00. 2", "00\" 00. 5", "00\" 00. 7", "00\" 01. 0",
+            "00\" 01. 2", "00\" 01. 5", "00\" 01. 7", "00\" 02. 0",
+            "00\" 02. 2",
         }, shown);
         Assert.Equal(2.25f, LapTimeManager.rawTime, 5);
     }
 
     [Fact]
-    public void The_frame_that_reaches_sixty_seconds_shows_60_beside_the_advanced_minute()
+    public void The_frame_that_reaches_sixty_seconds_shows_the_new_minute_and_no_box_shows_an_impossible_value()
     {
         LapTimeManager.SecondCount = 59;
         LapTimeManager.MilliCount = 9.9f;
         _host.Frame(0.25f);
-        Assert.Equal("01\" 60. 12", Shown);   // the remainder above 10 is dropped, not carried
+        Assert.Equal("01\" 00. 0", Shown);   // the remainder above 10 is dropped, not carried
         _host.Frame(0.25f);
-        Assert.Equal("01\" 00. 3", Shown);
+        Assert.Equal("01\" 00. 2", Shown);
         Assert.Equal((1, 0, 2.5f), (LapTimeManager.MinuteCount, LapTimeManager.SecondCount, LapTimeManager.MilliCount));
     }
 
@@ -77,6 +77,20 @@ public sealed class RaceClockTests
         Assert.Equal("00\" 01. 5", Shown);
     }
 
+    [Fact]
+    public void Between_21_9_and_22_seconds_the_running_tenths_read_9_whatever_the_frame_length()
+    {
+        foreach (float dt in new[] { 1f / 60f, 1f / 144f, 0.05f, 0.3f })
+        {
+            LapTimeManager.Zero();
+            while (LapTimeManager.rawTime < 30f)
+            {
+                _host.Frame(dt);
+                Assert.Matches(@"^0[0-9]"" [0-5][0-9]\. [0-9]$", Shown);
+            }
+        }
+    }
+
     [Theory]
     [InlineData(0, "00\"", "00.")]
     [InlineData(7, "07\"", "07.")]
@@ -91,20 +105,13 @@ public sealed class RaceClockTests
 
     [Theory]
     [InlineData(3.46f, "3")]
-    [InlineData(9.6f, "10")]
-    [InlineData(2.5f, "3")]
-    [InlineData(7.5f, "8")]
+    [InlineData(9.6f, "9")]
+    [InlineData(9.9999f, "9")]
+    [InlineData(11.2f, "9")]       // a long frame before the carry
+    [InlineData(6.342386f, "6")]   // a stored lap keeps its fraction; the text does not
     [InlineData(0f, "0")]
-    [InlineData(123.5f, "124")]
-    public void Running_tenths_round_halves_away_from_zero(float tenths, string text) =>
-        Assert.Equal(text, LapTimeText.TenthsRounded(tenths));
-
-    [Theory]
-    [InlineData(4.5f, "4.5")]
-    [InlineData(0.25f, "0.25")]
-    [InlineData(0f, "0")]
-    [InlineData(9.999999f, "9.999999")]
-    [InlineData(1f / 3f, "0.3333333")]
-    public void Recorded_tenths_print_as_general_float_text(float tenths, string text) =>
-        Assert.Equal(text, LapTimeText.General(tenths));
+    [InlineData(-0.5f, "0")]
+    [InlineData(float.NaN, "0")]
+    public void Tenths_show_their_whole_digit(float tenths, string text) =>
+        Assert.Equal(text, LapTimeText.TenthsDigit(tenths));
 }

@@ -13,19 +13,7 @@ public sealed class DataFolderTests : IDisposable
 
     public void Dispose() => Directory.Delete(_dir, recursive: true);
 
-    private (int status, string stdout, string stderr) Run(params string[] args)
-    {
-        var (oldOut, oldErr) = (Console.Out, Console.Error);
-        var (o, e) = (new StringWriter(), new StringWriter());
-        Console.SetOut(o);
-        Console.SetError(e);
-        try { return (ThreeLaps.Program.Main(args.Concat(new[] { "--data-dir", _dir }).ToArray()), o.ToString(), e.ToString()); }
-        finally
-        {
-            Console.SetOut(oldOut);
-            Console.SetError(oldErr);
-        }
-    }
+    private (int status, string stdout, string stderr) Run(params string[] args) => ProcessConsole.Run(args.Concat(new[] { "--data-dir", _dir }).ToArray());
 
     [Fact]
     public void A_second_game_on_an_owned_folder_says_so_and_stops_without_touching_anything()

@@ -9,19 +9,7 @@ public sealed class ProgramTests : IDisposable
 
     public void Dispose() => Directory.Delete(_dir, recursive: true);
 
-    private (int status, string stdout, string stderr) Run(params string[] args)
-    {
-        var (oldOut, oldErr) = (Console.Out, Console.Error);
-        var (o, e) = (new StringWriter(), new StringWriter());
-        Console.SetOut(o);
-        Console.SetError(e);
-        try { return (ThreeLaps.Program.Main(args), o.ToString(), e.ToString()); }
-        finally
-        {
-            Console.SetOut(oldOut);
-            Console.SetError(oldErr);
-        }
-    }
+    private static (int status, string stdout, string stderr) Run(params string[] args) => ProcessConsole.Run(args);
 
     [Fact]
     public void A_headless_run_prints_one_json_summary_line_and_keeps_its_files_under_the_data_dir()

@@ -23,12 +23,25 @@ public sealed class FreshInstallFlowTests : IDisposable
         SelectCar.index = 0;
     }
 
-    /// <summary>Plays from the first screen to the result of level 1 with the car <paramref name="garageSteps"/> presses away.</summary>
-    private static (MenuDriver game, Autopilot pilot, string result) PlayLevelOne(bool confirmWithEnter, string garageButton, int garageSteps, int car)
+    /// <summary>
+    /// Plays from the first screen to the result of level 1 with the car <paramref name="garageSteps"/> presses away;
+    /// the autopilot leaves the car standing for the first <paramref name="standSeconds"/> of the race.
+    /// </summary>
+    private static (MenuDriver game, Autopilot pilot, string result) PlayLevelOne(bool confirmWithEnter, string garageButton, int garageSteps, int car, double standSeconds = 0)
     {
         var game = new MenuDriver().Start();
         var pilot = new Autopilot();
-        game.Host.BeforeFrame = pilot.Drive;
+        double raceFrom = double.NaN;
+        game.Host.BeforeFrame = e =>
+        {
+            pilot.Drive(e);
+            if (double.IsNaN(raceFrom) && e.Scenes.Current.Name == "1") raceFrom = e.Time.TimeSinceStart;
+            if (e.Time.TimeSinceStart - raceFrom < standSeconds)
+            {
+                e.Input.SetAxis(InputAxis.Horizontal, 0f);
+                e.Input.SetAxis(InputAxis.Vertical, 0f);
+            }
+        };
 
         game.Click("NameEntryCanvas/NameEntryPanel/Card/NameField");
         game.Type("Anx");
@@ -101,9 +114,10 @@ public sealed class FreshInstallFlowTests : IDisposable
     }
 
     [Fact]
-    public void With_car_1_the_autopilot_loses_level_1_and_nothing_is_paid_or_opened()
+    public void With_car_1_left_standing_at_the_start_the_autopilot_loses_level_1_and_nothing_is_paid_or_opened()
     {
-        var (game, _, result) = PlayLevelOne(confirmWithEnter: true, "NextButton", 1, car: 1);
+        // Every car can win level 1 when driven well; half a minute lost on the grid cannot be made up.
+        var (game, _, result) = PlayLevelOne(confirmWithEnter: true, "NextButton", 1, car: 1, standSeconds: 37);
         // Which place it loses at follows the autopilot's tuning; that it loses behind an opponent is the point here.
         Assert.Matches(@"^YOU LOSE AT POSITION: [234]\n\n\n Switch Sports Car for more speed$", result);
         int place = result["YOU LOSE AT POSITION: ".Length] - '0';

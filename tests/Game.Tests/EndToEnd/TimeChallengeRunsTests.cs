@@ -27,7 +27,7 @@ public sealed class TimeChallengeRunsTests : IDisposable
     private static string[] Texts(params SceneObject[] boxes) => boxes.Select(b => b.GetComponent<Text>().text).ToArray();
 
     private static string[] TimeTexts(int minutes, int seconds, float tenths) =>
-        new[] { LapTimeText.Minutes(minutes), LapTimeText.Seconds(seconds), LapTimeText.General(tenths) };
+        new[] { LapTimeText.Minutes(minutes), LapTimeText.Seconds(seconds), LapTimeText.TenthsDigit(tenths) };
 
     private static Lap Stored(Preferences prefs) =>
         new(prefs.GetInt("MinSave", 0), prefs.GetInt("SecSave", 0), prefs.GetFloat("MilliSave", 0f), prefs.GetFloat("RawTime", 0f));
@@ -44,7 +44,10 @@ public sealed class TimeChallengeRunsTests : IDisposable
         host.Frame();
 
         var shown = host.Find<LoadLapTIme>();
-        var stored = TimeTexts(storedBefore.Minutes, storedBefore.Seconds, storedBefore.Tenths);
+        // Before any lap was ever stored the boxes say so with dashes rather than a time of nothing.
+        var stored = storedBefore.Raw == 0f
+            ? new[] { LoadLapTIme.NoMinutes, LoadLapTIme.NoSeconds, LoadLapTIme.NoTenths }
+            : TimeTexts(storedBefore.Minutes, storedBefore.Seconds, storedBefore.Tenths);
         Assert.Equal(stored, Texts(shown.minDisplay, shown.secDisplay, shown.milliDisplay));
 
         var line = host.Find<LapComplete>();
@@ -69,9 +72,10 @@ public sealed class TimeChallengeRunsTests : IDisposable
             Assert.Equal(noSlower ? TimeTexts(clock.Minutes, clock.Seconds, clock.Tenths) : recordBefore, record);
             laps.Add(new Crossing(clock, noSlower));
         }
-        // The display shows the store as it was at the start, not the laps driven since.
-        Assert.Equal(stored, Texts(shown.minDisplay, shown.secDisplay, shown.milliDisplay));
+        // From the end of the first lap the display follows the store: it shows the lap just driven.
         host.Frame();
+        var last = laps[^1].Lap;
+        Assert.Equal(TimeTexts(last.Minutes, last.Seconds, last.Tenths), Texts(shown.minDisplay, shown.secDisplay, shown.milliDisplay));
         Assert.False(prefs.HasUnsavedChanges);
         return laps;
     }

@@ -57,7 +57,8 @@ public sealed class NameEntryTests
         " ",
         new string('W', 8),         // the widest letters: eight fill the box
         new string('i', 20),
-        "tab\there\u0001bell\u0007",
+        // Control characters are drawn, and so measured, as the replacement glyph: a few fit.
+        "tab\tx\u0001\u0007",
         "Zoë 🏎",
     };
 

@@ -55,19 +55,29 @@ public sealed class QualityPanelTests
 
     [Theory]
     [InlineData(1, "Low", "No", "No")]
-    [InlineData(2, "Normal", "Yes", "No")]
-    [InlineData(3, "High", "Yes", "Yes")]
-    public void Each_entry_explains_texture_reflection_and_shadow(int entry, string texture, string reflection, string shadow)
+    [InlineData(2, "Smooth, 4× edges", "Yes", "Yes")]     // level 5 draws shadows: the text says so
+    [InlineData(3, "Smooth, 8× edges", "Yes", "Yes")]
+    public void Each_entry_explains_what_its_level_does(int entry, string texture, string reflection, string shadow)
     {
         _quality.set.value = entry;
         Assert.Equal((texture, reflection, shadow), (_explain.texture.text, _explain.reflection.text, _explain.shadow.text));
+        var level = QualitySettings.Levels[Quality.LevelOfEntry(entry)!.Value];
+        Assert.Equal(level.Shadows ? "Yes" : "No", _explain.shadow.text);
+        Assert.Equal(level.Reflections ? "Yes" : "No", _explain.reflection.text);
     }
 
-    [Fact]
-    public void Entry_0_keeps_the_previous_explanation()
+    [Theory]
+    [InlineData(0, 1, "Low")]
+    [InlineData(5, 2, "Smooth, 4× edges")]
+    [InlineData(6, 3, "Smooth, 8× edges")]
+    [InlineData(3, 0, "Smooth")]      // a level the list does not offer: the prompt, explaining the level in use
+    public void The_panel_opens_on_the_entry_of_the_level_in_use_with_its_texts(int level, int entry, string texture)
     {
-        _quality.set.value = 3;
-        _quality.set.value = 0;
-        Assert.Equal(("High", "Yes", "Yes"), (_explain.texture.text, _explain.reflection.text, _explain.shadow.text));
+        _quality.set.value = 3;           // whatever it showed last time
+        _game.Services.Quality.SetLevel(level);
+        _quality.showSetting();
+        Assert.Equal(entry, _quality.set.value);
+        Assert.Equal(texture, _explain.texture.text);
+        Assert.Equal(QualitySettings.Levels[level].Shadows ? "Yes" : "No", _explain.shadow.text);
     }
 }

@@ -40,6 +40,7 @@ public sealed class GhostRaceTests : IDisposable
         var catalogue = new SceneCatalogue().Add("MainMenu", s => s.CreateObject("stand-in main menu"));
         var course = TimeChallengeScenes.TimeChallenge;
         catalogue.Add(course.SceneName, scene => run.Parts = TimeChallengeScene.Build(scene, course), RaceState.NewRace);
+        ReplayScenes.AddTo(catalogue);
         run.Host = new HeadlessHost(catalogue, prefs, log, services) { BeforeFrame = driver };
         run.Host.Boot(Scene);
         return run;
@@ -55,7 +56,7 @@ public sealed class GhostRaceTests : IDisposable
         {
             Assert.True(run.Host.Engine.Time.TimeSinceStart < end, $"only {laps.Count} laps in 400 s");
             int before = LapComplete.lapdone_Human;
-            var clock = new[] { LapTimeText.Minutes(LapTimeManager.MinuteCount), LapTimeText.Seconds(LapTimeManager.SecondCount), LapTimeText.General(LapTimeManager.MilliCount) };
+            var clock = new[] { LapTimeText.Minutes(LapTimeManager.MinuteCount), LapTimeText.Seconds(LapTimeManager.SecondCount), LapTimeText.TenthsDigit(LapTimeManager.MilliCount) };
             run.Host.Frame(Frame);
             eachFrame?.Invoke(run);
             if (LapComplete.lapdone_Human != before)
@@ -87,6 +88,13 @@ public sealed class GhostRaceTests : IDisposable
         // The whole race is kept as the last run, with all three laps.
         var lastRun = GhostStore.Load(store.RunPath(Scene), first.Log);
         Assert.Equal(laps.Select(l => l.seconds), lastRun.Laps.Select(l => l.Seconds));
+        // The end panel offers both, and WATCH REPLAY plays that run.
+        var end = first.Host.Find<GhostEndControls>();
+        Assert.True(end.RaceAgain.ActiveInHierarchy && end.WatchReplay.ActiveInHierarchy);
+        end.WatchReplay.GetComponent<Button>().OnClick();
+        first.Host.Frame(Frame);
+        Assert.Equal(ReplayScenes.NameFor(Scene), first.Host.Scene.Name);
+        Assert.Equal(lastRun.Count, first.Host.Find<ReplayDirector>().Run.Count);
 
         // Second run: the ghost drives the best lap by the clock, where the car drove it. The player lifts off for the
         // first seconds of the second lap, so the ghost is ahead and in sight, not faded out inside the player's car.
@@ -157,5 +165,26 @@ public sealed class GhostRaceTests : IDisposable
         Assert.False(second.Ghost.Session.Best.Exists);
         second.Host.Frames(30, Frame);
         Assert.False(second.Ghost.Ghost.Model.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_level_race_is_recorded_and_shows_the_ghost_only_when_the_settings_ask(bool ghostInRaces)
+    {
+        var log = GameLog.Silent().Capture();
+        var prefs = Preferences.InMemory();
+        prefs.SetInt("SelectedLevel", 4);
+        var services = GameServices.Headless(log);
+        services.Settings = GameSettings.InMemory();
+        services.Settings.GhostInRaces = ghostInRaces;
+        RaceScene race = null;
+        var catalogue = RaceScenes.AddTo(new SceneCatalogue(), built => race = built);
+        new HeadlessHost(catalogue, prefs, log, services).Boot(RaceScenes.SceneFor(4));
+
+        Assert.Equal(GhostTrack.ForLevel(4), race.Ghost.Session.Source.Track);   // the road of level 4, not the scene's first
+        Assert.NotNull(race.Ghost.Recorder);
+        Assert.Equal(ghostInRaces, race.Ghost.Ghost != null);
+        Assert.Equal(ghostInRaces, race.Ghost.Gap != null);
     }
 }

@@ -79,6 +79,43 @@ internal sealed class MenuDriver
         return button.ClickCount == before + 1;
     }
 
+    /// <summary>Presses and releases a key over two frames, as a tap on the keyboard does.</summary>
+    public void PressKey(Key key, bool shift = false)
+    {
+        if (shift) Input.FeedKey(Key.LeftShift, held: true, pressedThisFrame: false);
+        Input.FeedKey(key, held: true, pressedThisFrame: true);
+        Host.Frame();
+        Input.FeedKey(key, held: false, pressedThisFrame: false);
+        if (shift) Input.FeedKey(Key.LeftShift, held: false, pressedThisFrame: false);
+        Host.Frame();
+    }
+
+    /// <summary>Presses and releases a gamepad button over two frames.</summary>
+    public void PressPad(PadButton button)
+    {
+        Input.FeedPad(button, 1f);
+        Host.Frame();
+        Input.FeedPad(button, 0f);
+        Host.Frame();
+    }
+
+    /// <summary>The object that has the keyboard and pad focus, or null.</summary>
+    public SceneObject Focused => Host.Engine.Ui.FocusedControl?.SceneObject;
+
+    /// <summary>Whether the focus is on the element at <paramref name="path"/>.</summary>
+    public bool IsFocused(string path) => Focused == Find(path);
+
+    /// <summary>Repeats a move until the focus is on <paramref name="path"/>; the number of presses it took, or −1 past <paramref name="most"/>.</summary>
+    public int MoveFocusTo(string path, Action move, int most = 24)
+    {
+        for (int i = 1; i <= most; i++)
+        {
+            move();
+            if (IsFocused(path)) return i;
+        }
+        return -1;
+    }
+
     public void Type(string text)
     {
         foreach (char c in text) Input.FeedTypedChar(c);

@@ -333,7 +333,7 @@ public sealed class MenuScenesTests : IDisposable
         game.Input.FeedPointer(new System.Numerics.Vector2(item.X + item.Width / 2, item.Y + item.Height / 2), false, false, true);
         game.Host.Frame();
         Assert.Equal(3, list.value);
-        Assert.Equal("High", game.Get<Text>(card + "TextureValue").text);
+        Assert.Equal(ValueChange.TextureText(QualitySettings.Levels[6]), game.Get<Text>(card + "TextureValue").text);
         Assert.Equal("Yes", game.Get<Text>(card + "ShadowValue").text);
 
         Assert.True(game.Press(card + "ApplyButton"));
@@ -370,17 +370,20 @@ public sealed class MenuScenesTests : IDisposable
     }
 
     [Fact]
-    public void The_back_key_ends_the_game_from_the_mode_selection_but_not_from_the_hub()
+    public void The_back_key_never_ends_the_game_at_once_it_asks_from_the_hub_and_goes_back_from_the_mode_selection()
     {
         var hub = new MenuDriver().Start();
         hub.Input.FeedKey(Key.Escape, true, true);
         hub.Host.Frame();
         Assert.False(hub.Host.Engine.QuitRequested);
+        Assert.True(hub.Find("QuitCanvas/QuitPanel").ActiveSelf);
 
         var modes = new MenuDriver("ModeSelection").Start();
         modes.Input.FeedKey(Key.Escape, true, true);
-        modes.Host.Frame();
-        Assert.True(modes.Host.Engine.QuitRequested);
+        modes.Host.Frames(3);   // held down for a while, as a player does
+        Assert.False(modes.Host.Engine.QuitRequested);
+        Assert.False(modes.Device.QuitCalled);
+        Assert.Equal("MainMenu", modes.SceneName);
     }
 
     [Fact]

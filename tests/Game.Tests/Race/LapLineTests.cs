@@ -87,13 +87,13 @@ public sealed class LapLineTests
     public void Three_laps_show_each_lap_and_end_the_race_with_the_car_no_longer_driven()
     {
         DriveLap(0, 31, 2.5f, 31.25f);
-        Assert.Equal(("2", "00\"31.2.5"), (TextOf(_line.LapCounter), Time(_line.firstLapMinuteDisplay, _line.firstLapSecondDisplay, _line.firstLapMilliDisplay)));
+        Assert.Equal(("2", "00\"31.2"), (TextOf(_line.LapCounter), Time(_line.firstLapMinuteDisplay, _line.firstLapSecondDisplay, _line.firstLapMilliDisplay)));
         Assert.Equal((0, 0, 0f, 0f), (LapTimeManager.MinuteCount, LapTimeManager.SecondCount, LapTimeManager.MilliCount, LapTimeManager.rawTime));
         Assert.False(_line.SceneObject.ActiveSelf);
         Assert.False(_panel.ActiveSelf);
 
         DriveLap(1, 2, 0.5f, 62.05f);
-        Assert.Equal(("3", "01\"02.0.5"), (TextOf(_line.LapCounter), Time(_line.secondLapMinuteDisplay, _line.secondLapSecondDisplay, _line.secondLapMilliDisplay)));
+        Assert.Equal(("3", "01\"02.0"), (TextOf(_line.LapCounter), Time(_line.secondLapMinuteDisplay, _line.secondLapSecondDisplay, _line.secondLapMilliDisplay)));
 
         DriveLap(0, 29, 9f, 29.9f);
         Assert.Equal(("3", "00\"29.9"), (TextOf(_line.LapCounter), Time(_line.thirdLapMinuteDisplay, _line.thirdLapSecondDisplay, _line.thirdLapMilliDisplay)));

@@ -62,8 +62,8 @@ public sealed class OpponentLapTests
 
         _ai1.LapFinishTImePopulated();
         _ai2.LapFinishTImePopulatedAI2();
-        Assert.Equal("01\"04.2.5", Shown(_ai1.MinuteDisplay, _ai1.SecondDisplay, _ai1.MilliDisplay));
-        Assert.Equal("01\"04.2.5", Shown(_ai2.MinuteDisplay, _ai2.SecondDisplay, _ai2.MilliDisplay));
+        Assert.Equal("01\"04.2", Shown(_ai1.MinuteDisplay, _ai1.SecondDisplay, _ai1.MilliDisplay));
+        Assert.Equal("01\"04.2", Shown(_ai2.MinuteDisplay, _ai2.SecondDisplay, _ai2.MilliDisplay));
     }
 
     [Fact]
@@ -74,14 +74,14 @@ public sealed class OpponentLapTests
     }
 
     [Theory]
-    [InlineData(1, 0f, 84.26f, "01\"24.260")]
-    [InlineData(1, 1f, 94.26f, "01\"34.260")]
-    [InlineData(2, 0f, 82.36f, "01\"22.360")]
-    [InlineData(2, 1f, 91.46f, "01\"31.460")]
-    [InlineData(3, 0f, 80.11f, "01\"20.110")]
-    [InlineData(3, 1f, 90.05f, "01\"30.50")]       // 50 ms: two digits, no third
-    [InlineData(3, 0.09023f, 81.0069f, "01\"21.07")]   // 7 ms shows as 07
-    public void Estimates_fall_in_each_opponents_range_and_show_to_the_millisecond(int opponent, float draw, float expected, string shown)
+    [InlineData(1, 0f, 84.26f, "01\"24.2")]
+    [InlineData(1, 1f, 94.26f, "01\"34.2")]
+    [InlineData(2, 0f, 82.36f, "01\"22.3")]
+    [InlineData(2, 1f, 91.46f, "01\"31.4")]
+    [InlineData(3, 0f, 80.11f, "01\"20.1")]
+    [InlineData(3, 1f, 90.05f, "01\"30.0")]       // 50 ms is no whole tenth yet
+    [InlineData(3, 0.09023f, 81.0069f, "01\"21.0")]
+    public void Estimates_fall_in_each_opponents_range_and_show_as_the_other_lap_times(int opponent, float draw, float expected, string shown)
     {
         _services.Random = new QueuedRandom(draw);
         string text;

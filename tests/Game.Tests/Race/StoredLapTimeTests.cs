@@ -14,19 +14,30 @@ public sealed class StoredLapTimeTests
             (display.minDisplay, display.secDisplay, display.milliDisplay) = (TextBox(scene, "Min"), TextBox(scene, "Sec"), TextBox(scene, "Milli"));
         }, prefs);
         host.Frame();
-        prefs.SetFloat("MilliSave", 9f);      // shown as it was at start, not followed afterwards
+        string atStart = Text();
+        prefs.SetFloat("MilliSave", 9f);      // a change of the store alone is not a lap: the boxes stay
         host.Frames(3);
-        return TextOf(display.minDisplay) + TextOf(display.secDisplay) + TextOf(display.milliDisplay);
+        Assert.Equal(atStart, Text());
+        // A completed lap (the lap line stores it and counts it) shows at once.
+        prefs.SetInt("MinSave", 0);
+        prefs.SetInt("SecSave", 48);
+        prefs.SetFloat("MilliSave", 7.96f);
+        host.Engine.State<RaceState>().LapHuman++;
+        host.Frame();
+        Assert.Equal("00\"48.7", Text());
+        return atStart;
+
+        string Text() => TextOf(display.minDisplay) + TextOf(display.secDisplay) + TextOf(display.milliDisplay);
     }
 
     [Fact]
-    public void Shows_the_stored_lap_time_or_zeroes_on_a_first_run()
+    public void Shows_the_stored_lap_time_or_dashes_before_any_lap_was_stored_and_then_each_lap_driven()
     {
-        Assert.Equal("00\"00.0", Shown(Preferences.InMemory()));
+        Assert.Equal("-----", Shown(Preferences.InMemory()));
         var prefs = Preferences.InMemory();
         prefs.SetInt("MinSave", 1);
         prefs.SetInt("SecSave", 5);
         prefs.SetFloat("MilliSave", 3.25f);
-        Assert.Equal("01\"05.3.25", Shown(prefs));
+        Assert.Equal("01\"05.3", Shown(prefs));
     }
 }

@@ -41,14 +41,15 @@ public sealed class TimeChallengeTests
 
         Assert.Equal(4, LapComplete.lapdone_Human);
         Assert.Equal("3", hud.LapCounter.text);
-        Assert.All(hud.Laps, lap => Assert.Matches("^\\d\\d\"\\d\\d\\.[\\d.]+$", lap.Shown));
+        Assert.All(hud.Laps, lap => Assert.Matches("^\\d\\d\"\\d\\d\\.\\d$", lap.Shown));
         Assert.NotEqual("--\"--.-", hud.Record.Shown);
         Assert.True(prefs.GetFloat("RawTime") is > 20f and < 100f);   // the last lap, whatever the comparison gave
         Assert.True(f.Parts.FinishCam.ActiveSelf);
         Assert.False(f.Parts.CameraRigs[f.Parts.ChosenCar].ViewModes.ActiveSelf);
         Assert.False(f.Player.Root.GetComponent<MovementControls>().enabled);
         Assert.False(f.Parts.Clock.SceneObject.ActiveSelf);
-        Assert.Equal("01\"40.2", hud.Stored.Shown);     // shown once, at the start
+        f.Host.Frame(ChallengeFixture.Step);
+        Assert.Equal(hud.Laps[^1].Shown, hud.Stored.Shown);     // the lap just driven, the third
     }
 
     [Fact]

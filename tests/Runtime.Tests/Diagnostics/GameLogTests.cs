@@ -5,16 +5,11 @@ namespace ThreeLaps.Runtime.Tests.Diagnostics;
 
 public class GameLogTests
 {
+    // Negative zero is a case of its own: an attribute list would take it for a second 0.
+    public static TheoryData<float> Numbers => new() { 0f, -0f, -25f, 12.5f, 0.1f, -3.4028235E+38f, 1.401298E-45f, float.NaN, float.NegativeInfinity };
+
     [Theory]
-    [InlineData(0f)]
-    [InlineData(-0f)]
-    [InlineData(-25f)]
-    [InlineData(12.5f)]
-    [InlineData(0.1f)]
-    [InlineData(-3.4028235E+38f)]
-    [InlineData(1.401298E-45f)]
-    [InlineData(float.NaN)]
-    [InlineData(float.NegativeInfinity)]
+    [MemberData(nameof(Numbers))]
     public void A_text_and_a_number_make_the_same_line_as_the_joined_string(float value)
     {
         var writer = new StringWriter();
@@ -54,6 +49,35 @@ public class GameLogTests
         Assert.Equal(new[] { "Trigger Selected waypoint" }, log.Lines);
         Assert.Equal("Trigger Selected waypoint" + first.NewLine, first.ToString());
         Assert.Equal(first.ToString(), second.ToString());
+    }
+
+    [Fact]
+    public void The_file_takes_every_line_and_a_quiet_terminal_only_warnings_and_errors()
+    {
+        string dir = Path.Combine(Path.GetTempPath(), "threelaps-loglevels-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            var terminal = new StringWriter();
+            var verbose = new StringWriter();
+            using (var log = GameLog.ForGame(dir, toStandardError: false))
+            {
+                log.AddWriter(terminal, LogLevel.Warning);
+                log.AddWriter(verbose, LogLevel.Debug);
+                log.Debug("3");
+                log.Debug("wc[0].steerAngle: ", 2.5f);
+                log.Write("Scene loaded: MainMenu");
+                log.Warn("Preferences could not be saved");
+                log.Error("Fatal: boom");
+            }
+            var all = new[] { "3", "wc[0].steerAngle: 2.5", "Scene loaded: MainMenu", "Preferences could not be saved", "Fatal: boom" };
+            Assert.Equal(all, File.ReadAllLines(Path.Combine(dir, "threelaps.log")));
+            Assert.Equal(new[] { "Preferences could not be saved", "Fatal: boom" }, terminal.ToString().Split(terminal.NewLine, StringSplitOptions.RemoveEmptyEntries));
+            Assert.Equal(all, verbose.ToString().Split(verbose.NewLine, StringSplitOptions.RemoveEmptyEntries));
+        }
+        finally
+        {
+            if (Directory.Exists(dir)) Directory.Delete(dir, recursive: true);
+        }
     }
 
     [Fact]

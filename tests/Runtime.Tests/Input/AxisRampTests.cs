@@ -40,6 +40,44 @@ public class AxisRampTests
         Assert.Equal(-0.3f, input.GetAxis(InputAxis.Horizontal), 5);
     }
 
+    // Steering goes out over a third of a second and back twice as fast; the pedals take a tenth either way.
+    [Theory]
+    [InlineData(InputAxis.Horizontal, 1, 0.3f, 0.9f, 0.1f, 0.3f)]
+    [InlineData(InputAxis.Horizontal, -1, 0.3f, -0.9f, 0.1f, -0.3f)]
+    [InlineData(InputAxis.Horizontal, 1, 0.1f, 0.3f, 0.1f, 0f)]
+    [InlineData(InputAxis.Vertical, 1, 0.05f, 0.5f, 0.03f, 0.2f)]
+    [InlineData(InputAxis.Vertical, -1, 0.2f, -1f, 0.05f, -0.5f)]
+    public void Each_axis_goes_out_and_comes_back_at_its_own_rate(InputAxis axis, int key, float pressed, float afterPress, float released, float afterRelease)
+    {
+        var input = new InputState();
+        input.FeedDigital(axis, key);
+        input.Ramp(pressed);
+        Assert.Equal(afterPress, input.GetAxis(axis), 5);
+        input.FeedDigital(axis, 0);
+        input.Ramp(released);
+        Assert.Equal(afterRelease, input.GetAxis(axis), 5);
+        // What a driver who counts its own key presses expects is what the axis does.
+        Assert.Equal(afterRelease, InputState.RampToward(axis, InputState.RampToward(axis, 0f, key, pressed), 0, released), 5);
+    }
+
+    [Theory]
+    [InlineData(0.5f)]
+    [InlineData(0.2f)]
+    public void A_slowed_steering_ramp_still_reaches_full_lock_and_leaves_the_pedals_alone(float scale)
+    {
+        var input = new InputState { SteerRampScale = scale };
+        input.FeedDigital(InputAxis.Horizontal, 1);
+        input.FeedDigital(InputAxis.Vertical, 1);
+        input.Ramp(0.1f);
+        Assert.Equal(InputState.SteerRampRate * scale * 0.1f, input.GetAxis(InputAxis.Horizontal), 5);
+        Assert.Equal(1f, input.GetAxis(InputAxis.Vertical));
+        for (int i = 0; i < 100; i++) input.Ramp(0.1f);
+        Assert.Equal(1f, input.GetAxis(InputAxis.Horizontal));
+        input.FeedDigital(InputAxis.Horizontal, 0);
+        input.Ramp(0.1f);
+        Assert.Equal(1f - InputState.SteerReturnRate * scale * 0.1f, input.GetAxis(InputAxis.Horizontal), 5);
+    }
+
     [Fact]
     public void Keys_and_touch_controls_add_up_and_opposite_ones_cancel()
     {

@@ -8,10 +8,15 @@ public class TouchButtonTests
     {
         return new UiFixture((_, c) =>
         {
-            UiFixture.Add<TouchButton>(c, "Left", 20, 20, 150, 150).Control = TouchControl.SteerLeft;
-            UiFixture.Add<TouchButton>(c, "Right", 190, 20, 150, 150).Control = TouchControl.SteerRight;
-            UiFixture.Add<TouchButton>(c, "Brake", 940, 20, 150, 150).Control = TouchControl.Brake;
-            UiFixture.Add<TouchButton>(c, "Gas", 1110, 20, 150, 150).Control = TouchControl.Accelerate;
+            void Control(string name, float x, InputAxis axis, int direction)
+            {
+                var b = UiFixture.Add<TouchButton>(c, name, x, 20, 150, 150);
+                (b.Axis, b.Direction) = (axis, direction);
+            }
+            Control("Left", 20, InputAxis.Horizontal, -1);
+            Control("Right", 190, InputAxis.Horizontal, 1);
+            Control("Brake", 940, InputAxis.Vertical, -1);
+            Control("Gas", 1110, InputAxis.Vertical, 1);
         });
     }
 
@@ -66,6 +71,32 @@ public class TouchButtonTests
             ui.Host.Frame();
         }
         Assert.Equal(0f, ui.Input.GetAxis("Horizontal"));
+        Assert.Equal(0f, ui.Input.GetAxis("Vertical"));
+    }
+
+    [Fact]
+    public void With_the_pedals_off_a_mouse_press_does_nothing_and_the_first_touch_brings_them_for_the_rest_of_the_run()
+    {
+        var ui = RaceHud();
+        ui.Host.Engine.Ui.TouchControlsEnabled = false;
+        ui.Down(1180, 90);
+        for (int i = 0; i < 30; i++) ui.Move(1180, 90);
+        Assert.Equal(0f, ui.Input.GetAxis("Vertical"));      // the mouse is not a finger
+        Assert.Null(ui.Host.Engine.Ui.HitTest(new Vector2(1180, 90)));
+        ui.Up(1180, 90);
+        Assert.False(ui.Host.Engine.Ui.TouchControlsShown);
+
+        ui.Input.FeedTouch(new Vector2(640, 400));            // a touch anywhere: this is a touch screen
+        ui.Host.Frame();
+        Assert.True(ui.Host.Engine.Ui.TouchControlsShown);
+        for (int i = 0; i < 30; i++)
+        {
+            ui.Input.FeedTouch(new Vector2(1180, 90));
+            ui.Host.Frame();
+        }
+        Assert.Equal(1f, ui.Input.GetAxis("Vertical"));
+        for (int i = 0; i < 30; i++) ui.Host.Frame();         // fingers lifted: still shown, nothing held
+        Assert.True(ui.Host.Engine.Ui.TouchControlsShown);
         Assert.Equal(0f, ui.Input.GetAxis("Vertical"));
     }
 

@@ -46,19 +46,23 @@ public static class HubScene
         var balanceCanvas = Canvas(scene, "BalanceCanvas", 5);
         var popupCanvas = Canvas(scene, "PopupCanvas", 10);
         var nameCanvas = Canvas(scene, "NameEntryCanvas", 20);
+        var quitCanvas = Canvas(scene, "QuitCanvas", 30);
+        var quit = quitCanvas.SceneObject.AddComponent<QuitQuestion>();
+        quit.quitPanel = QuitQuestion(quitCanvas, quit.Quit, quit.Stay);
 
         menu.color = paintCanvas;
         menu.levels = levelCanvas;
         menu.mainmenu = mainCanvas;
         menu.multiPlay = onlineCanvas;
 
-        var popups = Popups(popupCanvas, quality, rate);
+        var controlsCanvas = Canvas(scene, "ControlsCanvas", 15);
+        var popups = Popups(popupCanvas, quality, rate, controlsCanvas);
         menu.coinPanel = popups.CoinPanel;
-        var nameEntry = NameEntry(nameCanvas);
+        var nameEntry = NameEntry(nameCanvas, quit);
         var balances = Balances(balanceCanvas, nameEntry);
         menu.coin = balances.coin;
 
-        MainMenuScreen(mainCanvas, menu, quality, rate, garageCanvas, stage.Orbit, paintCanvas, nameEntry);
+        MainMenuScreen(mainCanvas, menu, quality, rate, garageCanvas, stage.Orbit, paintCanvas, nameEntry, quit);
         LevelSelectScreen(levelCanvas, menu, mainCanvas);
         GarageScreen(garageCanvas, menu, mainCanvas, stage, popups.RatingDialog);
         PaintScreen(paintCanvas, menu, mainCanvas);
@@ -68,7 +72,7 @@ public static class HubScene
         AdsPrefab.AttachTo(scene);
     }
 
-    private static void MainMenuScreen(Canvas canvas, MenuButtons1 menu, Quality quality, RateScript rate, Canvas garage, CameraScript orbit, Canvas paint, MainMenu nameEntry)
+    private static void MainMenuScreen(Canvas canvas, MenuButtons1 menu, Quality quality, RateScript rate, Canvas garage, CameraScript orbit, Canvas paint, MainMenu nameEntry, QuitQuestion quit)
     {
         var root = canvas.SceneObject;
         var side = Panel(root, "SidePanel", UiSpot.Left(220f, 0, 440f, 760f), MenuPalette.SidePanel, 0f).SceneObject;
@@ -94,8 +98,10 @@ public static class HubScene
             Button(side, name, caption, UiSpot.Top(0, y, 360f, 56f), click, MenuPalette.Secondary, 28f);
             y -= 66f;
         }
-        Button(side, "SettingsButton", "SETTINGS", UiSpot.Bottom(-92f, MenuLayout.BottomRowY + 8f, 176f, 52f), quality.showSetting, MenuPalette.Quiet, 22f);
-        Button(side, "RateButton", "RATE US", UiSpot.Bottom(92f, MenuLayout.BottomRowY + 8f, 176f, 52f), rate.showRate, MenuPalette.Quiet, 22f);
+        Button(side, "SettingsButton", "SETTINGS", UiSpot.Bottom(-124f, MenuLayout.BottomRowY + 8f, 116f, 52f), quality.showSetting, MenuPalette.Quiet, 20f);
+        Button(side, "RateButton", "RATE US", UiSpot.Bottom(0f, MenuLayout.BottomRowY + 8f, 116f, 52f), rate.showRate, MenuPalette.Quiet, 20f);
+        // The main menu is the first screen: its way back is the question whether to quit.
+        Button(side, "QuitButton", "QUIT", UiSpot.Bottom(124f, MenuLayout.BottomRowY + 8f, 116f, 52f), quit.Ask, MenuPalette.Quiet, 20f).AsBack();
 
         // The free-coins control's operation belongs to the advertising side of the game, which binds it.
         Button(root, "FreeCoinsButton", "FREE COINS  +100", UiSpot.BottomRight(-170f, MenuLayout.BottomRowY, 280f, 70f), null, MenuPalette.Gold, 26f);
@@ -125,7 +131,7 @@ public static class HubScene
             // Level 1 is always open, so its overlay is never drawn; the level select never touches it.
             if (i == 0) lockOverlay.SceneObject.SetActive(false);
         }
-        Button(root, "BackButton", "BACK", UiSpot.BottomLeft(130f, MenuLayout.BottomRowY, 200f, 64f), () => menu.selectCanvas(mainCanvas), MenuPalette.Quiet);
+        Button(root, "BackButton", "BACK", UiSpot.BottomLeft(130f, MenuLayout.BottomRowY, 200f, 64f), () => menu.selectCanvas(mainCanvas), MenuPalette.Quiet).AsBack();
     }
 
     private static void GarageScreen(Canvas canvas, MenuButtons1 menu, Canvas mainCanvas, GarageStage stage, SceneObject ratingDialog)
@@ -141,6 +147,7 @@ public static class HubScene
         Panel(root, "TitlePlate", UiSpot.Top(0, (MenuLayout.TitleY + MenuLayout.HintY) / 2f, 560f, 116f), MenuPalette.SidePanel, 24f).BlocksPointer = false;
         Label(root, "Title", "GARAGE", UiSpot.Top(0, MenuLayout.TitleY, 600f, 80f), 56f, MenuPalette.Title, bold: true);
         Label(root, "Hint", "Choose the car you race with", UiSpot.Top(0, MenuLayout.HintY, 600f, 32f), 24f, MenuPalette.Body);
+        GarageStatsPanel.Build(root, GarageFleet.Cars);
         Button(root, "PrevButton", "<", UiSpot.Left(110f, 0, 110f, 110f), garage.swtichCarPrev, MenuPalette.Secondary, 60f);
         Button(root, "NextButton", ">", UiSpot.Right(-110f, 0, 110f, 110f), garage.swtichCarNext, MenuPalette.Secondary, 60f);
         Button(root, "SelectButton", "SELECT", UiSpot.Bottom(0, MenuLayout.BottomRowY, 300f, 80f), () =>
@@ -154,7 +161,7 @@ public static class HubScene
             menu.selectCanvas(mainCanvas);
             canvas.enabled = false;
             stage.Orbit.enabled = false;
-        }, MenuPalette.Quiet);
+        }, MenuPalette.Quiet).AsBack();
     }
 
     private static void PaintScreen(Canvas canvas, MenuButtons1 menu, Canvas mainCanvas)
@@ -162,7 +169,7 @@ public static class HubScene
         var root = canvas.SceneObject;
         Panel(root, "Backdrop", UiSpot.Left(260f, 0, 520f, 760f), MenuPalette.SidePanel, 0f);
         Label(root, "Title", "PAINT SHOP", UiSpot.TopLeft(260f, -118f, 480f, 70f), 50f, MenuPalette.Title, bold: true);
-        Label(root, "Hint", "Drag the knobs to mix your colour", UiSpot.TopLeft(260f, -160f, 480f, 30f), 22f, MenuPalette.Body);
+        Label(root, "Hint", "Drag the knobs (or use the arrows) to mix your colour", UiSpot.TopLeft(260f, -160f, 480f, 30f), 22f, MenuPalette.Body);
 
         // The colour picker finds these by name as its own children.
         var square = Panel(root, "SaturationValue", UiSpot.Left(210f, 25f, 300f, 300f), Color.White, 0f).SceneObject;
@@ -172,7 +179,7 @@ public static class HubScene
         Panel(root, "Result", UiSpot.Left(260f, -165f, 420f, 52f), Color.Red, 14f);
 
         // Leaving the paint shop is the colour picker's own operation, bound where the picker is set up.
-        Button(root, "PaintDoneButton", "DONE", UiSpot.BottomLeft(260f, MenuLayout.BottomRowY, 260f, 72f), null, MenuPalette.Go, 32f);
+        Button(root, "PaintDoneButton", "DONE", UiSpot.BottomLeft(260f, MenuLayout.BottomRowY, 260f, 72f), null, MenuPalette.Go, 32f).AsBack();
     }
 
     private static void Knob(SceneObject widget, float width, float height)
@@ -203,7 +210,7 @@ public static class HubScene
             var stake = Label(card.SceneObject, "Stake", $"STAKE {parts[1]}  ·  WIN {2 * int.Parse(parts[1])}", UiSpot.Right(-150f, 0, 280f, 56f), 24f, MenuPalette.Coin, bold: true, align: TextAlign.Right);
             stake.Shadow = false;
         }
-        Button(root, "BackButton", "BACK", UiSpot.BottomLeft(130f, MenuLayout.BottomRowY, 200f, 64f), () => menu.selectCanvas(mainCanvas), MenuPalette.Quiet);
+        Button(root, "BackButton", "BACK", UiSpot.BottomLeft(130f, MenuLayout.BottomRowY, 200f, 64f), () => menu.selectCanvas(mainCanvas), MenuPalette.Quiet).AsBack();
 
         // Laid over the online screen so nothing under them takes a press while they show.
         entry.connPanel = Modal(canvas, "ConnectingPanel", "CONNECTING…", "Looking for rivals on the network");
@@ -215,34 +222,35 @@ public static class HubScene
 
     private sealed record PopupPanels(SceneObject CoinPanel, SceneObject RatingDialog);
 
-    private static PopupPanels Popups(Canvas canvas, Quality quality, RateScript rate)
+    private static PopupPanels Popups(Canvas canvas, Quality quality, RateScript rate, Canvas controlsCanvas)
     {
         var coinPanel = Modal(canvas, "CoinPanel", "NOT ENOUGH COINS", "The paint shop costs 100 coins.\nWin races or take the free coins.");
         CloseButton(CardOf(coinPanel), coinPanel, "OK", UiSpot.Bottom(0, 62f, 220f, 70f));
 
-        quality.setting = Modal(canvas, "SettingsPanel", "SETTINGS", null, 700f, 470f);
+        quality.setting = Modal(canvas, "SettingsPanel", "SETTINGS", null, SettingsPanelPrefab.CardWidth, SettingsPanelPrefab.CardHeight);
         var card = CardOf(quality.setting);
-        Label(card, "QualityLabel", "Graphics quality", UiSpot.Top(-150f, -120f, 260f, 50f), 28f, MenuPalette.Body, align: TextAlign.Left);
-        quality.set = Dropdown(card, "QualityList", new[] { "Choose…", "Low", "Normal", "High" }, UiSpot.Top(150f, -120f, 260f, 54f));
+        Label(card, "QualityLabel", "Graphics quality", UiSpot.Top(-250f, -120f, 320f, 50f), 28f, MenuPalette.Body, align: TextAlign.Left);
+        quality.set = Dropdown(card, "QualityList", new[] { "Choose…", "Low", "Normal", "High" }, UiSpot.Top(-250f, -180f, 320f, 54f));
         var explain = quality.setting.AddComponent<ValueChange>();
         explain.list = quality.set;
-        explain.texture = ExplainRow(card, "Texture", "Textures", "Normal", -190f);
-        explain.reflection = ExplainRow(card, "Reflection", "Reflections", "Yes", -240f);
-        explain.shadow = ExplainRow(card, "Shadow", "Shadows", "No", -290f);
+        explain.texture = ExplainRow(card, "Texture", "Textures", "Normal", -250f);
+        explain.reflection = ExplainRow(card, "Reflection", "Reflections", "Yes", -295f);
+        explain.shadow = ExplainRow(card, "Shadow", "Shadows", "No", -340f);
         quality.set.OnValueChanged = _ => explain.setValues();
         Button(card, "ApplyButton", "APPLY", UiSpot.Bottom(-125f, 62f, 220f, 70f), quality.applySetting, MenuPalette.Go);
         CloseButton(card, quality.setting, "CLOSE", UiSpot.Bottom(125f, 62f, 220f, 70f));
+        SettingsPanelPrefab.AddTo(quality.setting, card, controlsCanvas);
 
         rate.ratePanel = Modal(canvas, "RatePanel", "ENJOYING THREE LAPS?", "A rating on the store helps us make more tracks.");
         Button(CardOf(rate.ratePanel), "RateNowButton", "RATE NOW", UiSpot.Bottom(-125f, 62f, 220f, 70f), rate.playStore, MenuPalette.Go);
-        Button(CardOf(rate.ratePanel), "LaterButton", "LATER", UiSpot.Bottom(125f, 62f, 220f, 70f), rate.hidePanel, MenuPalette.Quiet);
+        Button(CardOf(rate.ratePanel), "LaterButton", "LATER", UiSpot.Bottom(125f, 62f, 220f, 70f), rate.hidePanel, MenuPalette.Quiet).AsBack();
 
         var dialog = Modal(canvas, "RatingDialog", "Do you like Three Laps?", null);
         var dialogCard = CardOf(dialog);
         var ask = dialog.AddComponent<Chech_Rating>();
         ask.ratingPanel = dialog;
         ask.title = dialogCard.Transform.Find("Title").SceneObject.GetComponent<Text>();
-        var no = Button(dialogCard, "NoButton", "Not really", UiSpot.Bottom(-140f, 70f, 250f, 74f), ask.hide, MenuPalette.Quiet);
+        var no = Button(dialogCard, "NoButton", "Not really", UiSpot.Bottom(-140f, 70f, 250f, 74f), ask.hide, MenuPalette.Quiet).AsBack();
         var yes = Button(dialogCard, "YesButton", Chech_Rating.AskingText, UiSpot.Bottom(140f, 70f, 250f, 74f), ask.yesBtn, MenuPalette.Go);
         ask.b1 = no.SceneObject.Transform.Find("Label").SceneObject.GetComponent<Text>();
         ask.b2 = yes.SceneObject.Transform.Find("Label").SceneObject.GetComponent<Text>();
@@ -252,11 +260,11 @@ public static class HubScene
 
     private static Text ExplainRow(SceneObject card, string name, string caption, string value, float y)
     {
-        Label(card, name + "Caption", caption, UiSpot.Top(-150f, y, 260f, 40f), 24f, MenuPalette.Muted, align: TextAlign.Left);
-        return Label(card, name + "Value", value, UiSpot.Top(150f, y, 260f, 40f), 24f, MenuPalette.Body, bold: true, align: TextAlign.Left);
+        Label(card, name + "Caption", caption, UiSpot.Top(-340f, y, 150f, 40f), 24f, MenuPalette.Muted, align: TextAlign.Left);
+        return Label(card, name + "Value", value, UiSpot.Top(-160f, y, 220f, 40f), 24f, MenuPalette.Body, bold: true, align: TextAlign.Left);
     }
 
-    private static MainMenu NameEntry(Canvas canvas)
+    private static MainMenu NameEntry(Canvas canvas, QuitQuestion quit)
     {
         var entry = canvas.SceneObject.AddComponent<MainMenu>();
         entry.infoContainer = Modal(canvas, "NameEntryPanel", "WELCOME, DRIVER!", "What should we call you?", 680f, 380f);
@@ -264,6 +272,8 @@ public static class HubScene
         entry.nameCollector = InputField(card, "NameField", "Your name", UiSpot.Centre(0, -20f, 480f, 64f));
         entry.nameCollector.OnSubmit = _ => entry.CollectedInfo();
         Button(card, "NameOkButton", "LET'S RACE", UiSpot.Bottom(0, 62f, 300f, 72f), entry.CollectedInfo, MenuPalette.Primary, 30f);
+        // The first screen of a first start: going back from it is leaving the game, which asks first.
+        Button(card, "NameQuitButton", "QUIT", UiSpot.Bottom(-250f, 62f, 130f, 60f), quit.Ask, MenuPalette.Quiet, 22f).AsBack();
         return entry;
     }
 

@@ -92,7 +92,29 @@ internal static class MenuPrefabs
         Button b = null;
         b = Button(parent, "CloseButton", caption, spot, () => b.GetComponent<HidePanel>().hide(), MenuPalette.Quiet);
         b.SceneObject.AddComponent<HidePanel>().panel = panel;
+        b.IsCancel = true;
         return b;
+    }
+
+    /// <summary>Marks a button as its screen's way back: Escape and the pad's B press it.</summary>
+    public static Button AsBack(this Button button)
+    {
+        button.IsCancel = true;
+        return button;
+    }
+
+    public const string QuitTitle = "QUIT THREE LAPS?";
+    public const string QuitMessage = "Your coins and levels are saved.";
+
+    /// <summary>The question in front of quitting the game, the same wherever it is asked: QUIT, or STAY (the way back).</summary>
+    public static SceneObject QuitQuestion(Canvas canvas, Action quit, Action stay)
+    {
+        var panel = Modal(canvas, "QuitPanel", QuitTitle, QuitMessage);
+        var card = CardOf(panel);
+        // STAY comes first, so the focus a key brings here lands on the way back, not on QUIT.
+        Button(card, "NoButton", "STAY", UiSpot.Bottom(-125f, 62f, 220f, 70f), stay, MenuPalette.Go).AsBack();
+        Button(card, "YesButton", "QUIT", UiSpot.Bottom(125f, 62f, 220f, 70f), quit, MenuPalette.Primary);
+        return panel;
     }
 
     public static InputField InputField(SceneObject parent, string name, string placeholder, UiSpot spot)

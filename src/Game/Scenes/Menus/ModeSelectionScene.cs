@@ -11,8 +11,7 @@ public static class ModeSelectionScene
     {
         GarageStage.Build(scene, Array.Empty<CarProfile>(), MenuPalette.DuskSky);
         scene.CreateObject("Billboard").AddComponent<BillboardScript>();
-        // The back key leaves the game from here, the screen that already offers to quit.
-        scene.CreateObject("BackKeyWatch").AddComponent<CameraController>();
+        // No back-key watch here: the back key goes back to the main menu, and quitting always asks first.
 
         var canvas = Canvas(scene, "ModeCanvas", 0);
         var root = canvas.SceneObject;
@@ -23,7 +22,7 @@ public static class ModeSelectionScene
         Label(root, "Title", "TIME CHALLENGE", UiSpot.Centre(0, 200f, 600f, 80f), 54f, MenuPalette.Title, bold: true);
         Label(root, "Hint", "Drive against the clock; your best laps are kept", UiSpot.Centre(0, 150f, 580f, 30f), 22f, MenuPalette.Muted);
         Button(root, "ChooseTrackButton", "CHOOSE TRACK", UiSpot.Centre(0, 50f, 400f, 84f), modes.SelectorPanelActivator, MenuPalette.Primary, 34f);
-        Button(root, "MainMenuButton", "MAIN MENU", UiSpot.Centre(0, -60f, 400f, 66f), exit.LoadMainMenu, MenuPalette.Secondary, 28f);
+        Button(root, "MainMenuButton", "MAIN MENU", UiSpot.Centre(0, -60f, 400f, 66f), exit.LoadMainMenu, MenuPalette.Secondary, 28f).AsBack();
         Button(root, "QuitButton", "QUIT GAME", UiSpot.Centre(0, -150f, 400f, 66f), modes.QuitPanelActivator, MenuPalette.Quiet, 28f);
 
         modes.selectorPanel = Modal(canvas, "SelectorPanel", "CHOOSE A TRACK", null, 700f, 520f);
@@ -36,11 +35,8 @@ public static class ModeSelectionScene
         };
         for (int i = 0; i < entries.Length; i++)
             Button(tracks, entries[i].name, entries[i].caption, UiSpot.Top(0, -140f - i * 90f, 480f, 74f), entries[i].load, MenuPalette.Secondary, 30f);
-        Button(tracks, "CancelButton", "CANCEL", UiSpot.Bottom(0, 62f, 240f, 66f), modes.CancelPanelActivator, MenuPalette.Quiet);
+        Button(tracks, "CancelButton", "CANCEL", UiSpot.Bottom(0, 62f, 240f, 66f), modes.CancelPanelActivator, MenuPalette.Quiet).AsBack();
 
-        modes.quitPanel = Modal(canvas, "QuitPanel", "QUIT THREE LAPS?", "Your coins and levels are saved.");
-        var quit = CardOf(modes.quitPanel);
-        Button(quit, "YesButton", "QUIT", UiSpot.Bottom(-125f, 62f, 220f, 70f), modes.Quit, MenuPalette.Primary);
-        Button(quit, "NoButton", "STAY", UiSpot.Bottom(125f, 62f, 220f, 70f), modes.NotQuiting, MenuPalette.Go);
+        modes.quitPanel = QuitQuestion(canvas, modes.Quit, modes.NotQuiting);
     }
 }

@@ -30,6 +30,12 @@ public static class PaintPrefab
         var picker = root.AddComponent<CUIColorPicker>();
         picker.enabled = false;
         picker.obj.AddRange(carBodies);
+        // The knobs answer the arrows too, once the keyboard or the pad has moved the focus onto their widget.
+        var square = root.Transform.Find("SaturationValue").SceneObject.AddComponent<KeyStepper>();
+        square.OnStep = picker.StepSaturationValue;
+        var hue = root.Transform.Find("Hue").SceneObject.AddComponent<KeyStepper>();
+        hue.StepsAcross = false;
+        hue.OnStep = (_, up) => picker.StepHue(up);
         var done = root.Transform.Find(DoneButton)?.SceneObject.GetComponent<Button>();
         if (done != null) done.OnClick = picker.SetRandomColor;
         return picker;

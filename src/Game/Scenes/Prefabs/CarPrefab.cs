@@ -18,6 +18,13 @@ public static class CarPrefab
     private const float WheelMass = 20f;
     private const float TyreWidth = 0.24f;
 
+    /// <summary>
+    /// The fleet's tyres across the road: they take hold within a small slip angle, so a tap or a held key answers at
+    /// once and the car goes where the wheels point instead of swinging back after the key is let go, and past the peak
+    /// they keep most of their grip, so a slide can be caught rather than turning into a spin.
+    /// </summary>
+    public static readonly FrictionCurve SidewaysTyre = new() { ExtremumSlip = 0.1f, ExtremumValue = 1f, AsymptoteSlip = 0.5f, AsymptoteValue = 0.9f, Stiffness = 1f };
+
     private static readonly Color Glass = new(0.1f, 0.14f, 0.2f);
     private static readonly Color Rubber = new(0.07f, 0.07f, 0.08f);
     private static readonly Color Rim = new(0.78f, 0.79f, 0.82f);
@@ -100,7 +107,7 @@ public static class CarPrefab
         wheel.Damper = 2f * 0.45f * MathF.Sqrt(spring * profile.Mass / 4f);
         var forward = FrictionCurve.Forward;
         forward.Stiffness = profile.Grip;
-        var sideways = FrictionCurve.Sideways;
+        var sideways = SidewaysTyre;
         // A touch more grip at the rear keeps the car from spinning out when the player lets go of the throttle mid-bend.
         sideways.Stiffness = profile.Grip * (front ? 1f : 1.08f);
         wheel.ForwardFriction = forward;

@@ -38,12 +38,17 @@ public static class PausePrefab
         layer.AddComponent<Canvas>().SortOrder = MenuSortOrder;
         layer.AddComponent<UiRect>().Stretch();
 
-        var pausePanel = Panel(scene, layer, "PausePanel", 420f, 440f);
+        var pausePanel = Panel(scene, layer, "PausePanel", 640f, 520f);
         Label(scene, pausePanel.Transform.GetChild(0).SceneObject, "Title", PausedTitle, 0f, 160f, 48f);
         var box = pausePanel.Transform.GetChild(0).SceneObject;
         var resume = MakeButton(scene, box, "ResumeButton", ResumeText, 0.5f, 0.5f, 0f, 60f, 300f, 70f);
         var restart = MakeButton(scene, box, "RestartButton", RestartText, 0.5f, 0.5f, 0f, -30f, 300f, 70f);
         var mainMenu = MakeButton(scene, box, "MainMenuButton", MainMenuText, 0.5f, 0.5f, 0f, -120f, 300f, 70f);
+        // The keys as they are bound now, so a rebound key is not a guess.
+        var keys = Label(scene, box, "Keys", "", 0f, -205f, 15f, 610f);
+        keys.Bold = false;
+        keys.SceneObject.GetComponent<UiRect>().Place(0.5f, 0.5f, 0f, -205f, 610f, 70f);
+        box.AddComponent<KeyHelp>().text = keys;
 
         var (confirm, leave, stay) = Question(scene, layer, "ConfirmationPanel", LeaveQuestion);
         leave.Normal = LeaveColor;

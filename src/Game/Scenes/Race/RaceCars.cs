@@ -33,7 +33,16 @@ public static class RaceCars
         c.mSpeed = profile.MaxSpeed;
         c.mMagnitude = profile.MaxVelocity;
         c.cOfMass = profile.CenterOfMass;
+        AddSteeringFeel(rig);
         return c;
+    }
+
+    /// <summary>The steering keys' speed-dependent rate, on a car a player steers.</summary>
+    public static SteeringKeyFeel AddSteeringFeel(CarRig rig)
+    {
+        var feel = rig.Root.AddComponent<SteeringKeyFeel>();
+        feel.rbody = rig.Body;
+        return feel;
     }
 
     /// <summary>The brake that stops the player's car after its finish, off until then.</summary>

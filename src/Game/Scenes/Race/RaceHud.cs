@@ -13,6 +13,8 @@ public sealed class RaceHud
     public const string MainMenuText = "MAIN MENU";
     public const string RateText = "RATE US";
     public const string OpponentTimesText = "OPPONENTS";
+    /// <summary>The caption of the record boxes: a lap no slower than the one stored before it, as the time challenges call it too.</summary>
+    public const string RecordText = "RECORD";
     /// <summary>Above the race screen and its pause button, below the pause menu.</summary>
     public const int EndPanelSortOrder = 40;
 
@@ -48,6 +50,8 @@ public sealed class RaceHud
     {
         var root = scene.CreateObject("RaceHud");
         var canvas = root.AddComponent<Canvas>();
+        // The arrows drive here; only the pause menu and the result (canvases of their own) take the menu focus.
+        canvas.KeyNavigation = false;
         canvas.SortOrder = 1;
         root.AddComponent<UiRect>().Stretch();
 
@@ -59,7 +63,7 @@ public sealed class RaceHud
         var lapCounter = Label(scene, clockPanel, "LapCounter", "1", 0f, 1f, 80f, -110f, 40f, 34f, 30f, Color.White, TextAlign.Right);
         var lapTotal = Label(scene, clockPanel, "LapTotal", "/" + LapTimeText.Whole(laps), 0f, 1f, 122f, -110f, 60f, 34f, 30f, Color.White, TextAlign.Left)
             .GetComponent<Text>();
-        Label(scene, clockPanel, "BestCaption", "BEST", 0f, 1f, 20f, -150f, 80f, 26f, 18f, Caption, TextAlign.Left);
+        Label(scene, clockPanel, "BestCaption", RecordText, 0f, 1f, 20f, -150f, 80f, 26f, 18f, Caption, TextAlign.Left);
         var (bm, bs, bt) = TimeBoxes(scene, clockPanel, "Best", 100f, -150f, 22f, "--", "--", "-");
         Label(scene, clockPanel, "StoredCaption", "LAST", 0f, 1f, 20f, -180f, 80f, 26f, 18f, Caption, TextAlign.Left);
         var (sm, ss, st) = TimeBoxes(scene, clockPanel, "Stored", 100f, -180f, 22f);
@@ -142,8 +146,7 @@ public sealed class RaceHud
         float w = size * 1.75f;
         var m = Label(scene, parent, name + "Minutes", minutes, 0f, 1f, x, y, w, size * 1.3f, size, Color.White, TextAlign.Right);
         var s = Label(scene, parent, name + "Seconds", seconds, 0f, 1f, x + w, y, w, size * 1.3f, size, Color.White, TextAlign.Right);
-        // Recorded tenths keep their fraction ("9.2245"), so their box is the widest.
-        var t = Label(scene, parent, name + "Tenths", tenths, 0f, 1f, x + 2f * w + 4f, y, w * 2.6f, size * 1.3f, size, Color.White, TextAlign.Left);
+        var t = Label(scene, parent, name + "Tenths", tenths, 0f, 1f, x + 2f * w + 4f, y, w, size * 1.3f, size, Color.White, TextAlign.Left);
         return (m, s, t);
     }
 
@@ -179,7 +182,7 @@ public sealed class RaceHud
         // Centred high enough that the bottom advert strip (50 units tall at 720) never sits under a pedal.
         o.AddComponent<UiRect>().Place(anchorX, 0f, x, 130f, 140f, 140f);
         var b = o.AddComponent<TouchButton>();
-        b.Control = control;
+        b.ForControl(control);
         return b;
     }
 

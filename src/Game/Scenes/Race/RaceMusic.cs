@@ -15,6 +15,8 @@ public sealed class RaceMusic
         var levelMusic = scene.CreateObject("LevelMusic");
         var music = SceneAudio.AddSource(levelMusic, sounds.MusicLoop, loop: true, volume: 0.45f);
         var finishMusic = SceneAudio.AddSource(scene.CreateObject("FinishMusic"), sounds.FinishFanfare, loop: false, volume: 0.8f);
+        music.IsMusic = true;
+        finishMusic.IsMusic = true;
         return new RaceMusic { LevelMusic = levelMusic, Music = music, FinishMusic = finishMusic };
     }
 }

@@ -77,6 +77,9 @@ public static class RaceSceneBuilder
         var aids = RaceDriverAids.Place(scene, roads.Tracks, playerCars, hud, countDown);
         PaintSky(scene, roads.Layouts[0].Theme.Sky);
         var ghost = RaceGhost(scene, levels, roads, playerCars, clock, hud);
+        // Below the lap times, beside the opponents' times button.
+        GhostEndControls.Build(scene, hud.RaceEndedPanel.Transform.Find("Box").SceneObject, ghost.Session, new GhostEndControls.Slot(-190f, 175f, 220f, 50f),
+            ghost.Ghost != null ? pause.GameManager.RestartCurrentLevel : null, new GhostEndControls.Slot(-190f, 235f, 220f, 50f));
 
         return new RaceScene
         {
@@ -100,8 +103,8 @@ public static class RaceSceneBuilder
         int road = Math.Max(0, levels.ToList().IndexOf(level));
         int car = prefs.GetInt("CarIndex", 0);
         if ((uint)car >= (uint)playerCars.Count) car = 0;
-        return GhostPrefab.Attach(scene, GhostTrack.ForLevel(levels[road]), roads.Lines[road], playerCars[car], clock.SceneObject, hud.Canvas.SceneObject,
-            showGhost: false);
+        return GhostPrefab.Attach(scene, GhostTrack.ForLevel(levels[road]), RaceScene.Laps, roads.Lines[road], playerCars[car], clock.SceneObject, hud.Canvas.SceneObject,
+            showGhost: scene.Engine.Services.Settings?.GhostInRaces ?? false);
     }
 
     private sealed record Roads(List<TrackLayout> Layouts, List<Centreline> Lines, List<Track> Tracks, FinishGantry Gantry, SetRoad Road)

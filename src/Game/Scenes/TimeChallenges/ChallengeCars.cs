@@ -13,6 +13,7 @@ internal static class ChallengeCars
     public static void AddPlayerController(CarRig car, ChallengeDriving driving)
     {
         var profile = car.Profile;
+        RaceCars.AddSteeringFeel(car);
         RaceCars.AddFinishBrake(car);
         if (driving == ChallengeDriving.MovementControls)
         {

@@ -39,6 +39,8 @@ public sealed class TimeChallengeHud
         var canvasObject = scene.CreateObject("Hud");
         canvasObject.AddComponent<UiRect>().Stretch();
         var canvas = canvasObject.AddComponent<Canvas>();
+        // The arrows drive here; only the pause menu and the end panel (canvases of their own) take the menu focus.
+        canvas.KeyNavigation = false;
 
         var board = Box(scene, canvasObject, "TimeBoard", 0f, 1f, 20f, -20f, 330f, 250f, PanelColor);
         Label(scene, board, "ClockLabel", ClockLabel, 16f, -14f, 90f, 36f, 24f, Pale);
@@ -95,7 +97,7 @@ public sealed class TimeChallengeHud
             var o = scene.CreateObject("Touch" + control, canvas);
             // Clear of the bottom advert strip, which stays up into races.
             o.AddComponent<UiRect>().Place(anchorX, 0f, x, 130f, 130f, 130f);
-            o.AddComponent<TouchButton>().Control = control;
+            o.AddComponent<TouchButton>().ForControl(control);
         }
         Pedal(TouchControl.SteerLeft, 0f, 100f);
         Pedal(TouchControl.SteerRight, 0f, 250f);
@@ -108,6 +110,8 @@ public sealed class TimeChallengeHud
     {
         var panel = scene.CreateObject("RaceEndedPanel", canvas);
         panel.AddComponent<UiRect>().Place(0.5f, 0.5f, 0f, -40f, 560f, 260f);
+        // A layer of its own, so the keyboard and pad reach its buttons while the screen under it keeps the arrows.
+        panel.AddComponent<Canvas>();
         var image = panel.AddComponent<Image>();
         image.Color = new Color(0.06f, 0.08f, 0.13f, 0.92f);
         image.CornerRadius = 20f;

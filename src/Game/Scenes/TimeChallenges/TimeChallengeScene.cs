@@ -74,7 +74,7 @@ public static class TimeChallengeScene
         var hud = TimeChallengeHud.Build(scene, course.Laps, course.Sprint);
         var music = RaceMusic.Build(scene, sounds);
         var clock = RaceClockPrefab.Build(scene, hud.Clock, hud.RaceEndedPanel);
-        var ghost = GhostPrefab.Attach(scene, course.SceneName, line, player, clock.SceneObject, hud.Canvas.SceneObject, showGhost: true);
+        var ghost = GhostPrefab.Attach(scene, course.SceneName, course.Laps, line, player, clock.SceneObject, hud.Canvas.SceneObject, showGhost: true);
 
         var carControls = new List<SceneObject> { ChallengeCars.PlayerRelease(scene, player, course.Driving) };
         if (rivals.Length > 0)
@@ -124,7 +124,8 @@ public static class TimeChallengeScene
         stored.milliDisplay = hud.Stored.Tenths;
 
         var pause = PausePrefab.Build(scene, hud.Canvas, hud.EndRestartButton, hud.EndMainMenuButton, timeChallenge: true);
-        if (course.Sprint) SprintEndScreen(scene, finishCam, pause.GameManager);
+        GhostEndControls.Build(scene, hud.RaceEndedPanel, ghost.Session, GhostReplaySlot, pause.GameManager.RestartCurrentLevelTimeChallenge, GhostAgainSlot);
+        if (course.Sprint) SprintEndScreen(scene, finishCam, pause.GameManager, ghost.Session);
 
         return new TimeChallengeParts
         {
@@ -157,15 +158,20 @@ public static class TimeChallengeScene
     }
 
     /// <summary>The sprint's end comes with its finish camera: the panel sits under it and shows when the finish activates it.</summary>
-    private static void SprintEndScreen(Scene scene, SceneObject finishCam, GameManagerScript manager)
+    private static void SprintEndScreen(Scene scene, SceneObject finishCam, GameManagerScript manager, GhostSession ghost)
     {
         var layer = scene.CreateObject("SprintEnd", finishCam);
         layer.AddComponent<UiRect>().Stretch();
         layer.AddComponent<Canvas>().SortOrder = 20;
-        var (_, restart, menu) = TimeChallengeHud.EndPanel(scene, layer, TimeChallengeHud.SprintEndTitle);
+        var (panel, restart, menu) = TimeChallengeHud.EndPanel(scene, layer, TimeChallengeHud.SprintEndTitle);
         restart.OnClick = manager.RestartCurrentLevelTimeChallenge;
         menu.OnClick = manager.MainMenuRestart;
+        GhostEndControls.Build(scene, panel, ghost, GhostReplaySlot, manager.RestartCurrentLevelTimeChallenge, GhostAgainSlot);
     }
+
+    // The end panel's middle row, between its title and its restart and main-menu buttons.
+    private static readonly GhostEndControls.Slot GhostAgainSlot = new(-135f, 140f, 260f, 54f);
+    private static readonly GhostEndControls.Slot GhostReplaySlot = new(135f, 140f, 260f, 54f);
 
     private static TimeBoxes HiddenBoxes(Scene scene, string name)
     {

@@ -1,4 +1,6 @@
-namespace ThreeLaps.Runtime.Tests.Audio;
+using ThreeLaps.Runtime;
+
+namespace ThreeLaps.Game.Tests.Audio;
 
 public class SoundBankTests
 {

@@ -7,11 +7,11 @@ using Jitter2.LinearMath;
 
 namespace ThreeLaps.Runtime;
 
-/// <summary>The simulation behind the world's API, on Jitter2: our objects are mirrored into Jitter bodies before
-/// each step and read back after it.</summary>
+/// <summary>The bodies behind the world's API: our objects are mirrored into the scene's Jitter bodies before each
+/// step and read back after it.</summary>
 public sealed partial class PhysicsWorld
 {
-    private World _world;
+    private JitterScene _jitter;
     private Scene _scene;
     private readonly List<PhysicsBody> _bodies = new();
     private readonly List<PhysicsShape> _statics = new();
@@ -20,13 +20,10 @@ public sealed partial class PhysicsWorld
     // Whether the simulation has taken in the scene since it was loaded; casts made before the first step need it.
     private bool _synced;
     private int _nextColliderId;
-    private ContactTracker _contacts;
-    private TriggerTracker _triggerTracker;
-    private RayQuery _ray;
 
     /// <summary>Bodies, colliders and wheels in the running scene; for benchmarks and diagnostics.</summary>
     internal int BodyCount => _bodies.Count;
-    internal World JitterWorld => _world;
+    internal World JitterWorld => _jitter?.World;
     internal Engine Engine => _engine;
     /// <summary>Steps simulated since the world was made; a wheel notes the one that last moved it.</summary>
     internal long StepsTaken { get; private set; }
@@ -38,63 +35,27 @@ public sealed partial class PhysicsWorld
         if (scene.IsLoaded && scene.Engine != null) scene.Engine.Physics._rescan = true;
     }
 
-    partial void OnLoadScene(Scene scene)
+    internal void LoadScene(Scene scene)
     {
         _scene = scene;
-        CreateWorld();
+        _jitter?.Dispose();
+        _jitter = new JitterScene(this);
         Register(scene);
         _synced = false;
     }
 
-    partial void OnUnloadScene(Scene scene)
+    internal void UnloadScene(Scene scene)
     {
         if (_scene != scene) return;
-        _world?.Dispose();
-        _world = null;
+        _jitter?.Dispose();
+        _jitter = null;
         _scene = null;
         _bodies.Clear();
         _statics.Clear();
-        _contacts = null;
-        _triggerTracker = null;
-        _ray = null;
     }
 
     // Activation is read at the next step: an object switched off and on again within a frame is not seen.
-    partial void OnObjectActiveChanged(SceneObject o, bool active) { }
-
-    private void CreateWorld()
-    {
-        _world = new World
-        {
-            SolveMode = SolveMode.Deterministic,
-            // Keeping every island awake makes Jitter treat the static road as live too: steps go from tens of
-            // microseconds to milliseconds. Bodies sleep, and anything we push wakes them.
-            Gravity = Gravity,
-        };
-        _world.BroadPhaseFilter = new LayerPairFilter(this);
-        _world.DynamicTree.Filter = TreePairFilter.Keep;
-        PotentialPairTable.Shrink(_world.DynamicTree);
-        ReserveContactTables();
-        _contacts = new ContactTracker(this);
-        _triggerTracker = new TriggerTracker(this);
-        _ray = new RayQuery(this);
-    }
-
-    // Jitter files each touching pair of shapes in one of a few small tables, which grow as a race sets new records of
-    // simultaneous contacts (a car along a barrier touches a run of its triangles): a few hundred bytes at a time, at any
-    // moment of a race. Filling the tables once at load, and emptying them again, leaves them (and the pool of pair
-    // records) big enough for a race; Jitter never shrinks them.
-    private const int ReservedContactPairs = 1024;
-
-    private void ReserveContactTables()
-    {
-        // Made between the world's own placeholder bodies under ids no shape has, and removed before any step.
-        var nothing = _world.NullBody;
-        var made = new Arbiter[ReservedContactPairs];
-        for (int i = 0; i < made.Length; i++)
-            _world.GetOrCreateArbiter(ulong.MaxValue - (ulong)i, ulong.MaxValue - (ulong)i - ReservedContactPairs, nothing, nothing, out made[i]);
-        foreach (var a in made) _world.Remove(a);
-    }
+    internal void OnActiveChanged(SceneObject o, bool active) { }
 
     /// <summary>Takes in every body, collider and wheel of the scene that is not in yet, or whose body changed,
     /// in scene order. Run at load, and again when components were added later; what is already in stays as it is.</summary>
@@ -165,20 +126,20 @@ public sealed partial class PhysicsWorld
         return null;
     }
 
-    partial void OnStep(float dt)
+    internal void Step(float dt)
     {
-        if (_world == null) return;
+        if (_jitter == null) return;
         StepsTaken++;
         TakeInScene();
         foreach (var b in _bodies)
             if (b.IsDynamic && b.Wheels.Count > 0) WheelSimulation.Step(this, b, dt);
         ApplyForcesAndDrag(dt);
-        _world.Step(dt, false);
+        _jitter.World.Step(dt, false);
         foreach (var b in _bodies) if (b.InWorld) ReadBack(b);
-        _contacts.Update();
-        _triggerTracker.Update();
-        _contacts.Dispatch();
-        _triggerTracker.Dispatch();
+        _jitter.Contacts.Update();
+        _jitter.Triggers.Update();
+        _jitter.Contacts.Dispatch();
+        _jitter.Triggers.Dispatch();
     }
 
     // ---- mirroring our objects into the simulation ----
@@ -253,7 +214,7 @@ public sealed partial class PhysicsWorld
         var t = s.Collider.Transform;
         s.Shapes.Clear();
         ShapeBuilder.Build(s, t.Position, t.Rotation, s.Shapes);
-        var body = _world.CreateRigidBody();
+        var body = _jitter.World.CreateRigidBody();
         body.Tag = s;
         body.AddShapes(s.Shapes, MassInertiaUpdateMode.Preserve);
         body.Position = t.Position;
@@ -269,7 +230,7 @@ public sealed partial class PhysicsWorld
 
     private void RemoveStatic(PhysicsShape s)
     {
-        _world.Remove(s.StaticBody);
+        _jitter.World.Remove(s.StaticBody);
         s.StaticBody = null;
         s.Shapes.Clear();
         s.InWorld = false;
@@ -278,7 +239,7 @@ public sealed partial class PhysicsWorld
     private void AddBody(PhysicsBody b)
     {
         var rb = b.Rigidbody;
-        var body = _world.CreateRigidBody();
+        var body = _jitter.World.CreateRigidBody();
         body.Tag = b;
         body.Damping = (0f, 0f);
         b.Jitter = body;
@@ -336,7 +297,7 @@ public sealed partial class PhysicsWorld
     {
         b.Rigidbody._pendingVelocity = b.Jitter.Velocity;
         b.Rigidbody._pendingAngular = b.Jitter.AngularVelocity;
-        _world.Remove(b.Jitter);
+        _jitter.World.Remove(b.Jitter);
         b.Jitter = null;
         b.InWorld = false;
         foreach (var c in b.Colliders)
@@ -409,14 +370,15 @@ public sealed partial class PhysicsWorld
 
     // ---- ray casts ----
 
-    partial void RaycastImpl(Vector3 origin, Vector3 direction, float maxDistance, int layerMask, bool hitTriggers, Rigidbody ignoreBody, ref RaycastHit hit, ref bool found)
+    private bool RaycastImpl(Vector3 origin, Vector3 direction, float maxDistance, int layerMask, bool hitTriggers, Rigidbody ignoreBody, out RaycastHit hit)
     {
-        if (_world == null) return;
+        hit = default;
+        if (_jitter == null) return false;
         // A script that looks at the ground in its Start runs before the scene's first step has put anything in the world.
         if (!_synced || _rescan) TakeInScene();
-        found = _ray.Cast(origin, direction, maxDistance, layerMask, hitTriggers, ignoreBody?.Body, out hit);
+        return _jitter.Ray.Cast(origin, direction, maxDistance, layerMask, hitTriggers, ignoreBody?.Body, out hit);
     }
 
     internal bool CastRay(Vector3 origin, Vector3 direction, float maxDistance, int layerMask, PhysicsBody ignore, out RaycastHit hit)
-        => _ray.Cast(origin, direction, maxDistance, layerMask, false, ignore, out hit);
+        => _jitter.Ray.Cast(origin, direction, maxDistance, layerMask, false, ignore, out hit);
 }
