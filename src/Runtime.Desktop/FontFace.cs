@@ -22,7 +22,7 @@ internal sealed class FontFace : IDisposable
     private readonly HashSet<int> _inAtlas = new();
     private readonly HashSet<int> _blocksLooked = new();
     private readonly Func<int, bool> _hasGlyph;
-    private int[] _codepointArray;
+    private int[]? _codepointArray;
     private int _generation;
     private bool _warned;
 
