@@ -14,17 +14,18 @@ namespace ThreeLaps.Bench;
 /// Usage: camera [--level N] [--car C] [--no-clearance] [--wall-contacts]  (all ten levels without --level;
 /// --no-clearance measures the camera as it was, with nothing keeping its eye clear; --wall-contacts steers the car
 /// hard to one side for a moment every <see cref="SwerveEvery"/> seconds, alternately left and right, so that it meets
-/// the barriers as a person's car does, and counts those knocks)
+/// the barriers as a person's car does, counts those knocks, and presses the reset key when the car stands stuck)
 /// </summary>
 public sealed class CameraSightBench : IBenchmark
 {
     private const double MaxRaceSeconds = 400.0;
     /// <summary>From the top of a hull box to the roof of the tallest body style.</summary>
     private const float RoofAboveHull = 0.4f;
-    private const double SwerveEvery = 12.0;
+    private const double SwerveEvery = 15.0;
     /// <summary>The countdown's length: swerves count from the start signal.</summary>
     private const double ReleaseSeconds = 7.0;
-    private const double SwerveSeconds = 2.0;
+    private const double SwerveSeconds = 1.6;
+    private const float StuckSeconds = 3f;
 
     public string Name => "camera";
 
@@ -55,7 +56,7 @@ public sealed class CameraSightBench : IBenchmark
             double share = f.Frames == 0 ? 0 : (double)f.Blocked / f.Frames;
             worstShare = Math.Max(worstShare, share);
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"level {level}: frames={f.Frames} blocked_frames={f.Blocked} blocked_share={share * 100:F2}% eye_in_car_frames={f.Inside} knocks={f.Knocks} finished={f.Finished} us_per_frame={f.WallSeconds * 1e6 / Math.Max(1, f.Frames):F1}"));
+                $"level {level}: frames={f.Frames} blocked_frames={f.Blocked} blocked_share={share * 100:F2}% eye_in_car_frames={f.Inside} knocks={f.Knocks} resets={f.Resets} laps_started={f.Laps} finished={f.Finished} us_per_frame={f.WallSeconds * 1e6 / Math.Max(1, f.Frames):F1}"));
             (frames, blocked, inside) = (frames + f.Frames, blocked + f.Blocked, inside + f.Inside);
             wallSeconds += f.WallSeconds;
         }
@@ -64,7 +65,7 @@ public sealed class CameraSightBench : IBenchmark
         return 0;
     }
 
-    private readonly record struct Figures(long Frames, long Blocked, long Inside, int Knocks, bool Finished, double WallSeconds);
+    private readonly record struct Figures(long Frames, long Blocked, long Inside, int Knocks, int Resets, int Laps, bool Finished, double WallSeconds);
 
     private static Figures Race(int level, int car, bool clearance, bool swerve)
     {
@@ -108,6 +109,9 @@ public sealed class CameraSightBench : IBenchmark
             }
             pilot.Drive(e);
             if (!swerve || pilot.Car == null) return;
+            // A person whose car is stuck after a knock presses the reset key.
+            var reset = pilot.Car.GetComponent<CarResetKey>();
+            if (reset != null && reset.StillSeconds >= StuckSeconds) e.Input.FeedAction(InputAction.Reset, held: true, pressedThisFrame: true);
             double racing = e.Time.TimeSinceStart - ReleaseSeconds;
             if (racing < SwerveEvery) return;
             int swerveNumber = (int)(racing / SwerveEvery);
@@ -118,7 +122,8 @@ public sealed class CameraSightBench : IBenchmark
         var wall = System.Diagnostics.Stopwatch.StartNew();
         host.RunUntil(() => finish.RaceDecided, MaxRaceSeconds);
         int knocks = all.Sum(o => o.Tag == "playerCar" && o.ActiveInHierarchy ? o.GetComponent<CarImpact>()?.Impacts ?? 0 : 0);
-        return new Figures(frames, blocked, inside, knocks, finish.RaceDecided, wall.Elapsed.TotalSeconds);
+        int resets = all.Sum(o => o.Tag == "playerCar" && o.ActiveInHierarchy ? o.GetComponent<CarResetKey>()?.Resets ?? 0 : 0);
+        return new Figures(frames, blocked, inside, knocks, resets, LapComplete.lapdone_Human, finish.RaceDecided, wall.Elapsed.TotalSeconds);
     }
 
     private static bool LineBlocked(PhysicsWorld physics, Vector3 from, Vector3 to)
