@@ -29,9 +29,15 @@ public static class DesktopRunner
             AntiAliasing = (engine.Services.Quality ?? new QualitySettings()).Current.AntiAliasing,
             Log = log,
         };
-        using var host = new DesktopHost(engine, hostOptions, DesktopLayers.Create(engine, options, log));
+        var layers = DesktopLayers.Create(engine, options, log);
+        // Watched rather than measured or photographed: the result stays on screen until a key.
+        var hold = options.Autopilot && options.Screenshot == null && !options.Benchmark && options.Seconds == null
+            ? new ResultHoldLayer(e => GameSetup.IsFinished(e, options))
+            : null;
+        if (hold != null) layers.Insert(1, hold);
+        using var host = new DesktopHost(engine, hostOptions, layers);
         double limit = options.Seconds ?? double.PositiveInfinity;
-        host.StopWhen = e => e.Time.TimeSinceStart >= limit - 1e-9 || GameSetup.IsFinished(e, options);
+        host.StopWhen = e => e.Time.TimeSinceStart >= limit - 1e-9 || (hold != null ? hold.Released : GameSetup.IsFinished(e, options));
         host.CaptureLastFrame = options.Screenshot != null;
         try
         {
