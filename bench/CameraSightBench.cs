@@ -11,14 +11,20 @@ namespace ThreeLaps.Bench;
 /// barrier, the ground, a building), and the frames whose eye sits inside a rival's body (its hull box raised to the
 /// roof). Every frame from the scene's start to the result counts, the countdown on the grid included. us_per_frame is
 /// wall time per frame with the measuring included (the same in both modes), to compare the camera's cost side by side.
-/// Usage: camera [--level N] [--car C] [--no-clearance]  (all ten levels without --level; --no-clearance measures the
-/// camera as it was, with nothing keeping its eye clear)
+/// Usage: camera [--level N] [--car C] [--no-clearance] [--wall-contacts]  (all ten levels without --level;
+/// --no-clearance measures the camera as it was, with nothing keeping its eye clear; --wall-contacts steers the car
+/// hard to one side for a moment every <see cref="SwerveEvery"/> seconds, alternately left and right, so that it meets
+/// the barriers as a person's car does, and counts those knocks)
 /// </summary>
 public sealed class CameraSightBench : IBenchmark
 {
     private const double MaxRaceSeconds = 400.0;
     /// <summary>From the top of a hull box to the roof of the tallest body style.</summary>
     private const float RoofAboveHull = 0.4f;
+    private const double SwerveEvery = 12.0;
+    /// <summary>The countdown's length: swerves count from the start signal.</summary>
+    private const double ReleaseSeconds = 7.0;
+    private const double SwerveSeconds = 2.0;
 
     public string Name => "camera";
 
@@ -26,7 +32,7 @@ public sealed class CameraSightBench : IBenchmark
     {
         int? onlyLevel = null;
         int car = 0;
-        bool clearance = true;
+        bool clearance = true, swerve = false;
         for (int i = 0; i < args.Length; i++)
         {
             switch (args[i])
@@ -34,6 +40,7 @@ public sealed class CameraSightBench : IBenchmark
                 case "--level" when i + 1 < args.Length: onlyLevel = int.Parse(args[++i], CultureInfo.InvariantCulture); break;
                 case "--car" when i + 1 < args.Length: car = int.Parse(args[++i], CultureInfo.InvariantCulture); break;
                 case "--no-clearance": clearance = false; break;
+                case "--wall-contacts": swerve = true; break;
                 default: Console.Error.WriteLine($"camera: unknown argument '{args[i]}'"); return 2;
             }
         }
@@ -41,14 +48,14 @@ public sealed class CameraSightBench : IBenchmark
         long frames = 0, blocked = 0, inside = 0;
         double worstShare = 0, wallSeconds = 0;
         // A first race warms the JIT, so that us_per_frame compares the camera's cost and not the compiler's.
-        Race(levels[0], car, clearance);
+        Race(levels[0], car, clearance, swerve);
         foreach (int level in levels)
         {
-            var f = Race(level, car, clearance);
+            var f = Race(level, car, clearance, swerve);
             double share = f.Frames == 0 ? 0 : (double)f.Blocked / f.Frames;
             worstShare = Math.Max(worstShare, share);
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"level {level}: frames={f.Frames} blocked_frames={f.Blocked} blocked_share={share * 100:F2}% eye_in_car_frames={f.Inside} finished={f.Finished} us_per_frame={f.WallSeconds * 1e6 / Math.Max(1, f.Frames):F1}"));
+                $"level {level}: frames={f.Frames} blocked_frames={f.Blocked} blocked_share={share * 100:F2}% eye_in_car_frames={f.Inside} knocks={f.Knocks} finished={f.Finished} us_per_frame={f.WallSeconds * 1e6 / Math.Max(1, f.Frames):F1}"));
             (frames, blocked, inside) = (frames + f.Frames, blocked + f.Blocked, inside + f.Inside);
             wallSeconds += f.WallSeconds;
         }
@@ -57,9 +64,9 @@ public sealed class CameraSightBench : IBenchmark
         return 0;
     }
 
-    private readonly record struct Figures(long Frames, long Blocked, long Inside, bool Finished, double WallSeconds);
+    private readonly record struct Figures(long Frames, long Blocked, long Inside, int Knocks, bool Finished, double WallSeconds);
 
-    private static Figures Race(int level, int car, bool clearance)
+    private static Figures Race(int level, int car, bool clearance, bool swerve)
     {
         var prefs = Preferences.InMemory();
         prefs.SetInt("SelectedLevel", level);
@@ -82,6 +89,7 @@ public sealed class CameraSightBench : IBenchmark
             if (o.Tag is "AI_1" or "AI_2" or "AI_3" && o.GetComponent<BoxCollider>() is { } hull) rivals.Add(hull);
         }
 
+        var hulls = new CarBodyLookup();
         var pilot = new Autopilot();
         var host = new HeadlessHost(engine);
         long frames = 0, blocked = 0, inside = 0;
@@ -93,16 +101,24 @@ public sealed class CameraSightBench : IBenchmark
             {
                 frames++;
                 Vector3 eye = chase.Transform.Position;
-                Vector3 target = chase.Clearance.PivotOf(chase.car);
+                Vector3 target = hulls.HullCentreOf(chase.car);
                 if (LineBlocked(e.Physics, eye, target)) blocked++;
                 foreach (var hull in rivals)
                     if (hull.SceneObject.ActiveInHierarchy && InsideBody(hull, eye)) { inside++; break; }
             }
             pilot.Drive(e);
+            if (!swerve || pilot.Car == null) return;
+            double racing = e.Time.TimeSinceStart - ReleaseSeconds;
+            if (racing < SwerveEvery) return;
+            int swerveNumber = (int)(racing / SwerveEvery);
+            if (racing - swerveNumber * SwerveEvery > SwerveSeconds) return;
+            e.Input.SetAxis(InputAxis.Horizontal, swerveNumber % 2 == 0 ? 1f : -1f);
+            e.Input.SetAxis(InputAxis.Vertical, 1f);
         };
         var wall = System.Diagnostics.Stopwatch.StartNew();
         host.RunUntil(() => finish.RaceDecided, MaxRaceSeconds);
-        return new Figures(frames, blocked, inside, finish.RaceDecided, wall.Elapsed.TotalSeconds);
+        int knocks = all.Sum(o => o.Tag == "playerCar" && o.ActiveInHierarchy ? o.GetComponent<CarImpact>()?.Impacts ?? 0 : 0);
+        return new Figures(frames, blocked, inside, knocks, finish.RaceDecided, wall.Elapsed.TotalSeconds);
     }
 
     private static bool LineBlocked(PhysicsWorld physics, Vector3 from, Vector3 to)

@@ -9,41 +9,58 @@ namespace ThreeLaps.Bench;
 /// A whole level race without a window: the autopilot drives the player's car from the countdown to the result.
 /// Reports speed against real time, wall time per frame and bytes allocated per frame from the player's first lap
 /// on first, then the scene's build time, allocations over the whole race, physics steps and the frame-time spread.
-/// Usage: race-headless [LEVEL] [RACES] [CAR]
+/// Usage: race-headless [LEVEL] [RACES] [CAR] [--cars N] (N cars in all: the four of a race and N − 4 more opponents)
 /// </summary>
 public sealed class RaceHeadlessBench : IBenchmark
 {
     private const double MaxRaceSeconds = 400.0;
+    /// <summary>The player and the three opponents of every level race.</summary>
+    private const int RaceCarsInRace = 4;
 
     public string Name => "race-headless";
 
     public int Run(string[] args)
     {
-        int level = args.Length > 0 ? int.Parse(args[0], CultureInfo.InvariantCulture) : 1;
-        int races = args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 3;
-        int car = args.Length > 2 ? int.Parse(args[2], CultureInfo.InvariantCulture) : 0;
+        var positional = new List<string>();
+        int cars = RaceCarsInRace;
+        for (int i = 0; i < args.Length; i++)
+        {
+            if (args[i] == "--cars")
+            {
+                if (i + 1 >= args.Length || !int.TryParse(args[i + 1], NumberStyles.None, CultureInfo.InvariantCulture, out cars) || cars < RaceCarsInRace)
+                {
+                    Console.Error.WriteLine($"race-headless: --cars needs a whole number of cars, at least {RaceCarsInRace}");
+                    return 2;
+                }
+                i++;
+            }
+            else positional.Add(args[i]);
+        }
+        int level = positional.Count > 0 ? int.Parse(positional[0], CultureInfo.InvariantCulture) : 1;
+        int races = positional.Count > 1 ? int.Parse(positional[1], CultureInfo.InvariantCulture) : 3;
+        int car = positional.Count > 2 ? int.Parse(positional[2], CultureInfo.InvariantCulture) : 0;
         if (races < 1) { Console.Error.WriteLine("race-headless: RACES must be at least 1"); return 2; }
         var reported = new List<(double Wall, string Line)>();
         for (int i = 0; i <= races; i++)
         {
             // The first race warms the JIT and is not reported.
-            var line = Race(level, car, out string result, out double wall);
+            var line = Race(level, car, cars, out string result, out double wall);
             if (i == 0) continue;
             Console.WriteLine($"race {i}: {line} result=\"{result.Replace("\n", "\\n")}\"");
             reported.Add((wall, line));
         }
         // The race of median wall time stands for the run: one slow or quick race (a busy machine) does not.
         var median = reported.OrderBy(r => r.Wall).ElementAt((reported.Count - 1) / 2);
-        Console.WriteLine($"{Name}: {median.Line} level={level} car={car}");
+        Console.WriteLine($"{Name}: {median.Line} level={level} car={car} cars={cars}");
         return 0;
     }
 
-    private static string Race(int level, int car, out string result, out double wallSeconds)
+    private static string Race(int level, int car, int cars, out string result, out double wallSeconds)
     {
         var prefs = Preferences.InMemory();
         prefs.SetInt("SelectedLevel", level);
         prefs.SetInt("CarIndex", car);
-        var engine = new Engine(new EngineOptions { Catalogue = GameScenes.Create(), Prefs = prefs });
+        var engine = new Engine(new EngineOptions { Catalogue = GameScenes.Create(race => ExtraOpponents.Add(race, cars - RaceCarsInRace)), Prefs = prefs });
         var build = Stopwatch.StartNew();
         engine.Boot(RaceScenes.SceneFor(level));
         double buildMs = build.Elapsed.TotalMilliseconds;

@@ -55,7 +55,8 @@ public sealed class WindowFrameBench : IBenchmark
             var paths = DataPaths.Resolve(dataDir);
             using var log = GameLog.ForGame(paths.StateDir, toStandardError: false);
             var prefs = Preferences.Open(paths.PreferencesFile, log);
-            var engine = GameSetup.CreateEngine(options, paths, log, prefs);
+            var run = GameSetup.CreateRun(options, paths, log, prefs);
+            var engine = run.Engine;
             // As the game opens its window (multisampling from the quality level), only without a frame cap.
             var hostOptions = new DesktopHostOptions
             {
@@ -63,7 +64,7 @@ public sealed class WindowFrameBench : IBenchmark
                 AntiAliasing = (engine.Services.Quality ?? new QualitySettings()).Current.AntiAliasing,
                 FixedFrameSeconds = fixedDt,
             };
-            using var host = new DesktopHost(engine, hostOptions, DesktopLayers.Create(engine, options, log));
+            using var host = new DesktopHost(engine, hostOptions, DesktopLayers.Create(run, log));
             host.Open();
             for (int i = 0; i < warmup; i++) host.Frame();
             var timings = host.MeasureFrames(sync, frames);

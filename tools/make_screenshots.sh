@@ -281,6 +281,27 @@ views() {
     stop
 }
 
+driving() {
+    echo "driving"
+    # Two seconds after the start signal, when the rival from the second row rides right behind the car: the chase
+    # camera rises over it and leaves it undrawn rather than showing its inside.
+    "$GAME" --data-dir "$(player grid)" --level 1 --autopilot --seconds 9 --screenshot "$WORK/grid.png" >"$WORK/game.log" 2>&1 \
+        || { echo "make_screenshots: the grid run failed" >&2; cat "$WORK/game.log" >&2; exit 1; }
+    keep "$WORK/grid.png" 24-grid-start
+    # Driven by keys: off the line, then held left until the car scrapes along the barrier before the first bend.
+    start --data-dir "$(player contact)" --level 1
+    sleep 9
+    xdotool keydown Up; sleep 3; xdotool keydown Left; sleep 2.6
+    shot 25-barrier-contact
+    xdotool keyup Left; xdotool keyup Up
+    stop
+    # Mid-race with rivals about: the place and the speed on the race screen.
+    start --data-dir "$(player hud)" --level 2 --autopilot
+    sleep 24
+    shot 26-hud-speed-position
+    stop
+}
+
 challenges() {
     echo "time challenges"
     local name
@@ -293,10 +314,10 @@ challenges() {
 }
 
 groups=("$@")
-[ ${#groups[@]} -gt 0 ] || groups=(menus race1 levels views challenges)
+[ ${#groups[@]} -gt 0 ] || groups=(menus race1 levels views driving challenges)
 for g in "${groups[@]}"; do
     case "$g" in
-        menus|race1|levels|views|challenges) "$g" ;;
-        *) echo "make_screenshots: unknown group '$g' (menus, race1, levels, views, challenges)" >&2; exit 2 ;;
+        menus|race1|levels|views|driving|challenges) "$g" ;;
+        *) echo "make_screenshots: unknown group '$g' (menus, race1, levels, views, driving, challenges)" >&2; exit 2 ;;
     esac
 done

@@ -21,6 +21,9 @@ internal sealed class FontFace : IDisposable
     private readonly List<int> _codepoints = new();
     private readonly HashSet<int> _inAtlas = new();
     private readonly HashSet<int> _blocksLooked = new();
+    private readonly VisualOrder _order = new();
+    private int[] _line = new int[64];
+    private readonly Func<int, bool> _inAtlasTest;
     private readonly Func<int, bool> _hasGlyph;
     private int[] _codepointArray;
     private int _generation;
@@ -33,6 +36,7 @@ internal sealed class FontFace : IDisposable
         _fonts = new Font?[sizes];
         _builtFor = new int[sizes];
         _hasGlyph = GlyphsOf(path);
+        _inAtlasTest = _inAtlas.Contains;
         Replacement = _hasGlyph(FontMetrics.ReplacementCharacter) ? FontMetrics.ReplacementCharacter : _hasGlyph(WhiteSquare) ? WhiteSquare : '?';
         foreach (int c in startingCodepoints)
             if (_hasGlyph(c)) Include(c);
@@ -57,10 +61,10 @@ internal sealed class FontFace : IDisposable
             i += used;
             int c = rune.Value;
             if (c < 0x20 || _inAtlas.Contains(c) || !_hasGlyph(c)) continue;
-            int block = c / BlockSize;
-            if (!_blocksLooked.Add(block)) continue;
-            for (int b = block * BlockSize; b < (block + 1) * BlockSize; b++)
-                if (b >= 0x20 && _hasGlyph(b)) grew |= Include(b);
+            grew |= IncludeBlockOf(c);
+            // Arabic is drawn in its joined forms (see ArabicShaping), which live in blocks of their own.
+            if (ArabicShaping.Concerns(c))
+                for (int f = ArabicPresentationForms.Start; f <= ArabicPresentationForms.End; f += BlockSize) grew |= IncludeBlockOf(f);
         }
         if (grew)
         {
@@ -70,23 +74,55 @@ internal sealed class FontFace : IDisposable
         return grew;
     }
 
-    /// <summary>Zero-terminated UTF-8 of <paramref name="text"/> as the atlases can draw it, into a buffer grown as needed.</summary>
+    /// <summary>
+    /// Zero-terminated UTF-8 of one line of <paramref name="text"/> as the atlases can draw it, into a buffer grown as
+    /// needed: right-to-left letters in drawing order and Arabic joined (see <see cref="VisualOrder"/>,
+    /// <see cref="ArabicShaping"/>), and every character the atlas lacks as the replacement glyph.
+    /// </summary>
     public int Encode(ReadOnlySpan<char> text, ref byte[] utf8)
     {
         int need = Encoding.UTF8.GetMaxByteCount(text.Length) + 1;
         if (utf8.Length < need) utf8 = new byte[Math.Max(need, utf8.Length * 2)];
+        if (!HasRightToLeft(text)) return EncodeRunes(text, utf8);
+        if (_line.Length < text.Length) _line = new int[Math.Max(text.Length, _line.Length * 2)];
+        int count = 0;
+        for (int i = 0; i < text.Length;)
+        {
+            Rune.DecodeFromUtf16(text[i..], out var rune, out int used);
+            i += used;
+            _line[count++] = rune.Value;
+        }
+        var line = _line.AsSpan(0, count);
+        line = line[..ArabicShaping.Shape(line, _inAtlasTest)];
+        _order.Arrange(line);
+        int n = 0;
+        foreach (int c in line) n += Drawable(new Rune(c)).EncodeToUtf8(utf8.AsSpan(n));
+        utf8[n] = 0;
+        return n;
+    }
+
+    private int EncodeRunes(ReadOnlySpan<char> text, byte[] utf8)
+    {
         int n = 0;
         for (int i = 0; i < text.Length;)
         {
             Rune.DecodeFromUtf16(text[i..], out var rune, out int used);
             i += used;
-            // Line breaks are the callers' to lay out; every other character the atlas lacks (a control character
-            // too) is replaced, which is also how layout measures it (FontMetrics).
-            if (rune.Value != '\n' && !_inAtlas.Contains(rune.Value)) rune = new Rune(Replacement);
-            n += rune.EncodeToUtf8(utf8.AsSpan(n));
+            n += Drawable(rune).EncodeToUtf8(utf8.AsSpan(n));
         }
         utf8[n] = 0;
         return n;
+    }
+
+    // Line breaks are the callers' to lay out; every other character the atlas lacks (a control character too) is
+    // replaced, which is also how layout measures it (FontMetrics).
+    private Rune Drawable(Rune rune) => rune.Value != '\n' && !_inAtlas.Contains(rune.Value) ? new Rune(Replacement) : rune;
+
+    private static bool HasRightToLeft(ReadOnlySpan<char> text)
+    {
+        foreach (char c in text)
+            if (c >= 0x0590 && VisualOrder.IsRightToLeft(c)) return true;
+        return false;
     }
 
     /// <summary>The atlas at ladder step <paramref name="sizeIndex"/> (<paramref name="pixelSize"/> pixels), made or remade as needed.</summary>
@@ -103,6 +139,18 @@ internal sealed class FontFace : IDisposable
         _fonts[sizeIndex] = made;
         _builtFor[sizeIndex] = _generation;
         return made;
+    }
+
+    private static readonly (int Start, int End) ArabicPresentationForms = (0xFB50, 0xFEFF);
+
+    private bool IncludeBlockOf(int codepoint)
+    {
+        int block = codepoint / BlockSize;
+        if (!_blocksLooked.Add(block)) return false;
+        bool grew = false;
+        for (int b = block * BlockSize; b < (block + 1) * BlockSize; b++)
+            if (b >= 0x20 && _hasGlyph(b)) grew |= Include(b);
+        return grew;
     }
 
     private bool Include(int codepoint)

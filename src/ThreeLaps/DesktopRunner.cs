@@ -13,8 +13,9 @@ public static class DesktopRunner
     private static int WindowHeight(Engine engine, GameOptions options) =>
         options.WindowSizeGiven || engine.Services.Settings == null ? options.Height : engine.Services.Settings.WindowHeight;
 
-    public static int Run(Engine engine, GameOptions options, GameLog log)
+    public static int Run(GameRun run, GameLog log)
     {
+        var (engine, options) = (run.Engine, run.Options);
         if (!DesktopHost.HasDisplay(out var problem))
         {
             Console.Error.WriteLine($"ThreeLaps: {problem}");
@@ -29,15 +30,15 @@ public static class DesktopRunner
             AntiAliasing = (engine.Services.Quality ?? new QualitySettings()).Current.AntiAliasing,
             Log = log,
         };
-        var layers = DesktopLayers.Create(engine, options, log);
+        var layers = DesktopLayers.Create(run, log);
         // Watched rather than measured or photographed: the result stays on screen until a key.
         var hold = options.Autopilot && options.Screenshot == null && !options.Benchmark && options.Seconds == null
-            ? new ResultHoldLayer(e => GameSetup.IsFinished(e, options))
+            ? new ResultHoldLayer(_ => run.IsFinished())
             : null;
         if (hold != null) layers.Insert(1, hold);
         using var host = new DesktopHost(engine, hostOptions, layers);
         double limit = options.Seconds ?? double.PositiveInfinity;
-        host.StopWhen = e => e.Time.TimeSinceStart >= limit - 1e-9 || (hold != null ? hold.Released : GameSetup.IsFinished(e, options));
+        host.StopWhen = e => e.Time.TimeSinceStart >= limit - 1e-9 || (hold != null ? hold.Released : run.IsFinished());
         host.CaptureLastFrame = options.Screenshot != null;
         try
         {

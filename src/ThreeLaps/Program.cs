@@ -50,12 +50,12 @@ public static class Program
             return 2;
         }
         var clock = Stopwatch.StartNew();
-        Engine engine;
+        GameRun run;
         int status;
         try
         {
-            engine = GameSetup.CreateEngine(options, paths, log, prefs, replay, settings);
-            status = options.Headless ? RunHeadless(engine, options) : DesktopRunner.Run(engine, options, log);
+            run = GameSetup.CreateRun(options, paths, log, prefs, replay, settings);
+            status = options.Headless ? RunHeadless(run) : DesktopRunner.Run(run, log);
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {
@@ -66,18 +66,19 @@ public static class Program
         }
         prefs.CommitNow();
         settings.CommitNow();
-        (engine.Services.Analytics as IDisposable)?.Dispose();
-        if (options.Summary && status == 0) Console.WriteLine(RunSummary.Build(engine, clock.Elapsed.TotalSeconds));
-        if (options.Benchmark && status == 0 && GameSetup.BenchmarkReport(engine) is string figures) Console.WriteLine(figures);
+        (run.Engine.Services.Analytics as IDisposable)?.Dispose();
+        if (options.Summary && status == 0) Console.WriteLine(run.Summary(clock.Elapsed.TotalSeconds));
+        if (options.Benchmark && status == 0 && run.BenchmarkReport() is string figures) Console.WriteLine(figures);
         return status;
     }
 
-    private static int RunHeadless(Engine engine, GameOptions options)
+    private static int RunHeadless(GameRun run)
     {
+        var engine = run.Engine;
         var host = new HeadlessHost(engine);
-        GameSetup.AttachDrivers(host, options);
-        double limit = options.Seconds ?? double.PositiveInfinity;
-        while (engine.Time.TimeSinceStart < limit - 1e-9 && !engine.QuitRequested && !GameSetup.IsFinished(engine, options))
+        run.AttachDrivers(host);
+        double limit = run.Options.Seconds ?? double.PositiveInfinity;
+        while (engine.Time.TimeSinceStart < limit - 1e-9 && !engine.QuitRequested && !run.IsFinished())
             host.Frame(HeadlessFrameSeconds);
         return 0;
     }

@@ -6,10 +6,9 @@ namespace ThreeLaps;
 /// <summary>The one JSON line printed at exit with --summary.</summary>
 public static class RunSummary
 {
-    /// <summary>Extra fields a game adds (result, coins, ...), written after the common ones.</summary>
-    public static Action<Utf8JsonWriter, Engine> AddGameFields { get; set; }
 
-    public static string Build(Engine engine, double wallSeconds)
+    /// <param name="gameFields">Writes the fields the game adds (result, coins, ...), after the common ones.</param>
+    public static string Build(Engine engine, double wallSeconds, Action<Utf8JsonWriter> gameFields = null)
     {
         using var ms = new MemoryStream();
         using (var w = new Utf8JsonWriter(ms))
@@ -21,7 +20,7 @@ public static class RunSummary
             w.WriteNumber("wall_seconds", Math.Round(wallSeconds, 3));
             w.WriteBoolean("saved", engine.Prefs.Saved);
             if (engine.Services.Quality != null) w.WriteNumber("quality", engine.Services.Quality.Level);
-            AddGameFields?.Invoke(w, engine);
+            gameFields?.Invoke(w);
             w.WriteEndObject();
         }
         return System.Text.Encoding.UTF8.GetString(ms.ToArray());

@@ -29,6 +29,17 @@ internal sealed class CarBodyLookup
         return car.Transform.TransformPoint(_hull != null ? _hull.Center : Vector3.UnitY);
     }
 
+    /// <summary>
+    /// A point just over the car's hull in world space, above the hull of any car and the top of the barriers: what a
+    /// camera pulled in toward its car moves toward, so that pulled all the way it sits on the roof rather than in the seats.
+    /// </summary>
+    public Vector3 OverHullOf(SceneObject car, float above)
+    {
+        Look(car);
+        var local = _hull != null ? new Vector3(_hull.Center.X, _hull.Center.Y + _hull.Size.Y * 0.5f + above, _hull.Center.Z) : new Vector3(0f, 1f + above, 0f);
+        return car.Transform.TransformPoint(local);
+    }
+
     private void Look(SceneObject car)
     {
         if (car == _car) return;

@@ -26,6 +26,9 @@ public sealed class SmoothFollow2 : Script
 
     public override void Awake() => _camera = GetComponent<Camera>();
 
+    // Another view takes over, or the finish: a rival hidden from this view is drawn again.
+    public override void OnDisable() => _clearance.Reset();
+
     public override void FixedUpdate()
     {
         if (car == null) return;

@@ -4,7 +4,7 @@ namespace ThreeLaps.Game;
 
 /// <summary>
 /// The desktop's part of the settings panel: the music and effects volumes (heard at once), full screen, and the
-/// on-screen pedals. Every change goes straight into the remembered settings, which write themselves a moment later.
+/// on-screen pedals, and the ghost in level races. Every change goes straight into the remembered settings, which write themselves a moment later.
 /// </summary>
 public sealed class SettingsScreen : Script
 {
@@ -15,6 +15,7 @@ public sealed class SettingsScreen : Script
     public Slider effects;
     public Text fullscreenText;
     public Text touchText;
+    public Text ghostText;
 
     public override void Start()
     {
@@ -55,8 +56,16 @@ public sealed class SettingsScreen : Script
         Show();
     }
 
+    public void toggleGhostInRaces()
+    {
+        if (Services.Settings == null) return;
+        Services.Settings.GhostInRaces = !Services.Settings.GhostInRaces;
+        Show();
+    }
+
     private void Show()
     {
+        ghostText.text = Services.Settings is { GhostInRaces: true } ? On : Off;
         fullscreenText.text = Services.Settings is { Fullscreen: true } ? On : Off;
         touchText.text = Engine.Ui.TouchControlsEnabled ? On : Off;
     }

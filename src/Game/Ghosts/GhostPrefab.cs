@@ -67,6 +67,8 @@ public static class GhostPrefab
             {
                 var o = child.SceneObject;
                 var copy = scene.CreateObject(o.Name, into);
+                // Layers come along: the car's minimap marker stays on the minimap, where it shows the ghost too.
+                copy.Layer = o.Layer;
                 copy.Transform.LocalPosition = child.LocalPosition;
                 copy.Transform.LocalRotation = child.LocalRotation;
                 copy.Transform.LocalScale = child.LocalScale;
@@ -75,7 +77,7 @@ public static class GhostPrefab
                     if (!materials.TryGetValue(m, out var see))
                     {
                         var tinted = Color.Lerp(m.Color, GhostTint, 0.55f);
-                        materials[m] = see = new Material(m.Name + " ghost", tinted.WithAlpha(GhostCar.Opacity)) { Shininess = m.Shininess, Emission = MathF.Max(m.Emission, 0.35f), Texture = m.Texture };
+                        materials[m] = see = new Material(m.Name + " ghost", tinted.WithAlpha(GhostCar.Opacity)) { Unlit = m.Unlit, Shininess = m.Shininess, Emission = MathF.Max(m.Emission, 0.35f), Texture = m.Texture };
                         order.Add((tinted, see));
                     }
                     var drawn = copy.AddComponent<MeshRenderer>();

@@ -37,16 +37,24 @@ public sealed class RunRecorder : Script
             Session.Phase = GhostPhase.Racing;
             _lastRaw = LapTimeManager.rawTime;
         }
+        if (WatchClock(running)) Sample();
+    }
 
+    // The crossing that ends a race may be the last thing a scripted run does: the lap is taken in the same frame.
+    public override void LateUpdate()
+    {
+        if (_state == State.Recording) WatchClock(Clock.ActiveInHierarchy);
+    }
+
+    /// <summary>Notes a lap the clock's zeroing shows and the end of the race; false once the run is complete.</summary>
+    private bool WatchClock(bool running)
+    {
         float raw = LapTimeManager.rawTime;
         if (raw < _lastRaw) CompleteLap();
         _lastRaw = raw;
-        if (!running || Session.Run.Laps.Count >= Laps)
-        {
-            Finish();
-            return;
-        }
-        Sample();
+        if (running && Session.Run.Laps.Count < Laps) return true;
+        Finish();
+        return false;
     }
 
     public override void OnDestroy()

@@ -26,6 +26,7 @@ public sealed class GameSettings
     private int _width = DefaultWidth, _height = DefaultHeight;
     private float _music = 0.8f, _effects = 1f;
     private bool _onScreenControls;
+    private bool _ghostInRaces;
     private int _bindingsSaved;
 
     private GameSettings(string path, GameLog log, bool keepFile)
@@ -90,6 +91,8 @@ public sealed class GameSettings
     public float EffectsVolume { get => _effects; set => Set(ref _effects, Volume(value)); }
     /// <summary>Whether the on-screen pedals show before the screen is first touched.</summary>
     public bool OnScreenControls { get => _onScreenControls; set => Set(ref _onScreenControls, value); }
+    /// <summary>Whether level races show the ghost of the best lap, as the time challenges always do.</summary>
+    public bool GhostInRaces { get => _ghostInRaces; set => Set(ref _ghostInRaces, value); }
     public InputBindings Bindings { get; } = new();
 
     private static float Volume(float v) => float.IsNaN(v) ? 0f : MathF.Round(Math.Clamp(v, 0f, 1f), 3);
@@ -140,8 +143,8 @@ public sealed class GameSettings
 
     private void CopyValuesFrom(GameSettings o)
     {
-        (_quality, _fullscreen, _width, _height, _music, _effects, _onScreenControls) =
-            (o._quality, o._fullscreen, o._width, o._height, o._music, o._effects, o._onScreenControls);
+        (_quality, _fullscreen, _width, _height, _music, _effects, _onScreenControls, _ghostInRaces) =
+            (o._quality, o._fullscreen, o._width, o._height, o._music, o._effects, o._onScreenControls, o._ghostInRaces);
         Bindings.CopyFrom(o.Bindings);
         MarkSaved();
     }
@@ -160,6 +163,7 @@ public sealed class GameSettings
         w.WriteNumber("musicVolume", _music);
         w.WriteNumber("effectsVolume", _effects);
         w.WriteBoolean("onScreenControls", _onScreenControls);
+        w.WriteBoolean("ghostInRaces", _ghostInRaces);
         w.WriteStartObject("keys");
         foreach (var action in InputBindings.Actions)
         {
@@ -200,6 +204,7 @@ public sealed class GameSettings
         if (root.TryGetProperty("musicVolume", out var mv)) _music = Volume(mv.GetSingle());
         if (root.TryGetProperty("effectsVolume", out var ev)) _effects = Volume(ev.GetSingle());
         if (root.TryGetProperty("onScreenControls", out var oc)) _onScreenControls = oc.GetBoolean();
+        if (root.TryGetProperty("ghostInRaces", out var gr)) _ghostInRaces = gr.GetBoolean();
         if (root.TryGetProperty("keys", out var keys)) ReadKeys(keys);
         if (root.TryGetProperty("pad", out var pad)) ReadPad(pad);
         MarkSaved();

@@ -12,7 +12,7 @@ public sealed class HousePromosTests
         {
             var paths = DataPaths.Resolve(dir);
             var log = GameLog.Silent();
-            var engine = GameSetup.CreateEngine(ThreeLaps.CommandLine.Parse(new[] { "--headless", "--seconds", "1" }), paths, log, Preferences.InMemory());
+            var engine = GameSetup.CreateRun(ThreeLaps.CommandLine.Parse(new[] { "--headless", "--seconds", "1" }), paths, log, Preferences.InMemory()).Engine;
             var ads = Assert.IsType<HouseAds>(engine.Services.Ads);
             var shown = Enumerable.Range(0, HousePromos.All.Count + 1)
                 .Select(i => ((HouseAdsBanner)ads.CreateBanner("unit" + i, BannerSize.Standard, AdPosition.Bottom)).Promo).ToList();

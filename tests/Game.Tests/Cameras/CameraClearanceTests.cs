@@ -55,6 +55,13 @@ public sealed class CameraClearanceTests
                     rivalHull.Size = new Vector3(1.8f, 0.8f, 4.2f);
                     rivalHull.Center = new Vector3(0, 0.7f, 0);
                     o.Transform.Position = new Vector3(0, 0, -behind);
+                    var bodywork = scene.CreateObject("Body", o).AddComponent<MeshRenderer>();
+                    bodywork.Mesh = new MeshBuilder().Box(new Vector3(0, 0.7f, 0), new Vector3(1.8f, 0.8f, 4.2f)).Build("rival");
+                    var wheel = scene.CreateObject("Wheel", o).AddComponent<MeshRenderer>();
+                    wheel.Mesh = bodywork.Mesh;
+                    // Something the scene itself keeps hidden stays hidden.
+                    var spare = scene.CreateObject("Spare", o).AddComponent<MeshRenderer>();
+                    spare.enabled = false;
                 }
                 else if (obstacle == "Wall")
                 {
@@ -113,5 +120,33 @@ public sealed class CameraClearanceTests
         bool inside = MathF.Abs(local.X) < 0.9f + CameraClearance.EyeRadius && MathF.Abs(local.Z) < 2.1f + CameraClearance.EyeRadius
             && local.Y < 0.4f + CameraClearance.EyeRadius;
         Assert.False(inside, $"eye at {f.Eye} is in the rival's body");
+    }
+
+    [Fact]
+    public void A_rival_under_the_eye_is_left_undrawn_until_it_drops_back_or_the_view_changes()
+    {
+        var f = Fixture.Build("Rival", 6f);
+        var rival = f.Host.Find("Rival");
+        bool Drawn(string part) => rival.Transform.Find(part).SceneObject.GetComponent<MeshRenderer>().enabled;
+        Assert.True(Drawn("Body"));
+        f.Host.Frames(10, Step);
+        Assert.False(Drawn("Body"));
+        Assert.False(Drawn("Wheel"));
+
+        // Dropped well back: out of the way, drawn again once the camera looks again.
+        rival.Transform.Position = new Vector3(0, 0, -30f);
+        f.Host.Frames(10, Step);
+        Assert.True(Drawn("Body"));
+        Assert.True(Drawn("Wheel"));
+        Assert.False(Drawn("Spare"));
+
+        // Back under the eye, then the view is switched away: nothing stays hidden behind a camera that no longer draws.
+        rival.Transform.Position = new Vector3(0, 0, -6f);
+        f.Host.Frames(10, Step);
+        Assert.False(Drawn("Body"));
+        f.Chase.SceneObject.SetActive(false);
+        f.Host.Frame(Step);
+        Assert.True(Drawn("Body"));
+        Assert.False(Drawn("Spare"));
     }
 }

@@ -26,7 +26,7 @@ public sealed class SettingsAcrossRunsTests : IDisposable
         var prefs = Preferences.Open(Paths.PreferencesFile, log);
         prefs.SetString("NameCollected", "Ana");
         var settings = GameSettings.Open(Paths.SettingsFile, log);
-        var engine = GameSetup.CreateEngine(options, Paths, log, prefs, settings: settings);
+        var engine = GameSetup.CreateRun(options, Paths, log, prefs, settings: settings).Engine;
         var host = new HeadlessHost(engine);
         host.Frame();
         return (host, settings, prefs);
@@ -102,6 +102,7 @@ public sealed class SettingsAcrossRunsTests : IDisposable
         Click(host, card + "FullscreenToggle");
         Click(host, card + "OnScreenControlsToggle");
         Assert.True(host.Engine.Ui.TouchControlsEnabled);
+        Click(host, card + "GhostInRacesToggle");
         // A key rebound on the controls screen.
         Click(host, card + "ControlsButton");
         Click(host, "ControlsCanvas/ControlsPanel/Card/Throttle0");
@@ -118,6 +119,7 @@ public sealed class SettingsAcrossRunsTests : IDisposable
         Assert.Equal(0.25f, next.Engine.Services.Mix.Effects, 2);
         Assert.True(nextSettings.Fullscreen);
         Assert.True(next.Engine.Ui.TouchControlsEnabled);
+        Assert.True(nextSettings.GhostInRaces);
         Assert.Equal(Runtime.Key.I, next.Engine.Input.Bindings.KeyOf(InputAction.Throttle, 0));
         // The controls screen and the pause menu's keys read the same bindings.
         Assert.Contains("Throttle I / W", KeyHelp.Describe(next.Engine.Input.Bindings));

@@ -166,4 +166,25 @@ public sealed class GhostRaceTests : IDisposable
         second.Host.Frames(30, Frame);
         Assert.False(second.Ghost.Ghost.Model.ActiveSelf);
     }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_level_race_is_recorded_and_shows_the_ghost_only_when_the_settings_ask(bool ghostInRaces)
+    {
+        var log = GameLog.Silent().Capture();
+        var prefs = Preferences.InMemory();
+        prefs.SetInt("SelectedLevel", 4);
+        var services = GameServices.Headless(log);
+        services.Settings = GameSettings.InMemory();
+        services.Settings.GhostInRaces = ghostInRaces;
+        RaceScene race = null;
+        var catalogue = RaceScenes.AddTo(new SceneCatalogue(), built => race = built);
+        new HeadlessHost(catalogue, prefs, log, services).Boot(RaceScenes.SceneFor(4));
+
+        Assert.Equal(GhostTrack.ForLevel(4), race.Ghost.Session.Source.Track);   // the road of level 4, not the scene's first
+        Assert.NotNull(race.Ghost.Recorder);
+        Assert.Equal(ghostInRaces, race.Ghost.Ghost != null);
+        Assert.Equal(ghostInRaces, race.Ghost.Gap != null);
+    }
 }

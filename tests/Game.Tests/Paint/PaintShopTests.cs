@@ -7,11 +7,6 @@ namespace ThreeLaps.Game.Tests.Paint;
 /// <summary>The paint shop of the real hub: which car it paints and shows, and that a bought paint job is kept.</summary>
 public sealed class PaintShopTests
 {
-    public void Dispose()
-    {
-        SelectCar.index = 0;
-    }
-
     private static MenuDriver Hub(int coins, int? carIndex = null, Preferences from = null)
     {
         var game = new MenuDriver();

@@ -37,8 +37,9 @@ public sealed class FontFaceTests
     [InlineData("Zoë", "Zoë")]
     [InlineData("Ελένη", "Ελένη")]
     [InlineData("Дмитрий", "Дмитрий")]
-    [InlineData("שרה", "שרה")]
-    [InlineData("سارة", "سارة")]
+    // Right-to-left letters come in drawing order (left to right on screen); Arabic in its joined forms.
+    [InlineData("שרה", "הרש")]
+    [InlineData("سارة", "\uFE93\uFEAD\uFE8E\uFEB3")]
     [InlineData("😀", "😀")]                          // the font has a few emoticons of its own
     [InlineData("🦄 漢字", "\uFFFD \uFFFD\uFFFD")]    // what it lacks is drawn as the replacement glyph
     [InlineData("two\nlines", "two\nlines")]

@@ -5,16 +5,11 @@ namespace ThreeLaps.Runtime.Tests.Diagnostics;
 
 public class GameLogTests
 {
+    // Negative zero is a case of its own: an attribute list would take it for a second 0.
+    public static TheoryData<float> Numbers => new() { 0f, -0f, -25f, 12.5f, 0.1f, -3.4028235E+38f, 1.401298E-45f, float.NaN, float.NegativeInfinity };
+
     [Theory]
-    [InlineData(0f)]
-    [InlineData(-0f)]
-    [InlineData(-25f)]
-    [InlineData(12.5f)]
-    [InlineData(0.1f)]
-    [InlineData(-3.4028235E+38f)]
-    [InlineData(1.401298E-45f)]
-    [InlineData(float.NaN)]
-    [InlineData(float.NegativeInfinity)]
+    [MemberData(nameof(Numbers))]
     public void A_text_and_a_number_make_the_same_line_as_the_joined_string(float value)
     {
         var writer = new StringWriter();

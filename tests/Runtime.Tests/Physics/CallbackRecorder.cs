@@ -5,9 +5,9 @@ namespace ThreeLaps.Runtime.Tests.Physics;
 /// <summary>Writes every trigger and collision callback it gets as "object: kind other" into a shared log.</summary>
 internal sealed class CallbackRecorder : Script
 {
-    public List<string> Log;
+    public List<string> Lines;
 
-    private void Note(string kind, Collider other) => Log.Add($"{SceneObject.Name}: {kind} {other.SceneObject.Name}");
+    private void Note(string kind, Collider other) => Lines.Add($"{SceneObject.Name}: {kind} {other.SceneObject.Name}");
 
     public override void OnTriggerEnter(Collider other) => Note("trigger-enter", other);
     public override void OnTriggerStay(Collider other) => Note("trigger-stay", other);

@@ -13,9 +13,9 @@ public class CollisionTests
         var host = HeadlessHost.ForScene("t", s =>
         {
             var ground = PhysicsFixtures.Ground(s);
-            ground.AddComponent<CallbackRecorder>().Log = log;
+            ground.AddComponent<CallbackRecorder>().Lines = log;
             box = PhysicsFixtures.Box(s, "Box", new Vector3(0, 1, 0));
-            box.SceneObject.AddComponent<CallbackRecorder>().Log = log;
+            box.SceneObject.AddComponent<CallbackRecorder>().Lines = log;
         });
         host.RunFor(1);
         Assert.Equal("Ground: collision-enter Box", log.First(l => l.StartsWith("Ground:")));
@@ -57,15 +57,15 @@ public class CollisionTests
         var log = new List<string>();
         var host = HeadlessHost.ForScene("t", s =>
         {
-            PhysicsFixtures.Ground(s).AddComponent<CallbackRecorder>().Log = log;
+            PhysicsFixtures.Ground(s).AddComponent<CallbackRecorder>().Lines = log;
             var body = s.CreateObject("Body");
             body.Transform.Position = new Vector3(0, 1, 0);
             body.AddComponent<Rigidbody>();
-            body.AddComponent<CallbackRecorder>().Log = log;
+            body.AddComponent<CallbackRecorder>().Lines = log;
             var foot = s.CreateObject("Foot", body);
             foot.Transform.LocalPosition = new Vector3(0, -0.5f, 0);
             foot.AddComponent<SphereCollider>().Radius = 0.3f;
-            foot.AddComponent<CallbackRecorder>().Log = log;
+            foot.AddComponent<CallbackRecorder>().Lines = log;
         });
         host.RunFor(1);
         Assert.Equal(new[] { "Ground: collision-enter Foot", "Foot: collision-enter Ground", "Body: collision-enter Ground" }, log.Where(l => l.Contains("enter")));

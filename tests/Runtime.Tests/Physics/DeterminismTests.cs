@@ -20,8 +20,8 @@ public class DeterminismTests
             var gc = gate.AddComponent<BoxCollider>();
             gc.Size = new Vector3(20, 2, 1);
             gc.IsTrigger = true;
-            gate.AddComponent<CallbackRecorder>().Log = trace;
-            car.Root.AddComponent<CallbackRecorder>().Log = trace;
+            gate.AddComponent<CallbackRecorder>().Lines = trace;
+            car.Root.AddComponent<CallbackRecorder>().Lines = trace;
         });
         for (int i = 0; i < 300; i++)
         {

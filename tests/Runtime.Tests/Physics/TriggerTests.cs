@@ -26,16 +26,16 @@ public class TriggerTests
             f.GateCollider = f.Gate.AddComponent<BoxCollider>();
             f.GateCollider.Size = new Vector3(4, 4, 1);
             f.GateCollider.IsTrigger = true;
-            f.Gate.AddComponent<CallbackRecorder>().Log = f.Log;
+            f.Gate.AddComponent<CallbackRecorder>().Lines = f.Log;
 
             f.Car = s.CreateObject("Car");
             var rb = f.Car.AddComponent<Rigidbody>();
             rb.UseGravity = false;
             rb.Velocity = moving ? new Vector3(0, 0, 10) : Vector3.Zero;
-            f.Car.AddComponent<CallbackRecorder>().Log = f.Log;
+            f.Car.AddComponent<CallbackRecorder>().Lines = f.Log;
             f.Probe = s.CreateObject("Probe", f.Car);
             f.Probe.AddComponent<BoxCollider>().Size = new Vector3(1, 1, 1);
-            f.Probe.AddComponent<CallbackRecorder>().Log = f.Log;
+            f.Probe.AddComponent<CallbackRecorder>().Lines = f.Log;
         });
         return f;
     }
@@ -144,7 +144,7 @@ public class TriggerTests
             var zc = zone.AddComponent<BoxCollider>();
             zc.Size = new Vector3(6, 2, 6);
             zc.IsTrigger = true;
-            zone.AddComponent<CallbackRecorder>().Log = log;
+            zone.AddComponent<CallbackRecorder>().Lines = log;
             PhysicsFixtures.Box(s, "Box", new Vector3(0, 0.5f, 0));
         });
         host.RunFor(6);

@@ -55,7 +55,7 @@ public class ResourceStoreTests
     [InlineData("device link", "not a regular file")]
     [InlineData("sparse 3 GB", "larger than any picture here needs")]
     [InlineData("too wide", "larger than the 1024×1024")]
-    public void A_file_that_is_no_picture_of_ours_is_skipped_with_a_log_line_and_the_others_load(string kind, string reason)
+    public async Task A_file_that_is_no_picture_of_ours_is_skipped_with_a_log_line_and_the_others_load(string kind, string reason)
     {
         string root = Directory.CreateTempSubdirectory("threelaps-res-").FullName;
         try
@@ -76,9 +76,9 @@ public class ResourceStoreTests
 
             // A pipe used to be read until a writer came: never, so the game hung at its first race.
             var loading = Task.Run(() => new ResourceStore(root, log).LoadAll("flags"));
-            Assert.True(loading.Wait(TimeSpan.FromSeconds(30)), "loading hung on the odd file");
+            Assert.True(await Task.WhenAny(loading, Task.Delay(TimeSpan.FromSeconds(30))) == loading, "loading hung on the odd file");
 
-            Assert.Equal(new[] { "a" }, loading.Result.Select(s => s.Texture.Name));
+            Assert.Equal(new[] { "a" }, (await loading).Select(s => s.Texture.Name));
             var line = Assert.Single(log.Lines);
             Assert.StartsWith("Resource flags/odd.png skipped: ", line);
             Assert.Contains(reason, line);

@@ -3,14 +3,17 @@ using static ThreeLaps.Game.MenuPrefabs;
 
 namespace ThreeLaps.Game;
 
-/// <summary>The garage screen's panel of the shown car's figures, at the right above the next-car button.</summary>
+/// <summary>
+/// The garage screen's panel of the shown car's figures, at the right below the next-car button: the top right belongs
+/// to the player's name and coins, which are drawn over every screen.
+/// </summary>
 internal static class GarageStatsPanel
 {
-    private const float Width = 480f, Height = 250f, RowHeight = 44f;
+    private const float Width = 480f, Height = 230f, RowHeight = 44f;
 
     public static GarageCarStats Build(SceneObject screen, IReadOnlyList<CarProfile> fleet)
     {
-        var panel = Panel(screen, "CarStats", UiSpot.Right(-Width / 2f - 40f, 80f + Height / 2f, Width, Height), MenuPalette.SidePanel, 20f);
+        var panel = Panel(screen, "CarStats", UiSpot.Right(-Width / 2f - 34f, -175f, Width, Height), MenuPalette.SidePanel, 20f);
         panel.BlocksPointer = false;
         var root = panel.SceneObject;
         var stats = root.AddComponent<GarageCarStats>();

@@ -3,7 +3,7 @@ using static ThreeLaps.Game.MenuPrefabs;
 
 namespace ThreeLaps.Game;
 
-/// <summary>The desktop's settings beside the quality choice (volumes, full screen, pedals) and the controls screen they lead to.</summary>
+/// <summary>The desktop's settings beside the quality choice (volumes, full screen, pedals, ghost) and the controls screen they lead to.</summary>
 internal static class SettingsPanelPrefab
 {
     public const float CardWidth = 1000f, CardHeight = 600f;
@@ -18,8 +18,9 @@ internal static class SettingsPanelPrefab
         var fullscreen = ToggleRow(card, "Fullscreen", "Full screen (F11)", -245f, screen.toggleFullscreen);
         screen.fullscreenText = fullscreen;
         screen.touchText = ToggleRow(card, "OnScreenControls", "On-screen pedals", -310f, screen.toggleOnScreenControls);
+        screen.ghostText = ToggleRow(card, "GhostInRaces", "Ghost in level races", -375f, screen.toggleGhostInRaces);
         var controls = BuildControls(controlsCanvas);
-        Button(card, "ControlsButton", "CONTROLS…", UiSpot.Top(RightX, -385f, 360f, 60f), controls.show, MenuPalette.Secondary, 26f);
+        Button(card, "ControlsButton", "CONTROLS…", UiSpot.Top(RightX, -450f, 360f, 60f), controls.show, MenuPalette.Secondary, 26f);
         return screen;
     }
 

@@ -104,7 +104,7 @@ public static class RaceSceneBuilder
         int car = prefs.GetInt("CarIndex", 0);
         if ((uint)car >= (uint)playerCars.Count) car = 0;
         return GhostPrefab.Attach(scene, GhostTrack.ForLevel(levels[road]), RaceScene.Laps, roads.Lines[road], playerCars[car], clock.SceneObject, hud.Canvas.SceneObject,
-            showGhost: false);
+            showGhost: scene.Engine.Services.Settings?.GhostInRaces ?? false);
     }
 
     private sealed record Roads(List<TrackLayout> Layouts, List<Centreline> Lines, List<Track> Tracks, FinishGantry Gantry, SetRoad Road)

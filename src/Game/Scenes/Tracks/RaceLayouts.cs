@@ -41,7 +41,7 @@ public static class RaceLayouts
 
     public static readonly TrackLayout Level8 = new("Red Mesa", TrackTheme.Desert, 11f, 0.72f,
         (0, 0), (0, 100), (15, 135), (50, 140), (70, 110), (60, 75), (85, 50), (125, 60), (140, 100), (175, 120), (215, 100), (225, 55), (200, 20), (225, -15), (220, -60), (180, -85), (135, -70), (100, -95), (55, -90), (20, -70), (0, -35))
-    { Seed = 808, OpponentSpeedCap = 54f, OpponentVelocityCap = 13.9f };
+    { Seed = 808, OpponentSpeedCap = 57f, OpponentVelocityCap = 14.8f };
 
     public static readonly TrackLayout Level9 = new("Deep Woods", TrackTheme.Forest, 11f, 0.7f,
         (0, 0), (0, 95), (-12, 130), (-45, 145), (-75, 125), (-70, 90), (-95, 65), (-135, 75), (-160, 110), (-200, 115), (-225, 80), (-215, 40), (-180, 25), (-190, -15), (-225, -35), (-230, -80), (-195, -105), (-150, -95), (-120, -65), (-85, -85), (-45, -90), (-15, -70), (0, -35))

@@ -9,7 +9,9 @@ public static class RoadMesh
     private static readonly Color KerbRed = new(0.82f, 0.1f, 0.1f);
     private static readonly Color KerbWhite = new(0.95f, 0.95f, 0.95f);
     private static readonly Color Line = new(0.92f, 0.92f, 0.9f);
-    private static readonly Color Verge = new(0.42f, 0.4f, 0.36f);
+    // Sandy gravel, warm and mottled, so the run-off never reads as more road.
+    private static readonly Color Gravel = new(0.74f, 0.63f, 0.44f);
+    private const int GravelStrips = 3;
     private const float KerbHeight = 0.07f;
     private const float KerbBlock = 3f;
 
@@ -41,15 +43,32 @@ public static class RoadMesh
             b.Quad(Edge(i, -dim.KerbOuter, kt), Edge(j, -dim.KerbOuter, kt), Edge(j, -dim.HalfWidth, y), Edge(i, -dim.HalfWidth, y));
             b.Quad(Edge(i, dim.HalfWidth, y), Edge(j, dim.HalfWidth, y), Edge(j, dim.KerbOuter, kt), Edge(i, dim.KerbOuter, kt));
 
-            // A gravel strip from the kerb to the barrier.
-            b.WithColor(Verge);
+            // A gravel strip from the kerb to the barrier, in a few bands of slightly different stones.
             float vy = y - 0.01f;
-            b.Quad(Edge(i, -dim.BarrierInner, vy), Edge(j, -dim.BarrierInner, vy), Edge(j, -dim.KerbOuter, kt), Edge(i, -dim.KerbOuter, kt));
-            b.Quad(Edge(i, dim.KerbOuter, kt), Edge(j, dim.KerbOuter, kt), Edge(j, dim.BarrierInner, vy), Edge(i, dim.BarrierInner, vy));
+            for (int k = 0; k < GravelStrips; k++)
+            {
+                float a = dim.KerbOuter + TrackDimensions.VergeWidth * k / GravelStrips, c = dim.KerbOuter + TrackDimensions.VergeWidth * (k + 1) / GravelStrips;
+                float ha = k == 0 ? kt : vy;
+                b.WithColor(GravelShade(i, k, -1));
+                b.Quad(Edge(i, -c, vy), Edge(j, -c, vy), Edge(j, -a, ha), Edge(i, -a, ha));
+                b.WithColor(GravelShade(i, k, 1));
+                b.Quad(Edge(i, a, ha), Edge(j, a, ha), Edge(j, c, vy), Edge(i, c, vy));
+            }
         }
         StartLine(b, line, dim);
         foreach (var (d, lateral) in gridSlots) GridBox(b, line, d, lateral);
         return b.Build("Road");
+    }
+
+    /// <summary>A shade of the gravel for one patch, the same every build of the track.</summary>
+    private static Color GravelShade(int segment, int strip, int side)
+    {
+        uint h = (uint)(segment * 73856093) ^ (uint)(strip * 19349663) ^ (uint)((side + 2) * 83492791);
+        h ^= h >> 13;
+        h *= 0x5bd1e995;
+        h ^= h >> 15;
+        float shade = 0.88f + 0.16f * ((h & 0xFFFF) / 65535f);
+        return new Color(Gravel.r * shade, Gravel.g * shade, Gravel.b * shade, 1f);
     }
 
     private static void StartLine(ChunkedMeshBuilder b, Centreline line, TrackDimensions dim)

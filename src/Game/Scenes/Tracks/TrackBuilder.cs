@@ -55,6 +55,7 @@ public static class TrackBuilder
         Draw("LampHeads", scenery.Glow, materials.Glow);
 
         var bends = TrackBends.Find(line);
+        Draw("Chevrons", ChevronBoards.Build(line, dim, bends), materials.Solid);
         var bendRoot = scene.CreateObject("BendTriggers", root);
         for (int i = 0; i < bends.Count; i++)
         {
