@@ -24,7 +24,7 @@ public sealed class QualitySettings
 
     public int Level => _level;
     public QualityLevel Current => Levels[_level];
-    public event Action<int> Changed;
+    public event Action<int>? Changed;
 
     public void SetLevel(int level, bool applyExpensiveChanges = true)
     {
