@@ -85,12 +85,17 @@ public static class DrivenRace
             lastClock = LapTimeManager.rawTime;
             while (finishers < LapCompleteHuman.index && finishers < LapCompleteHuman.position.Length)
                 record.Finishers.Add((LapCompleteHuman.position[finishers++], engine.Time.TimeSinceStart));
-            if (double.IsNaN(decidedAt) && finish.RaceDecided) decidedAt = engine.Time.TimeSinceStart;
+            if (double.IsNaN(decidedAt) && finish.RaceDecided)
+            {
+                decidedAt = engine.Time.TimeSinceStart;
+                // Pressing on against the finish brake afterwards is not backing out of a wall.
+                record.Recoveries = pilot == Pilot.Autopilot ? autopilot.Recoveries : keys.Recoveries;
+            }
         }
         record.Finished = finish.RaceDecided;
         record.Contacts = counter?.Contacts ?? 0;
         record.LearntGrip = keys.Grip;
-        record.Recoveries = pilot == Pilot.Autopilot ? autopilot.Recoveries : keys.Recoveries;
+        if (!record.Finished) record.Recoveries = pilot == Pilot.Autopilot ? autopilot.Recoveries : keys.Recoveries;
         return record;
     }
 

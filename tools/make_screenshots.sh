@@ -5,7 +5,7 @@
 # and the window is captured from the X server.
 #
 #   tools/make_screenshots.sh            all pictures
-#   tools/make_screenshots.sh hub race1  only the named groups (see the case at the bottom)
+#   tools/make_screenshots.sh menus race1  only the named groups (see the case at the bottom)
 #
 # Needs Xvfb, xdotool and ImageMagick (apt-get install -y xvfb xdotool imagemagick).
 set -euo pipefail
@@ -144,13 +144,16 @@ press() {
     sleep "${2:-0.6}"
 }
 
-# Where the hub's controls sit (menu units, origin lower left).
-PLAY="220 458";  GARAGE="220 372"; PAINT="220 306"; ONLINE="220 240"
-SETTINGS="128 100"; FREE_COINS="1110 112"
-NAME_OK="640 232"; NAME_FIELD="640 340"
-GARAGE_NEXT="1170 360"; GARAGE_SELECT="640 112"
-HUE_KNOB="420 235"; COLOUR_SQUARE="340 525"
+# Where the hub's controls sit in the 1280x720 window (pixels, origin lower left), with the hub's two banners up:
+# the screens lay themselves out between the strips, so the layout is a little smaller than its 1280x720 design.
+PLAY="189 444";  GARAGE="189 370"; PAINT="189 313"; ONLINE="189 257"; TIME_CHALLENGE="189 201"
+SETTINGS="110 136"; FREE_COINS="1134 146"
+NAME_OK="640 250"; NAME_FIELD="640 343"
+GARAGE_NEXT="1185 360"; GARAGE_SELECT="640 146"
+HUE_KNOB="362 258"; COLOUR_SQUARE="293 502"
 AD_CLOSE="1240 680"
+# The mode selection (hub banners and its own second strip up) and the race's end panel (no banner in a race begun with --level).
+CHOOSE_TRACK="640 425"; FIRST_TRACK="640 480"; RATE_US="870 130"
 
 menus() {
     echo "menus"
@@ -183,8 +186,8 @@ menus() {
     menu_ready
     click $PAINT 1.5
     # Mix a light blue: the hue knob up to blue, then the colour square towards white.
-    drag $HUE_KNOB 420 430
-    drag $COLOUR_SQUARE 200 515
+    drag $HUE_KNOB 362 420
+    drag $COLOUR_SQUARE 172 493
     shot 06-paint-shop
     stop
 
@@ -313,11 +316,33 @@ challenges() {
     done
 }
 
+finish() {
+    echo "race end and banners"
+    # The autopilot drives level 1 to its result and, with --stay, the game stays on the result screen.
+    start --data-dir "$(player rating)" --level 1 --autopilot --stay
+    # Three laps and the countdown take about two minutes.
+    sleep 135
+    click $RATE_US 1.5
+    shot 27-race-rating-prompt
+    stop
+
+    # The time challenge reached through the menus, so the hub's banners are still up over the race screen.
+    start --data-dir "$(player banners)"
+    menu_ready
+    click $TIME_CHALLENGE 2.5
+    click $CHOOSE_TRACK 1
+    # The scene loads and counts down for 7 s before the car is released.
+    click $FIRST_TRACK 9
+    xdotool keydown Up; sleep 3; xdotool keyup Up
+    shot 41-timeChallenge-banners
+    stop
+}
+
 groups=("$@")
-[ ${#groups[@]} -gt 0 ] || groups=(menus race1 levels views driving challenges)
+[ ${#groups[@]} -gt 0 ] || groups=(menus race1 levels views driving challenges finish)
 for g in "${groups[@]}"; do
     case "$g" in
-        menus|race1|levels|views|driving|challenges) "$g" ;;
-        *) echo "make_screenshots: unknown group '$g' (menus, race1, levels, views, driving, challenges)" >&2; exit 2 ;;
+        menus|race1|levels|views|driving|challenges|finish) "$g" ;;
+        *) echo "make_screenshots: unknown group '$g' (menus, race1, levels, views, driving, challenges, finish)" >&2; exit 2 ;;
     esac
 done

@@ -35,8 +35,8 @@ public sealed class DesktopInput : IDesktopLayer
         // Letters, digits, F1..F10 and the keypad digits follow the same order on both sides.
         foreach (var k in Enum.GetValues<Key>())
         {
-            string name = Enum.GetName(k);
-            if (name.Length == 1 && name[0] is >= 'A' and <= 'Z') map.Add((k, KeyboardKey.A + (name[0] - 'A')));
+            string? name = Enum.GetName(k);
+            if (name is { Length: 1 } && name[0] is >= 'A' and <= 'Z') map.Add((k, KeyboardKey.A + (name[0] - 'A')));
         }
         for (int i = 0; i <= 9; i++)
         {

@@ -11,6 +11,8 @@ public sealed class GameOptions
     public string Scene { get; set; }
     public int? Level { get; set; }
     public bool Autopilot { get; set; }
+    /// <summary>A scripted race keeps running after its result, so that the result screen can be used.</summary>
+    public bool StayAfterResult { get; set; }
     public string DataDir { get; set; }
     public double? Seconds { get; set; }
     public string Screenshot { get; set; }
@@ -45,6 +47,7 @@ public static class CommandLine
         CommandLineOption.Valued("--scene", "NAME", "start at the named scene instead of the first one", (o, v) => o.Scene = v),
         CommandLineOption.Valued("--level", "N", "start level N's race directly (stores SelectedLevel as the level select does)", (o, v) => o.Level = Int(v, 1, 10)),
         CommandLineOption.Switch("--autopilot", "the player's car is driven by the autopilot through the normal input axes", o => o.Autopilot = true),
+        CommandLineOption.Switch("--stay", "with --autopilot: keep running after the race result, to use the result screen", o => o.StayAfterResult = true),
         CommandLineOption.Valued("--data-dir", "DIR", "keep preferences, logs and analytics under DIR", (o, v) => o.DataDir = PathText(v, "folder")),
         CommandLineOption.Valued("--seconds", "S", "stop after S seconds of game time", (o, v) => o.Seconds = Seconds(v)),
         CommandLineOption.Switch("--summary", "print one JSON line with the outcome at exit", o => o.Summary = true),
@@ -63,6 +66,7 @@ public static class CommandLine
     private static readonly (Func<GameOptions, bool> Wrong, string Message)[] Conflicts =
     {
         (o => o.Scene != null && o.Level != null, "--scene and --level cannot be used together"),
+        (o => o.StayAfterResult && !o.Autopilot, "--stay keeps a scripted race running, so it needs --autopilot"),
         (o => o.Headless && o.Screenshot != null, "--screenshot needs a window, so it cannot be used with --headless"),
         (o => o.Replay != null && (o.Scene != null || o.Level != null || o.Autopilot || o.Benchmark), "--replay plays a file: it cannot be used with --scene, --level, --autopilot or --benchmark"),
         (o => o.Headless && o.Seconds == null && !(o.Level != null && o.Autopilot) && !o.Benchmark && o.Replay == null,

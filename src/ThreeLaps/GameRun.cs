@@ -64,7 +64,7 @@ public sealed class GameRun
         // A replay without a time limit ends with its director.
         if (Options.Replay != null && Options.Seconds == null) return Engine.Scenes.Current?.FindComponent<ReplayDirector>()?.Ended ?? true;
         if (!IsScripted) return false;
-        if (FinishOf()?.RaceDecided ?? false) return true;
+        if (!Options.StayAfterResult && (FinishOf()?.RaceDecided ?? false)) return true;
         if (Engine.Time.TimeSinceStart < ScriptedRaceLimitSeconds || Options.Seconds != null) return false;
         if (!_gaveUp) Engine.Log.Warn($"No race result after {ScriptedRaceLimitSeconds:F0} s of game time; stopping the scripted run");
         _gaveUp = true;

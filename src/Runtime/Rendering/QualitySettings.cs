@@ -30,7 +30,7 @@ public sealed class QualitySettings
     /// <summary>The multisampling a level really gets: its own, or none where the window withholds it.</summary>
     public int AntiAliasingOf(QualityLevel level) => AntiAliasingWithheld == null ? level.AntiAliasing : 0;
     public QualityLevel Current => Levels[_level];
-    public event Action<int> Changed;
+    public event Action<int>? Changed;
 
     public void SetLevel(int level, bool applyExpensiveChanges = true)
     {

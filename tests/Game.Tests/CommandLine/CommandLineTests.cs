@@ -46,6 +46,7 @@ public sealed class CommandLineTests
     [InlineData("--headless takes no value", "--headless=yes", "--seconds", "1")]
     [InlineData("--level takes a whole number from 1 to 10, not '11'", "--level=11")]
     [InlineData("--scene and --level cannot be used together", "--scene", "1", "--level", "1")]
+    [InlineData("--stay keeps a scripted race running, so it needs --autopilot", "--level", "1", "--stay")]
     [InlineData("--headless needs --seconds", "--headless")]
     [InlineData("unknown option '--bogus'", "--bogus=1")]
     public void Refused_command_lines_say_why(string reason, params string[] args)
