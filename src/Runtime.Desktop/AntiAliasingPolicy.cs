@@ -16,11 +16,11 @@ public static class AntiAliasingPolicy
     private static readonly string[] SoftwareRenderers = { "llvmpipe", "softpipe", "swrast", "software rasterizer", "swiftshader", "lavapipe" };
 
     /// <summary>The samples to ask the window for at creation; <paramref name="withheld"/> says why none, when the level wanted some.</summary>
-    public static int ForWindow(int wanted, out string withheld)
+    public static int ForWindow(int wanted, out string? withheld)
     {
         withheld = null;
         if (wanted <= 0) return 0;
-        if (SoftwareExpected(out string why))
+        if (SoftwareExpected(out string? why))
         {
             withheld = why;
             return 0;
@@ -30,7 +30,7 @@ public static class AntiAliasingPolicy
 
     /// <summary>After the window opened with <paramref name="samples"/>: the samples it really uses, and why none where it dropped them.</summary>
     /// <param name="turnOff">Switches multisampling off in the current GL context; GL's own switch unless a test gives one.</param>
-    public static int AfterOpen(int samples, string renderer, out string withheld, Action turnOff = null)
+    public static int AfterOpen(int samples, string? renderer, out string? withheld, Action? turnOff = null)
     {
         withheld = null;
         if (samples <= 0 || !IsSoftware(renderer)) return samples;
@@ -45,7 +45,7 @@ public static class AntiAliasingPolicy
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { }
     }
 
-    public static bool IsSoftware(string renderer)
+    public static bool IsSoftware(string? renderer)
     {
         if (string.IsNullOrEmpty(renderer)) return false;
         foreach (var name in SoftwareRenderers)
@@ -54,7 +54,7 @@ public static class AntiAliasingPolicy
     }
 
     /// <summary>What GL says it draws with, for the current context; null where the GL library cannot be asked.</summary>
-    public static string Renderer()
+    public static string? Renderer()
     {
         if (!OperatingSystem.IsLinux()) return null;
         try
@@ -66,13 +66,13 @@ public static class AntiAliasingPolicy
     }
 
     /// <summary>Software GL ahead of the window: asked for outright, or no GPU device for the driver to use.</summary>
-    internal static bool SoftwareExpected(out string why, Func<string, string> environment = null, Func<bool> hasGpuDevice = null)
+    internal static bool SoftwareExpected(out string? why, Func<string, string?>? environment = null, Func<bool>? hasGpuDevice = null)
     {
         environment ??= Environment.GetEnvironmentVariable;
         hasGpuDevice ??= HasGpuDevice;
         why = null;
         if (environment("LIBGL_ALWAYS_SOFTWARE") is "1" or "true") why = "software GL asked for (LIBGL_ALWAYS_SOFTWARE)";
-        else if (environment("GALLIUM_DRIVER") is string driver && IsSoftware(driver)) why = $"software GL asked for (GALLIUM_DRIVER={driver})";
+        else if (environment("GALLIUM_DRIVER") is { } driver && IsSoftware(driver)) why = $"software GL asked for (GALLIUM_DRIVER={driver})";
         else if (OperatingSystem.IsLinux() && !hasGpuDevice()) why = "no GPU device, so GL renders in software";
         return why != null;
     }

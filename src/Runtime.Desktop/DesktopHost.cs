@@ -41,7 +41,7 @@ public sealed class DesktopHost : IDisposable
     /// <summary>Multisampling the window draws with once open (see <see cref="AntiAliasingPolicy"/>).</summary>
     public int AntiAliasing { get; private set; }
     /// <summary>What GL reports it renders with; null where it could not be asked.</summary>
-    public string GlRenderer { get; private set; }
+    public string? GlRenderer { get; private set; }
     /// <summary>The frame cap in force, frames per second; 0 is none.</summary>
     public int FrameCapInUse { get; private set; }
     /// <summary>Milliseconds from the process start until the first frame was on screen; null before it.</summary>
@@ -102,7 +102,7 @@ public sealed class DesktopHost : IDisposable
             FrameCapInUse = FrameCap();
             Raylib.SetTargetFPS(FrameCapInUse);
             GlRenderer = AntiAliasingPolicy.Renderer();
-            AntiAliasing = AntiAliasingPolicy.AfterOpen(AntiAliasing, GlRenderer, out string withheld);
+            AntiAliasing = AntiAliasingPolicy.AfterOpen(AntiAliasing, GlRenderer, out string? withheld);
             if (withheld != null && Engine.Services.Quality != null) Engine.Services.Quality.AntiAliasingWithheld = withheld;
             if (_options.Fullscreen) Raylib.ToggleBorderlessWindowed();
             Renderer = new Renderer(Engine.Services.Quality ?? new QualitySettings());
