@@ -19,13 +19,13 @@ public sealed class AdOverlayPainter : IDesktopLayer
     private static readonly Color Ink = new(0.06f, 0.06f, 0.08f);
     private readonly Dictionary<(string Text, bool Bold), byte[]> _utf8 = new();
     private byte[] _encoding = new byte[256];
-    private FontAtlas _fonts;
+    private FontAtlas? _fonts;
     private bool _ownFonts;
     private float _toPixels = 1f;
     private int _screenHeight;
 
     /// <summary>Draws with the given fonts, or with the shipped ones found beside the program.</summary>
-    public AdOverlayPainter(FontAtlas fonts = null) => _fonts = fonts;
+    public AdOverlayPainter(FontAtlas? fonts = null) => _fonts = fonts;
 
     public void Open(Engine engine)
     {
@@ -71,7 +71,7 @@ public sealed class AdOverlayPainter : IDesktopLayer
     {
         var w = Win(rect);
         Raylib.DrawRectangleGradientH((int)w.X, (int)w.Y, (int)MathF.Ceiling(w.Width), (int)MathF.Ceiling(w.Height),
-            ToRaylib(promo.Base), ToRaylib(Shade(promo.Base, 0.45f)));
+            ToRaylib(promo!.Base), ToRaylib(Shade(promo.Base, 0.45f)));
         Scissor(w);
         // Slow diagonal stripes, so the strip reads as an advert and not as part of the game's own menus.
         float spacing = w.Height * 1.4f;
@@ -99,7 +99,7 @@ public sealed class AdOverlayPainter : IDesktopLayer
         Raylib.DrawRectangleRec(screen, ToRaylib(new Color(0, 0, 0, 0.82f)));
 
         var panel = Win(HouseAdsLayout.Panel(sw, sh));
-        Raylib.DrawRectangleGradientV((int)panel.X, (int)panel.Y, (int)panel.Width, (int)panel.Height, ToRaylib(promo.Base), ToRaylib(Shade(promo.Base, 0.35f)));
+        Raylib.DrawRectangleGradientV((int)panel.X, (int)panel.Y, (int)panel.Width, (int)panel.Height, ToRaylib(promo!.Base), ToRaylib(Shade(promo.Base, 0.35f)));
         Raylib.DrawRectangleLinesEx(panel, MathF.Max(2f, panel.Height * 0.006f), ToRaylib(promo.Accent));
 
         float unit = panel.Height;
@@ -166,25 +166,25 @@ public sealed class AdOverlayPainter : IDesktopLayer
     private void DrawFitted(string text, float x, float top, float px, float room, bool bold, Color colour)
     {
         if (room <= 0 || px < 4f) return;
-        _fonts.Admit(text, bold);
-        var font = _fonts.Get(px, bold);
+        _fonts!.Admit(text, bold);
+        var font = _fonts!.Get(px, bold);
         float width = Measure(font, bold, text, px);
         if (width > room) px *= room / width;
         if (px < 4f) return;
-        DrawText(_fonts.Get(px, bold), bold, text, new Vector2(MathF.Round(x), MathF.Round(top)), px, colour);
+        DrawText(_fonts!.Get(px, bold), bold, text, new Vector2(MathF.Round(x), MathF.Round(top)), px, colour);
     }
 
     /// <summary>Text centred on x with its top at <paramref name="top"/>, shrunk to the room.</summary>
     private void DrawCentred(string text, float x, float top, float px, float room, bool bold, Color colour)
     {
         if (px < 4f) return;
-        _fonts.Admit(text, bold);
-        var font = _fonts.Get(px, bold);
+        _fonts!.Admit(text, bold);
+        var font = _fonts!.Get(px, bold);
         float width = Measure(font, bold, text, px);
         if (width > room)
         {
             px *= room / width;
-            font = _fonts.Get(px, bold);
+            font = _fonts!.Get(px, bold);
             width = Measure(font, bold, text, px);
         }
         DrawText(font, bold, text, new Vector2(MathF.Round(x - width / 2), MathF.Round(top)), px, colour);
@@ -204,7 +204,7 @@ public sealed class AdOverlayPainter : IDesktopLayer
     private byte[] Utf8(string text, bool bold)
     {
         if (_utf8.TryGetValue((text, bold), out var bytes)) return bytes;
-        int n = _fonts.Encode(text, bold, ref _encoding);
+        int n = _fonts!.Encode(text, bold, ref _encoding);
         bytes = _encoding.AsSpan(0, n + 1).ToArray();
         _utf8[(text, bold)] = bytes;
         return bytes;

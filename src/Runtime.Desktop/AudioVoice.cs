@@ -7,7 +7,7 @@ internal sealed class AudioVoice
 {
     private readonly IAudioOutput _output;
     private int _handle;
-    private AudioClip _clip;
+    private AudioClip _clip = null!;
     private bool _loop;
     private int _playCount;
     private bool _sounding;
@@ -21,14 +21,14 @@ internal sealed class AudioVoice
 
     public long Seen { get; set; }
 
-    public void Follow(AudioSource source, AudioMix mix = null)
+    public void Follow(AudioSource source, AudioMix? mix = null)
     {
         // A one-shot is over once its length has passed, even if nobody called Stop.
         bool wants = source.WantsToPlay && source.Clip != null && (source.Loop || source.IsPlaying);
         if (source.Clip != _clip || source.Loop != _loop)
         {
             Release();
-            _clip = source.Clip;
+            _clip = source.Clip!;
             _loop = source.Loop;
         }
         bool restart = source.PlayCount != _playCount;
@@ -55,7 +55,7 @@ internal sealed class AudioVoice
         if (_loop) _output.Pump(_handle);
     }
 
-    private void ApplyLevels(AudioSource source, AudioMix mix)
+    private void ApplyLevels(AudioSource source, AudioMix? mix)
     {
         float volume = mix?.VolumeOf(source) ?? Math.Clamp(source.Volume, 0f, 1f);
         float pitch = Math.Clamp(source.Pitch, 0.05f, 8f);

@@ -12,12 +12,12 @@ public sealed class DesktopAudio : IDesktopLayer
     private readonly Dictionary<AudioSource, AudioVoice> _voices = new();
     private readonly List<AudioSource> _gone = new();
     private readonly IAudioOutput _output;
-    private readonly GameLog _log;
+    private readonly GameLog? _log;
     private long _pass;
 
-    public DesktopAudio(GameLog log = null) : this(new RaylibAudioOutput(), log) { }
+    public DesktopAudio(GameLog? log = null) : this(new RaylibAudioOutput(), log) { }
 
-    internal DesktopAudio(IAudioOutput output, GameLog log)
+    internal DesktopAudio(IAudioOutput output, GameLog? log)
     {
         _output = output;
         _log = log;
@@ -35,13 +35,13 @@ public sealed class DesktopAudio : IDesktopLayer
 
     public void BeforeFrame(Engine engine, float realDeltaSeconds)
     {
-        if (Ready) Follow(engine.Scenes.Current, engine.Services.Mix);
+        if (Ready) Follow(engine.Scenes.Current!, engine.Services.Mix);
     }
 
     // Sources changed by this frame's scripts are heard at once, not a frame late.
     public void Draw2D(Engine engine, int width, int height)
     {
-        if (Ready) Follow(engine.Scenes.Current, engine.Services.Mix);
+        if (Ready) Follow(engine.Scenes.Current!, engine.Services.Mix);
     }
 
     public void Close(Engine engine)
@@ -53,7 +53,7 @@ public sealed class DesktopAudio : IDesktopLayer
         Ready = false;
     }
 
-    internal void Follow(Scene scene, AudioMix mix = null)
+    internal void Follow(Scene scene, AudioMix? mix = null)
     {
         _pass++;
         _sources.Clear();

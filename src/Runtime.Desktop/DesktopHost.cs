@@ -13,7 +13,7 @@ public sealed class DesktopHost : IDisposable
     private readonly DesktopHostOptions _options;
     private readonly IDesktopLayer[] _layers;
     private readonly Stopwatch _clock = new();
-    private Action<Engine> _previousDraw;
+    private Action<Engine>? _previousDraw;
     private double _lastFrameAt;
     private bool _captureThisFrame;
     private int _width, _height;
@@ -29,18 +29,26 @@ public sealed class DesktopHost : IDisposable
     }
 
     public Engine Engine { get; }
-    public Renderer Renderer { get; private set; }
+    public Renderer? Renderer { get; private set; }
     public bool IsOpen { get; private set; }
     /// <summary>Decides after each frame, besides a closed window and a quit request, whether that frame was the last.</summary>
-    public Func<Engine, bool> StopWhen { get; set; }
+    public Func<Engine, bool>? StopWhen { get; set; }
     /// <summary>Keep the pixels of the frame that turns out to be the last (for --screenshot).</summary>
     public bool CaptureLastFrame { get; set; }
     /// <summary>The most recent capture: the last frame, or the frame after <see cref="CaptureNextFrame"/>.</summary>
-    public FrameCapture LastCapture { get; private set; }
+    public FrameCapture? LastCapture { get; private set; }
     public int FramesRun { get; private set; }
+    /// <summary>Multisampling the window draws with once open (see <see cref="AntiAliasingPolicy"/>).</summary>
+    public int AntiAliasing { get; private set; }
+    /// <summary>What GL reports it renders with; null where it could not be asked.</summary>
+    public string? GlRenderer { get; private set; }
+    /// <summary>The frame cap in force, frames per second; 0 is none.</summary>
+    public int FrameCapInUse { get; private set; }
+    /// <summary>Milliseconds from the process start until the first frame was on screen; null before it.</summary>
+    public double? FirstFrameMs { get; private set; }
     /// <summary>Per-step frame times when measuring (see <see cref="MeasureFrames"/>, or the THREELAPS_FRAME_TIMES
     /// environment variable, which prints them when the window closes); null when not measuring.</summary>
-    public FrameTimings Timings { get; private set; }
+    public FrameTimings? Timings { get; private set; }
 
     /// <summary>Starts recording where each frame's time goes, from the next frame on.</summary>
     public FrameTimings MeasureFrames(bool finishGpuWork = false, int capacity = 4096)
@@ -53,7 +61,7 @@ public sealed class DesktopHost : IDisposable
     private string[] LayerNames() => Array.ConvertAll(_layers, l => l.GetType().Name);
 
     /// <summary>Whether a window can be opened at all; opening one without a display crashes the process.</summary>
-    public static bool HasDisplay(out string problem)
+    public static bool HasDisplay(out string? problem)
     {
         problem = DisplayCheck.Problem();
         return problem == null;
@@ -65,9 +73,9 @@ public sealed class DesktopHost : IDisposable
     public void Open()
     {
         if (IsOpen) throw new InvalidOperationException("The window is already open.");
-        if (!HasDisplay(out var problem)) throw new NoDisplayException(problem);
+        if (!HasDisplay(out var problem)) throw new NoDisplayException(problem ?? "no display");
         if (Raylib.IsWindowReady()) throw new InvalidOperationException("Another window is open in this process.");
-        string display = Environment.GetEnvironmentVariable("DISPLAY");
+        string? display = Environment.GetEnvironmentVariable("DISPLAY");
         // Held until the window has its own connection, so the display cannot reset itself in between (see Hold).
         using (var probe = string.IsNullOrEmpty(display) ? null : X11Display.Hold(DisplayPatience))
         {
@@ -79,6 +87,7 @@ public sealed class DesktopHost : IDisposable
             if (_options.Resizable) flags |= ConfigFlags.ResizableWindow;
             if (_options.VSync) flags |= ConfigFlags.VSyncHint;
             if (_options.AntiAliasing > 0) flags |= ConfigFlags.Msaa4xHint;
+            AntiAliasing = _options.AntiAliasing;
             Raylib.SetConfigFlags(flags);
             WindowStartWatch.OpenWindow(_options.Width, _options.Height, _options.Title, reason => GiveUpStart(display, reason));
         }
@@ -90,7 +99,11 @@ public sealed class DesktopHost : IDisposable
             Raylib.SetWindowMinSize(320, 240);
             SetIcon();
             Raylib.SetExitKey(KeyboardKey.Null);
-            Raylib.SetTargetFPS(FrameCap());
+            FrameCapInUse = FrameCap();
+            Raylib.SetTargetFPS(FrameCapInUse);
+            GlRenderer = AntiAliasingPolicy.Renderer();
+            AntiAliasing = AntiAliasingPolicy.AfterOpen(AntiAliasing, GlRenderer, out string? withheld);
+            if (withheld != null && Engine.Services.Quality != null) Engine.Services.Quality.AntiAliasingWithheld = withheld;
             if (_options.Fullscreen) Raylib.ToggleBorderlessWindowed();
             Renderer = new Renderer(Engine.Services.Quality ?? new QualitySettings());
             _previousDraw = Engine.Draw;
@@ -112,7 +125,7 @@ public sealed class DesktopHost : IDisposable
     }
 
     // The process ends right after this (see WindowStartWatch): say what failed where the player and the log will see it.
-    private void GiveUpStart(string display, string reason)
+    private void GiveUpStart(string? display, string reason)
     {
         string message = $"the window could not be opened on display '{display}': {reason}; run with --headless, or check the display server";
         if (_options.Log != null) _options.Log.Error($"Window start failed: {message}");
@@ -188,6 +201,7 @@ public sealed class DesktopHost : IDisposable
         {
             long presentStart = Stopwatch.GetTimestamp();
             Raylib.EndDrawing();
+            FirstFrameMs ??= ProcessClock.SinceStartMs();
             if (timings != null)
             {
                 long end = timings.Lap(timings.PresentStep, presentStart);
@@ -217,12 +231,12 @@ public sealed class DesktopHost : IDisposable
         var timings = Timings;
         if (timings == null)
         {
-            Renderer.Render(engine.Scenes.Current, _width, _height);
+            Renderer!.Render(engine.Scenes.Current!, _width, _height);
             foreach (var layer in _layers) layer.Draw2D(engine, _width, _height);
             return;
         }
         long start = Stopwatch.GetTimestamp();
-        Renderer.Render(engine.Scenes.Current, _width, _height);
+        Renderer!.Render(engine.Scenes.Current!, _width, _height);
         // Raylib batches 2D and 3D alike; flushing here charges the 3D world's last draws to the renderer.
         Rlgl.DrawRenderBatchActive();
         long at = timings.Lap(timings.RendererStep, start);
@@ -238,8 +252,8 @@ public sealed class DesktopHost : IDisposable
     public void Close()
     {
         if (!IsOpen) return;
-        if (_timingsFromEnvironment && Timings.Frames > 0) Console.Error.Write(Timings.Report());
-        Exception first = null;
+        if (_timingsFromEnvironment && Timings is { Frames: > 0 }) Console.Error.Write(Timings.Report());
+        Exception? first = null;
         for (int i = _layers.Length - 1; i >= 0; i--)
         {
             try { _layers[i].Close(Engine); }

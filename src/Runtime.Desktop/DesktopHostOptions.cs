@@ -18,5 +18,5 @@ public sealed class DesktopHostOptions
     /// Makes a windowed run repeatable frame for frame (screenshots to compare, benchmarks).</summary>
     public float? FixedFrameSeconds { get; set; }
     /// <summary>Where a window start that fails beyond recovery is written down before the process ends; may be null.</summary>
-    public GameLog Log { get; set; }
+    public GameLog? Log { get; set; }
 }

@@ -8,7 +8,7 @@ namespace ThreeLaps.Runtime.Desktop;
 public static class DisplayCheck
 {
     /// <summary>Null when a window can be tried; otherwise what is wrong and what to do instead.</summary>
-    public static string Problem(string display, string waylandDisplay, bool speaksX11Only)
+    public static string? Problem(string? display, string? waylandDisplay, bool speaksX11Only)
     {
         if (!speaksX11Only || !string.IsNullOrEmpty(display)) return null;
         if (!string.IsNullOrEmpty(waylandDisplay))
@@ -19,6 +19,6 @@ public static class DisplayCheck
     }
 
     /// <summary>The check for this process's own environment.</summary>
-    public static string Problem() => Problem(Environment.GetEnvironmentVariable("DISPLAY"), Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"),
+    public static string? Problem() => Problem(Environment.GetEnvironmentVariable("DISPLAY"), Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"),
         OperatingSystem.IsLinux() || OperatingSystem.IsFreeBSD());
 }

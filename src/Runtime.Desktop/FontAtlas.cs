@@ -15,7 +15,7 @@ public sealed class FontAtlas : IDisposable
     internal static readonly int[] Sizes = { 12, 16, 20, 24, 32, 40, 48, 64, 80, 96, 128 };
     private readonly FontFace _regular, _bold;
 
-    public FontAtlas(string fontFolder = null, GameLog log = null)
+    public FontAtlas(string? fontFolder = null, GameLog? log = null)
     {
         string folder = fontFolder ?? Path.Combine(AppContext.BaseDirectory, "assets", "fonts");
         log ??= GameLog.Silent();

@@ -25,7 +25,7 @@ internal sealed class FontFace : IDisposable
     private int[] _line = new int[64];
     private readonly Func<int, bool> _inAtlasTest;
     private readonly Func<int, bool> _hasGlyph;
-    private int[] _codepointArray;
+    private int[]? _codepointArray;
     private int _generation;
     private bool _warned;
 

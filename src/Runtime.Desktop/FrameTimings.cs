@@ -39,7 +39,7 @@ public sealed class FrameTimings
     }
 
     /// <summary>Reads the environment variable: unset, empty or "0" is off, "sync" waits for the GPU after each step.</summary>
-    public static FrameTimings FromEnvironment(IReadOnlyList<string> layerNames)
+    public static FrameTimings? FromEnvironment(IReadOnlyList<string> layerNames)
     {
         var v = Environment.GetEnvironmentVariable(EnvironmentVariable);
         if (string.IsNullOrEmpty(v) || v == "0") return null;

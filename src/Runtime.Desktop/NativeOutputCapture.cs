@@ -14,13 +14,13 @@ internal static class NativeOutputCapture
     private const int StandardErrorFd = 2;
 
     /// <summary>Runs <paramref name="call"/> with standard error caught, and hands each caught line to <paramref name="line"/>.</summary>
-    public static T Run<T>(Func<T> call, Action<string> line)
+    public static T? Run<T>(Func<T> call, Action<string> line)
     {
         if (!OperatingSystem.IsLinux()) return call();
         string path = Path.Combine(Path.GetTempPath(), $"threelaps-stderr-{Environment.ProcessId}-{Guid.NewGuid():N}.txt");
         int saved = -1, savedOut = -1;
         bool ran = false;
-        T result = default;
+        T? result = default;
         try
         {
             using (var sink = new FileStream(path, FileMode.CreateNew, FileAccess.ReadWrite, FileShare.ReadWrite, 1, FileOptions.DeleteOnClose))
@@ -54,7 +54,7 @@ internal static class NativeOutputCapture
                 }
                 sink.Position = 0;
                 using var reader = new StreamReader(sink, leaveOpen: true);
-                for (string l = reader.ReadLine(); l != null; l = reader.ReadLine())
+                for (string? l = reader.ReadLine(); l != null; l = reader.ReadLine())
                     if (l.Length > 0) line(l);
             }
         }

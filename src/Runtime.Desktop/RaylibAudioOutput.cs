@@ -19,7 +19,7 @@ internal sealed class RaylibAudioOutput : IAudioOutput
 
     private sealed class Voice
     {
-        public AudioClip Clip;
+        public AudioClip? Clip;
         public bool IsStream;
         public Sound Alias;
         public AudioStream Stream;
@@ -119,7 +119,7 @@ internal sealed class RaylibAudioOutput : IAudioOutput
 
     private unsafe void Fill(Voice v)
     {
-        var samples = v.Clip.Samples;
+        var samples = v.Clip!.Samples;
         if (samples.Length == 0) return;
         for (int i = 0; i < StreamChunk; i++)
         {

@@ -15,13 +15,13 @@ public sealed class SaveNoticePainter : IDesktopLayer
 {
     private const float HeadlinePx = 22f, DetailPx = 16f, Padding = 12f, WidthShare = 0.6f, TopMargin = 16f;
     private readonly List<byte[]> _lines = new();
-    private byte[] _headline;
-    private string _wrappedText;
+    private byte[]? _headline;
+    private string _wrappedText = null!;
     private int _wrappedWidth;
-    private FontAtlas _fonts;
+    private FontAtlas? _fonts;
     private bool _ownFonts;
 
-    public SaveNoticePainter(FontAtlas fonts = null) => _fonts = fonts;
+    public SaveNoticePainter(FontAtlas? fonts = null) => _fonts = fonts;
 
     public void Open(Engine engine)
     {
@@ -40,9 +40,9 @@ public sealed class SaveNoticePainter : IDesktopLayer
         float scale = MathF.Max(0.75f, height / 720f);
         float headlinePx = HeadlinePx * scale, detailPx = DetailPx * scale, pad = Padding * scale;
         float panelWidth = width * WidthShare;
-        _fonts.Admit(notice.Text, false);
-        var bold = _fonts.Get(headlinePx, true);
-        var regular = _fonts.Get(detailPx, false);
+        _fonts!.Admit(notice.Text, false);
+        var bold = _fonts!.Get(headlinePx, true);
+        var regular = _fonts!.Get(detailPx, false);
         if (!ReferenceEquals(_wrappedText, notice.Text) || _wrappedWidth != width)
             Wrap(notice.Text, regular, detailPx, panelWidth - 2 * pad, width);
 
@@ -68,7 +68,7 @@ public sealed class SaveNoticePainter : IDesktopLayer
         _fonts = null;
     }
 
-    private static SaveNotice Notice(Engine engine)
+    private static SaveNotice? Notice(Engine engine)
     {
         foreach (var overlay in engine.Overlays)
             if (overlay is SaveNotice n) return n;
@@ -92,7 +92,7 @@ public sealed class SaveNoticePainter : IDesktopLayer
         return bytes;
     }
 
-    private static unsafe void DrawLine(Font font, byte[] utf8, Vector2 pos, float px, RlColor colour)
+    private static unsafe void DrawLine(Font font, byte[]? utf8, Vector2 pos, float px, RlColor colour)
     {
         fixed (byte* p = utf8) Raylib.DrawTextEx(font, (sbyte*)p, new Vector2(MathF.Round(pos.X), MathF.Round(pos.Y)), px, 0f, colour);
     }

@@ -21,15 +21,15 @@ public sealed class UiPainter : IDesktopLayer
     private const float CaretBlinkSeconds = 0.53f;
     private readonly UiLayers _layers = new();
     private readonly Dictionary<Texture2D, UploadedTexture> _textures = new();
-    private FontAtlas _fonts;
+    private FontAtlas? _fonts;
     // Raylib wants zero-terminated UTF-8; one growing buffer serves every string of every frame.
     private byte[] _utf8 = new byte[256];
-    private Engine _engine;
+    private Engine? _engine;
     private float _toPixels = 1f;   // window pixels per UI-system pixel (differs only where render size ≠ screen size)
     private int _height;
 
     /// <summary>Draws with the given fonts, or with the shipped ones found beside the program.</summary>
-    public UiPainter(FontAtlas fonts = null) => _fonts = fonts;
+    public UiPainter(FontAtlas? fonts = null) => _fonts = fonts;
 
     public void Open(Engine engine)
     {
@@ -45,8 +45,8 @@ public sealed class UiPainter : IDesktopLayer
         _fonts ??= new FontAtlas(log: engine.Log);
         _height = height;
         _toPixels = engine.Ui.ScreenWidth > 0 ? width / (float)engine.Ui.ScreenWidth : 1f;
-        _layers.Build(engine.Scenes.Current);
-        Dropdown open = null;
+        _layers.Build(engine.Scenes.Current!);
+        Dropdown? open = null;
         for (int d = 0; d < _layers.Count; d++)
         {
             float s = _layers.CanvasAt(d).Scale * _toPixels;
@@ -125,7 +125,7 @@ public sealed class UiPainter : IDesktopLayer
                 DrawSlider(slider, r, s);
                 break;
             case TouchButton touch:
-                if (!_engine.Ui.TouchControlsShown) break;
+                if (!_engine!.Ui.TouchControlsShown) break;
                 Panel(r, s, touch.CurrentColor, touch.CornerRadius);
                 DrawText(touch.Label, r, s, touch.FontSize, true, touch.LabelColor, TextAlign.Center, true, false);
                 break;
@@ -166,8 +166,8 @@ public sealed class UiPainter : IDesktopLayer
         bool empty = string.IsNullOrEmpty(field.text);
         Rect inner = Inset(r, FieldPadding, 0, FieldPadding, 0);
         float px = field.FontSize * s;
-        if (!empty) _fonts.Admit(field.text, false);
-        var font = _fonts.Get(px, false);
+        if (!empty) _fonts!.Admit(field.text, false);
+        var font = _fonts!.Get(px, false);
         float textWidth = empty ? 0f : Measure(font, false, field.text.AsSpan(), px) / s;
         // Keep the caret in view: once the text outgrows the box it slides left.
         float scroll = TextScroll(textWidth, inner.Width);
@@ -177,7 +177,7 @@ public sealed class UiPainter : IDesktopLayer
         else DrawText(field.text, shifted, s, field.FontSize, false, field.TextColor, TextAlign.Left, true, false, clip: false);
         Raylib.EndScissorMode();
 
-        bool caretOn = (int)(_engine.Time.RealTimeSinceStart / CaretBlinkSeconds) % 2 == 0;
+        bool caretOn = (int)(_engine!.Time.RealTimeSinceStart / CaretBlinkSeconds) % 2 == 0;
         if (field.IsFocused && caretOn)
         {
             float x = inner.X + textWidth - scroll + 1f;
@@ -190,7 +190,7 @@ public sealed class UiPainter : IDesktopLayer
     {
         var canvas = dd.Rect.Canvas;
         float s = (canvas?.Scale ?? 1f) * _toPixels;
-        Vector2 pointer = canvas?.ScreenToCanvas(_engine.Input.PointerPosition) ?? _engine.Input.PointerPosition;
+        Vector2 pointer = canvas?.ScreenToCanvas(_engine!.Input.PointerPosition) ?? _engine!.Input.PointerPosition;
         int hovered = dd.HighlightedIndex >= 0 ? dd.HighlightedIndex : dd.ItemAt(pointer.X, pointer.Y);
         Rect list = dd.ListRect;
         Panel(new Rect(list.X - 2, list.Y - 2, list.Width + 4, list.Height + 4), s, new Color(0, 0, 0, 0.35f), 4f);
@@ -218,8 +218,8 @@ public sealed class UiPainter : IDesktopLayer
         if (string.IsNullOrEmpty(text) || colour.a <= 0f) return;
         float px = fontSize * s;
         if (px < 1f) return;
-        _fonts.Admit(text, bold);
-        var font = _fonts.Get(px, bold);
+        _fonts!.Admit(text, bold);
+        var font = _fonts!.Get(px, bold);
         var box = ToWindow(r, s);
         float lineHeight = px * 1.15f;
         int lines = 1;
@@ -250,14 +250,14 @@ public sealed class UiPainter : IDesktopLayer
 
     private unsafe void DrawLine(Font font, bool bold, ReadOnlySpan<char> text, Vector2 pos, float px, Color colour)
     {
-        _fonts.Encode(text, bold, ref _utf8);
+        _fonts!.Encode(text, bold, ref _utf8);
         fixed (byte* p = _utf8) Raylib.DrawTextEx(font, (sbyte*)p, pos, px, 0f, ToRaylib(colour));
     }
 
     private unsafe float Measure(Font font, bool bold, ReadOnlySpan<char> text, float px)
     {
         if (text.IsEmpty) return 0f;
-        _fonts.Encode(text, bold, ref _utf8);
+        _fonts!.Encode(text, bold, ref _utf8);
         fixed (byte* p = _utf8) return Raylib.MeasureTextEx(font, (sbyte*)p, px, 0f).X;
     }
 

@@ -33,7 +33,7 @@ internal sealed class UploadedTexture
         Version = source.Version;
     }
 
-    internal static byte[] ToRgbaTopDown(Texture2D t, byte[] reuse = null)
+    internal static byte[] ToRgbaTopDown(Texture2D t, byte[]? reuse = null)
     {
         var bytes = reuse != null && reuse.Length == t.Width * t.Height * 4 ? reuse : new byte[t.Width * t.Height * 4];
         var pixels = t.Pixels;

@@ -39,7 +39,7 @@ public sealed class WindowStartLog
 
     public bool Ready { get; private set; }
     /// <summary>Why the start failed, once it has; null while it has not.</summary>
-    public string Failure { get; private set; }
+    public string? Failure { get; private set; }
 
     /// <summary>Reads one line; true when it shows the start has failed (see <see cref="Failure"/>).</summary>
     public bool Read(string line)

@@ -12,8 +12,8 @@ namespace ThreeLaps.Runtime.Desktop;
 internal static unsafe class WindowStartWatch
 {
     // raylib has one window per process and logs on the thread that opens it.
-    private static WindowStartLog _log;
-    private static Action<string> _giveUp;
+    private static WindowStartLog? _log;
+    private static Action<string>? _giveUp;
 
     /// <summary>
     /// <c>InitWindow</c>; if the window system fails, <paramref name="giveUp"/> is told why and the process exits with
@@ -42,7 +42,7 @@ internal static unsafe class WindowStartWatch
         string line = Logging.GetLogMessage((IntPtr)format, (IntPtr)args);
         if (level >= (int)TraceLogLevel.Warning) Console.WriteLine($"{LevelName(level)}: {line}");
         if (_log == null || !_log.Read(line)) return;
-        try { _giveUp?.Invoke(_log.Failure); }
+        try { _giveUp?.Invoke(_log.Failure ?? "unknown"); }
         catch (Exception e) { Console.Error.WriteLine($"ThreeLaps: the window could not be opened ({_log.Failure}); reporting it failed too: {e.Message}"); }
         Environment.Exit(1);
     }

@@ -33,7 +33,7 @@ internal static unsafe class X11Display
     /// and turns away connections while it does, so a probe that closed at once would cause the very refusal it looks
     /// for: the connection is held until the window has its own.
     /// </summary>
-    public static X11Connection Hold(TimeSpan patience)
+    public static X11Connection? Hold(TimeSpan patience)
     {
         var clock = System.Diagnostics.Stopwatch.StartNew();
         while (true)

@@ -83,7 +83,7 @@ internal sealed class FrameContents
 
     private void AddItem(MeshRenderer r, SceneObject o, in Matrix4x4 world)
     {
-        var mesh = _upload(r.Mesh);
+        var mesh = _upload(r.Mesh!);
         mesh.LastUsedFrame = _frame;
         var model = GpuSpace.Mirror(world);
         float scale = MathF.Sqrt(MathF.Max(new Vector3(world.M11, world.M12, world.M13).LengthSquared(),
@@ -91,7 +91,7 @@ internal sealed class FrameContents
         Items.Add(new DrawItem
         {
             Renderer = r,
-            Material = r.DrawnMaterial,
+            Material = r.DrawnMaterial!,
             Mesh = mesh,
             Model = model,
             Center = Vector3.Transform(GpuSpace.Mirror(mesh.Center), model),

@@ -98,7 +98,7 @@ internal sealed class GpuMesh
     }
 
     /// <summary>A sphere around the given vertices (all of them when <paramref name="subset"/> is null).</summary>
-    private static (Vector3, float) Bounds(Vector3[] vertices, int[] subset)
+    private static (Vector3, float) Bounds(Vector3[] vertices, int[]? subset)
     {
         int n = subset?.Length ?? vertices.Length;
         if (n == 0) return (Vector3.Zero, 0f);

@@ -16,7 +16,7 @@ internal sealed class GpuTextureCache : IDisposable
         public int Version;
         public FilterMode? Filter;
         public WrapMode Wrap;
-        public byte[] Staging;
+        public byte[] Staging = null!;
         public int LastUsedFrame;
     }
 

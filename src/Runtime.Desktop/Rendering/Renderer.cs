@@ -330,7 +330,7 @@ public sealed unsafe class Renderer : IDisposable
     private (int X, int Y, int W, int H) ViewportPixels(ViewportRect vp, int width, int height) => vp.ToPixels(width, height, _keptBottom, _keptTop);
 
     /// <summary>The edges the canvases keep clear of banners, in this frame's pixels (the window may be drawn larger than the pointer's pixels).</summary>
-    private void KeepClearOf(UiSystem ui, int height)
+    private void KeepClearOf(UiSystem? ui, int height)
     {
         _keptBottom = _keptTop = 0f;
         if (ui == null || ui.ScreenHeight <= 0) return;

@@ -14,7 +14,7 @@ public sealed class AudioClip
     public float[] Samples { get; }
     public int SampleRate { get; }
     public float Length => Samples.Length / (float)SampleRate;
-    public object DeviceHandle { get; set; }
+    public object DeviceHandle { get; set; } = null!;
 }
 
 /// <summary>Plays a clip. Without a sound device nothing is heard, but the state (playing, pitch) is kept all the same.</summary>
@@ -23,7 +23,7 @@ public sealed class AudioSource : Behaviour
     private float _pitch = 1f;
     private double _startedAt;
 
-    public AudioClip Clip { get; set; }
+    public AudioClip? Clip { get; set; }
     public bool Loop { get; set; }
     public float Volume { get; set; } = 1f;
     /// <summary>Music follows the music volume; everything else the effects volume.</summary>

@@ -5,7 +5,7 @@ public sealed class AsyncLoad
 {
     internal AsyncLoad(SceneDefinition definition) => Definition = definition;
     internal SceneDefinition Definition { get; }
-    internal Scene Built { get; set; }
+    internal Scene Built { get; set; } = null!;
     public bool IsDone { get; internal set; }
     public float Progress => IsDone ? 1f : 0f;
     public string SceneName => Definition.Name;

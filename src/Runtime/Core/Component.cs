@@ -3,7 +3,7 @@ namespace ThreeLaps.Runtime;
 /// <summary>Something attached to one scene object. Reaches the runtime's services through its scene.</summary>
 public abstract class Component
 {
-    public SceneObject SceneObject { get; internal set; }
+    public SceneObject SceneObject { get; internal set; } = null!;
     public Transform Transform => SceneObject.Transform;
     public string Tag => SceneObject.Tag;
 
@@ -16,8 +16,8 @@ public abstract class Component
     protected PhysicsWorld Physics => Engine.Physics;
     protected GameServices Services => Engine.Services;
 
-    public T GetComponent<T>() where T : class => SceneObject.GetComponent<T>();
-    public T GetComponentInChildren<T>() where T : class => SceneObject.GetComponentInChildren<T>();
+    public T? GetComponent<T>() where T : class => SceneObject.GetComponent<T>();
+    public T? GetComponentInChildren<T>() where T : class => SceneObject.GetComponentInChildren<T>();
     public List<T> GetComponentsInChildren<T>() where T : class => SceneObject.GetComponentsInChildren<T>();
 
     /// <summary>Called once when the component is attached to its object.</summary>

@@ -5,10 +5,10 @@ public enum ScriptErrorPolicy { Throw, LogAndContinue }
 
 public sealed class EngineOptions
 {
-    public SceneCatalogue Catalogue { get; set; }
-    public Preferences Prefs { get; set; }
-    public GameLog Log { get; set; }
-    public GameServices Services { get; set; }
+    public SceneCatalogue? Catalogue { get; set; }
+    public Preferences? Prefs { get; set; }
+    public GameLog? Log { get; set; }
+    public GameServices? Services { get; set; }
     public ScriptErrorPolicy ScriptErrors { get; set; } = ScriptErrorPolicy.Throw;
 }
 
@@ -29,7 +29,7 @@ public sealed class Engine : IDisposable
     /// The engine made, booted or last run in this flow of control: the game's script statics keep their values in it
     /// (see <see cref="State{T}"/>), so engines side by side (tests in parallel) do not share them.
     /// </summary>
-    public static Engine Current => CurrentEngine.Value;
+    public static Engine? Current => CurrentEngine.Value;
 
     public Engine(EngineOptions options)
     {
@@ -64,12 +64,14 @@ public sealed class Engine : IDisposable
     public ScriptInvoker Scripts { get; }
     public ScriptErrorPolicy ScriptErrors => Scripts.Policy;
     /// <summary>Step 7: the desktop host draws here; the headless host leaves it empty.</summary>
-    public Action<Engine> Draw { get; set; }
+    public Action<Engine>? Draw { get; set; }
     /// <summary>Set by a script that asks the application to end.</summary>
     public bool QuitRequested { get; private set; }
     public int PhysicsStepsLastFrame { get; private set; }
     /// <summary>Stopwatch ticks spent inside the simulation, summed over every physics step (for the benchmarks).</summary>
     public long PhysicsTicks { get; private set; }
+    /// <summary>Stopwatch ticks of whole fixed steps: the scripts' FixedUpdate as well as the simulation and its callbacks.</summary>
+    public long FixedStepTicks { get; private set; }
 
     public void Quit()
     {
@@ -78,7 +80,7 @@ public sealed class Engine : IDisposable
     }
 
     /// <summary>Loads the first scene (or a named one) at once, before the first frame.</summary>
-    public void Boot(string sceneName = null)
+    public void Boot(string? sceneName = null)
     {
         MakeCurrent();
         Scenes.LoadNow(sceneName ?? Scenes.Catalogue.Scenes[0].Name);
@@ -97,7 +99,8 @@ public sealed class Engine : IDisposable
         Time.DeltaTime = scaled;
         Time.TimeSinceStart += scaled;
         Scenes.BuildPendingAsync();
-        var scene = Scenes.Current;
+        // Booted above when there was no scene yet.
+        var scene = Scenes.Current!;
 
         bool captured = false;                             // 0: overlays and UI events
         foreach (var overlay in Overlays) captured |= overlay.Process(Input, real);
@@ -141,11 +144,14 @@ public sealed class Engine : IDisposable
         float frameDt = Time.DeltaTime;
         Time.InFixedStep = true;
         Time.DeltaTime = GameTime.FixedStep;
+        long stepStarted = System.Diagnostics.Stopwatch.GetTimestamp();
         foreach (var s in scene.Scripts)
             if (s.Hooks.FixedUpdate && s.IsTicking) Scripts.Call(s, ScriptHook.FixedUpdate);
         long started = System.Diagnostics.Stopwatch.GetTimestamp();
         Physics.Step(GameTime.FixedStep);
-        PhysicsTicks += System.Diagnostics.Stopwatch.GetTimestamp() - started;
+        long ended = System.Diagnostics.Stopwatch.GetTimestamp();
+        PhysicsTicks += ended - started;
+        FixedStepTicks += ended - stepStarted;
         Time.DeltaTime = frameDt;
         Time.InFixedStep = false;
     }

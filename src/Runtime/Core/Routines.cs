@@ -12,11 +12,11 @@ public sealed class WaitSeconds
 /// <summary>A running timed routine of a script.</summary>
 public sealed class Routine
 {
-    internal Script Owner;
-    internal IEnumerator Body;
+    internal Script Owner = null!;
+    internal IEnumerator Body = null!;
     internal double ResumeAt;
     internal long ResumeFrame;
-    internal AsyncLoad WaitingFor;
+    internal AsyncLoad? WaitingFor;
     internal bool StopsWithObject;
     /// <summary>How a failure of this routine is named: a routine of its own, or a delayed call.</summary>
     internal ScriptHook Hook;

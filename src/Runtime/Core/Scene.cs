@@ -16,7 +16,7 @@ public sealed class Scene
 
     public string Name { get; }
     public int BuildIndex { get; internal set; }
-    public Engine Engine { get; internal set; }
+    public Engine Engine { get; internal set; } = null!;
     public bool IsLoaded { get; internal set; }
     public IReadOnlyList<SceneObject> Roots => _roots;
 
@@ -28,7 +28,7 @@ public sealed class Scene
 
     internal void Touch() => Version++;
 
-    public SceneObject CreateObject(string name, SceneObject parent = null)
+    public SceneObject CreateObject(string name, SceneObject? parent = null)
     {
         var o = new SceneObject(this, name);
         if (parent != null)
@@ -68,7 +68,7 @@ public sealed class Scene
     }
 
     /// <summary>Finds an object by name anywhere in the scene (first in hierarchy order).</summary>
-    public SceneObject Find(string name)
+    public SceneObject? Find(string name)
     {
         foreach (var r in _roots)
         {
@@ -78,7 +78,7 @@ public sealed class Scene
         return null;
     }
 
-    private static SceneObject FindIn(SceneObject o, string name)
+    private static SceneObject? FindIn(SceneObject o, string name)
     {
         if (o.Name == name) return o;
         var t = o.Transform;
@@ -90,7 +90,7 @@ public sealed class Scene
         return null;
     }
 
-    public T FindComponent<T>() where T : class
+    public T? FindComponent<T>() where T : class
     {
         foreach (var r in _roots)
         {

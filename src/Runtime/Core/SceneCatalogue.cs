@@ -3,7 +3,7 @@ namespace ThreeLaps.Runtime;
 /// <summary>How to build one scene: its name and a builder that fills an empty scene with objects.</summary>
 public sealed class SceneDefinition
 {
-    public SceneDefinition(string name, Action<Scene> build, Action beforeCreate = null)
+    public SceneDefinition(string name, Action<Scene> build, Action? beforeCreate = null)
     {
         Name = name;
         Build = build;
@@ -13,7 +13,7 @@ public sealed class SceneDefinition
     public string Name { get; }
     public Action<Scene> Build { get; }
     /// <summary>Runs when the scene replaces the old one, before any of its scripts is created.</summary>
-    public Action BeforeCreate { get; }
+    public Action? BeforeCreate { get; }
     public int BuildIndex { get; internal set; }
 }
 
@@ -30,12 +30,12 @@ public sealed class SceneCatalogue
         return this;
     }
 
-    public SceneCatalogue Add(string name, Action<Scene> build, Action beforeCreate = null) => Add(new SceneDefinition(name, build, beforeCreate));
+    public SceneCatalogue Add(string name, Action<Scene> build, Action? beforeCreate = null) => Add(new SceneDefinition(name, build, beforeCreate));
 
     public IReadOnlyList<SceneDefinition> Scenes => _scenes;
     public int Count => _scenes.Count;
 
-    public SceneDefinition Find(string name)
+    public SceneDefinition? Find(string name)
     {
         foreach (var s in _scenes) if (s.Name == name) return s;
         return null;

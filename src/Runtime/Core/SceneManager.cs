@@ -4,8 +4,8 @@ namespace ThreeLaps.Runtime;
 public sealed class SceneManager
 {
     private readonly Engine _engine;
-    private SceneDefinition _pendingImmediate;
-    private AsyncLoad _pendingAsync;
+    private SceneDefinition? _pendingImmediate;
+    private AsyncLoad? _pendingAsync;
 
     internal SceneManager(Engine engine, SceneCatalogue catalogue)
     {
@@ -14,11 +14,11 @@ public sealed class SceneManager
     }
 
     public SceneCatalogue Catalogue { get; }
-    public Scene Current { get; private set; }
+    public Scene? Current { get; private set; }
     public int ActiveBuildIndex => Current?.BuildIndex ?? -1;
-    public string ActiveName => Current?.Name;
+    public string? ActiveName => Current?.Name;
     /// <summary>Raised after a scene has replaced the old one and its scripts were created.</summary>
-    public event Action<Scene> SceneLoaded;
+    public event Action<Scene>? SceneLoaded;
 
     /// <summary>Switches at the end of this frame.</summary>
     public void LoadScene(string name) => _pendingImmediate = Catalogue.Get(name);
@@ -42,8 +42,8 @@ public sealed class SceneManager
     /// <summary>Step 8 of the frame.</summary>
     internal bool SwitchIfPending()
     {
-        Scene next = null;
-        SceneDefinition def = null;
+        Scene? next = null;
+        SceneDefinition? def = null;
         if (_pendingImmediate != null)
         {
             def = _pendingImmediate;
@@ -70,7 +70,7 @@ public sealed class SceneManager
         return scene;
     }
 
-    private void Activate(SceneDefinition def, Scene prebuilt)
+    private void Activate(SceneDefinition def, Scene? prebuilt)
     {
         Unload();
         def.BeforeCreate?.Invoke();

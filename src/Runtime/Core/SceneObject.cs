@@ -60,7 +60,7 @@ public sealed class SceneObject
         if (Scene.IsLoaded && ActiveInHierarchy && c is Script s) Scene.Engine.Lifecycle.Awaken(s);
     }
 
-    public T GetComponent<T>() where T : class
+    public T? GetComponent<T>() where T : class
     {
         foreach (var c in _components) if (c is T t) return t;
         return null;
@@ -68,11 +68,11 @@ public sealed class SceneObject
 
     public bool TryGetComponent<T>(out T component) where T : class
     {
-        component = GetComponent<T>();
+        component = GetComponent<T>()!;
         return component != null;
     }
 
-    public T GetComponentInChildren<T>() where T : class
+    public T? GetComponentInChildren<T>() where T : class
     {
         if (!ActiveInHierarchy) return null;
         var own = GetComponent<T>();

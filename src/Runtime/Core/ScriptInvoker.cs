@@ -22,7 +22,7 @@ public sealed class ScriptInvoker
     /// <summary>Throws caught and survived since the engine was made, logged or not.</summary>
     public int Errors { get; private set; }
     /// <summary>Raised after a lifecycle hook or tick ran; tests record the frame order with it.</summary>
-    public Action<Script, ScriptHook> Trace { get; set; }
+    public Action<Script, ScriptHook>? Trace { get; set; }
 
     /// <summary>A lifecycle hook or a tick.</summary>
     internal void Call(Script s, ScriptHook hook)
@@ -74,7 +74,7 @@ public sealed class ScriptInvoker
     }
 
     /// <summary>A UI handler of <paramref name="owner"/>; nothing happens when there is none.</summary>
-    public void Handle(Component owner, ScriptHook hook, Action handler)
+    public void Handle(Component owner, ScriptHook hook, Action? handler)
     {
         if (handler == null) return;
         if (Policy == ScriptErrorPolicy.Throw)
@@ -87,7 +87,7 @@ public sealed class ScriptInvoker
     }
 
     /// <inheritdoc cref="Handle(Component, ScriptHook, Action)"/>
-    public void Handle<T>(Component owner, ScriptHook hook, Action<T> handler, T value)
+    public void Handle<T>(Component owner, ScriptHook hook, Action<T>? handler, T value)
     {
         if (handler == null) return;
         if (Policy == ScriptErrorPolicy.Throw)

@@ -18,7 +18,7 @@ public sealed class Transform
     internal Transform(SceneObject owner) => SceneObject = owner;
 
     public SceneObject SceneObject { get; }
-    public Transform Parent { get; private set; }
+    public Transform? Parent { get; private set; }
     public IReadOnlyList<Transform> Children => _children;
     public int ChildCount => _children.Count;
     public Transform GetChild(int i) => _children[i];
@@ -136,12 +136,12 @@ public sealed class Transform
     public void LookAt(Transform target) => LookAt(target.Position);
 
     /// <summary>Finds a descendant by a slash-separated path of names ("SaturationValue/Knob").</summary>
-    public Transform Find(string path)
+    public Transform? Find(string path)
     {
         Transform current = this;
         foreach (var part in path.Split('/'))
         {
-            Transform next = null;
+            Transform? next = null;
             foreach (var c in current._children)
                 if (c.SceneObject.Name == part) { next = c; break; }
             if (next == null) return null;

@@ -8,7 +8,7 @@ namespace ThreeLaps.Runtime;
 /// </summary>
 internal sealed class BoundedFile : IDisposable
 {
-    private FileStream _stream;
+    private FileStream? _stream;
     private long _length;
 
     public BoundedFile(string path, long maxBytes)
@@ -44,7 +44,7 @@ internal sealed class BoundedFile : IDisposable
         }
         try
         {
-            _stream.Write(bytes);
+            _stream!.Write(bytes);
             _length += bytes.Length;
         }
         catch

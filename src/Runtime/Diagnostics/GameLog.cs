@@ -9,9 +9,9 @@ public enum LogLevel { Debug, Info, Warning, Error }
 public sealed class GameLog : IDisposable
 {
     private readonly List<(TextWriter writer, LogLevel from)> _writers = new();
-    private LogFile _file;
+    private LogFile? _file;
     private readonly object _gate = new();
-    private List<string> _captured;
+    private List<string>? _captured;
     private readonly LogLineEscaper _escaper = new();
     private readonly HashSet<TextWriter> _failedWriters = new(ReferenceEqualityComparer.Instance);
 
@@ -24,7 +24,7 @@ public sealed class GameLog : IDisposable
     public static GameLog ForGame(string stateDir, bool toStandardError = true, bool verbose = false) =>
         ForGame(stateDir, toStandardError, LogFile.DefaultMaxBytes, verbose: verbose);
 
-    internal static GameLog ForGame(string stateDir, bool toStandardError, long maxFileBytes, TextWriter complaints = null, bool verbose = false)
+    internal static GameLog ForGame(string stateDir, bool toStandardError, long maxFileBytes, TextWriter? complaints = null, bool verbose = false)
     {
         var log = new GameLog();
         if (toStandardError) log._writers.Add((Console.Error, verbose ? LogLevel.Debug : LogLevel.Warning));
@@ -42,7 +42,7 @@ public sealed class GameLog : IDisposable
         return log;
     }
 
-    public string FilePath { get; private set; }
+    public string FilePath { get; private set; } = null!;
 
     /// <summary>Keeps every line in memory as well; tests read them.</summary>
     public GameLog Capture()
@@ -51,7 +51,7 @@ public sealed class GameLog : IDisposable
         return this;
     }
 
-    public IReadOnlyList<string> Lines => (IReadOnlyList<string>)_captured ?? Array.Empty<string>();
+    public IReadOnlyList<string> Lines => (IReadOnlyList<string>?)_captured ?? Array.Empty<string>();
 
     /// <summary>Adds a writer that takes the lines of <paramref name="from"/> and above.</summary>
     public void AddWriter(TextWriter w, LogLevel from = LogLevel.Debug) => _writers.Add((w, from));
@@ -87,7 +87,7 @@ public sealed class GameLog : IDisposable
         lock (_gate) WriteSafe(level, null, _escaper.Escape(line));
     }
 
-    private void WriteSafe(LogLevel level, string text, ReadOnlySpan<char> line)
+    private void WriteSafe(LogLevel level, string? text, ReadOnlySpan<char> line)
     {
         _captured?.Add(text ?? line.ToString());
         for (int i = 0; i < _writers.Count; i++)

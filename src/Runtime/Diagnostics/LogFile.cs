@@ -23,7 +23,7 @@ internal sealed class LogFile : IDisposable
     private bool _complained;
 
     /// <summary>Opens the file; throws when it cannot be opened at all, as the game should then say so at start.</summary>
-    public LogFile(string path, long maxBytes = DefaultMaxBytes, TextWriter complaints = null, Func<long> millisecondsNow = null)
+    public LogFile(string path, long maxBytes = DefaultMaxBytes, TextWriter? complaints = null, Func<long>? millisecondsNow = null)
     {
         _file = new BoundedFile(path, maxBytes);
         _complaints = complaints ?? Console.Error;

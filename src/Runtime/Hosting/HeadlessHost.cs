@@ -8,11 +8,11 @@ public sealed class HeadlessHost : IDisposable
 {
     public HeadlessHost(Engine engine) => Engine = engine;
 
-    public HeadlessHost(SceneCatalogue catalogue, Preferences prefs = null, GameLog log = null, GameServices services = null)
+    public HeadlessHost(SceneCatalogue catalogue, Preferences? prefs = null, GameLog? log = null, GameServices? services = null)
         : this(new Engine(new EngineOptions { Catalogue = catalogue, Prefs = prefs, Log = log, Services = services })) { }
 
     /// <summary>A host over one fixture scene.</summary>
-    public static HeadlessHost ForScene(string name, Action<Scene> build, Preferences prefs = null, GameLog log = null, GameServices services = null)
+    public static HeadlessHost ForScene(string name, Action<Scene> build, Preferences? prefs = null, GameLog? log = null, GameServices? services = null)
     {
         var host = new HeadlessHost(new SceneCatalogue().Add(name, build), prefs, log, services);
         host.Engine.Boot();
@@ -20,11 +20,11 @@ public sealed class HeadlessHost : IDisposable
     }
 
     public Engine Engine { get; }
-    public Scene Scene => Engine.Scenes.Current;
+    public Scene? Scene => Engine.Scenes.Current;
     /// <summary>Runs every frame before it starts; the autopilot hooks in here.</summary>
-    public Action<Engine> BeforeFrame { get; set; }
+    public Action<Engine>? BeforeFrame { get; set; }
 
-    public HeadlessHost Boot(string scene = null)
+    public HeadlessHost Boot(string? scene = null)
     {
         Engine.Boot(scene);
         return this;
@@ -68,6 +68,6 @@ public sealed class HeadlessHost : IDisposable
 
     public void Dispose() => Engine.Dispose();
 
-    public SceneObject Find(string name) => Scene.Find(name) ?? throw new InvalidOperationException($"No object '{name}' in scene '{Scene.Name}'.");
-    public T Find<T>() where T : class => Scene.FindComponent<T>() ?? throw new InvalidOperationException($"No {typeof(T).Name} in scene '{Scene.Name}'.");
+    public SceneObject Find(string name) => Scene?.Find(name) ?? throw new InvalidOperationException($"No object '{name}' in scene '{Scene?.Name}'.");
+    public T Find<T>() where T : class => Scene?.FindComponent<T>() ?? throw new InvalidOperationException($"No {typeof(T).Name} in scene '{Scene?.Name}'.");
 }

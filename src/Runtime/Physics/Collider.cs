@@ -9,7 +9,7 @@ public abstract class Collider : Behaviour
     private Vector3 _center;
     private float _friction = 0.6f;
     private float _bounciness;
-    internal PhysicsShape Shape;
+    internal PhysicsShape? Shape;
     /// <summary>Stable within a scene, in scene order: pairs are keyed and sorted by it so callbacks repeat exactly.</summary>
     internal int PhysicsId;
 
@@ -20,7 +20,7 @@ public abstract class Collider : Behaviour
     public float Bounciness { get => _bounciness; set { _bounciness = value; Changed(); } }
 
     /// <summary>The body this collider belongs to: on its own object or the nearest parent with one.</summary>
-    public Rigidbody AttachedRigidbody
+    public Rigidbody? AttachedRigidbody
     {
         get
         {

@@ -34,7 +34,7 @@ internal sealed class ContactTracker
         foreach (var b in _physics.Bodies)
         {
             if (!b.InWorld) continue;
-            foreach (var arbiter in b.Jitter.Contacts) Collect(arbiter);
+            foreach (var arbiter in b.Jitter!.Contacts) Collect(arbiter);
         }
         _nowList.Sort(ByKey);
     }
@@ -84,7 +84,7 @@ internal sealed class ContactTracker
         }
         Vector3 point = (Vector3)arbiter.Body1.Position + (Vector3)c.RelativePosition1;
         // Jitter's normal points from its first body to its second.
-        bool aIsBody1 = arbiter.Body1.Tag == (object)pair.A || arbiter.Body1.Tag == (object)pair.A.Owner;
+        bool aIsBody1 = arbiter.Body1.Tag == (object)pair.A || arbiter.Body1.Tag == (object?)pair.A.Owner;
         Vector3 normal = Vector3.Normalize(c.Normal);
         Vector3 fromBToA = aIsBody1 ? -normal : normal;
         Vector3 va = PointVelocity(aIsBody1 ? arbiter.Body1 : arbiter.Body2, point);
@@ -101,7 +101,7 @@ internal sealed class ContactTracker
         (Vector3)body.Velocity + Vector3.Cross(body.AngularVelocity, point - (Vector3)body.Position);
 
     /// <summary>Which of our colliders a Jitter shape id stands for on this body.</summary>
-    private static PhysicsShape Resolve(RigidBody body, ulong k1, ulong k2)
+    private static PhysicsShape? Resolve(RigidBody body, ulong k1, ulong k2)
     {
         switch (body.Tag)
         {

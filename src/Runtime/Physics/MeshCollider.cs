@@ -6,8 +6,8 @@ namespace ThreeLaps.Runtime;
 /// Only the side from which a triangle's corners run clockwise is solid (the same front as <see cref="Mesh"/>).</summary>
 public sealed class MeshCollider : Collider
 {
-    private Vector3[] _vertices;
-    private int[] _indices;
+    private Vector3[] _vertices = null!;
+    private int[] _indices = null!;
 
     public Vector3[] Vertices { get => _vertices; set { _vertices = value; Changed(); } }
     public int[] Indices { get => _indices; set { _indices = value; Changed(); } }

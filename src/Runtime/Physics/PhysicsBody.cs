@@ -11,7 +11,7 @@ internal sealed class PhysicsBody
 
     public Rigidbody Rigidbody { get; }
     /// <summary>The simulated body while the object is active.</summary>
-    public RigidBody Jitter;
+    public RigidBody? Jitter;
     public bool InWorld;
     /// <summary>Mass, centre of mass, a collider or a setting changed: rebuild before the next step.</summary>
     public bool ShapesChanged = true;
@@ -26,12 +26,12 @@ internal sealed class PhysicsBody
 
     public Vector3 Velocity
     {
-        get => InWorld ? (Vector3)Jitter.Velocity : Rigidbody._pendingVelocity;
+        get => InWorld ? (Vector3)Jitter!.Velocity : Rigidbody._pendingVelocity;
         set
         {
             if (InWorld)
             {
-                Jitter.Velocity = value;
+                Jitter!.Velocity = value;
                 Jitter.SetActivationState(true);
             }
             else Rigidbody._pendingVelocity = value;
@@ -40,19 +40,19 @@ internal sealed class PhysicsBody
 
     public Vector3 AngularVelocity
     {
-        get => InWorld ? (Vector3)Jitter.AngularVelocity : Rigidbody._pendingAngular;
+        get => InWorld ? (Vector3)Jitter!.AngularVelocity : Rigidbody._pendingAngular;
         set
         {
             if (InWorld)
             {
-                Jitter.AngularVelocity = value;
+                Jitter!.AngularVelocity = value;
                 Jitter.SetActivationState(true);
             }
             else Rigidbody._pendingAngular = value;
         }
     }
 
-    public Vector3 CenterOfMassWorld => InWorld ? (Vector3)Jitter.Position : Rigidbody.WorldCenterOfMass;
+    public Vector3 CenterOfMassWorld => InWorld ? (Vector3)Jitter!.Position : Rigidbody.WorldCenterOfMass;
 
     public void AddForce(Vector3 force, Vector3 worldPoint)
     {

@@ -11,8 +11,8 @@ namespace ThreeLaps.Runtime;
 /// step and read back after it.</summary>
 public sealed partial class PhysicsWorld
 {
-    private JitterScene _jitter;
-    private Scene _scene;
+    private JitterScene? _jitter;
+    private Scene? _scene;
     private readonly List<PhysicsBody> _bodies = new();
     private readonly List<PhysicsShape> _statics = new();
     private readonly List<RigidBodyShape> _shapeScratch = new();
@@ -23,7 +23,7 @@ public sealed partial class PhysicsWorld
 
     /// <summary>Bodies, colliders and wheels in the running scene; for benchmarks and diagnostics.</summary>
     internal int BodyCount => _bodies.Count;
-    internal World JitterWorld => _jitter?.World;
+    internal World? JitterWorld => _jitter?.World;
     internal Engine Engine => _engine;
     /// <summary>Steps simulated since the world was made; a wheel notes the one that last moved it.</summary>
     internal long StepsTaken { get; private set; }
@@ -116,7 +116,7 @@ public sealed partial class PhysicsWorld
         }
     }
 
-    private static PhysicsBody FindBody(SceneObject o)
+    private static PhysicsBody? FindBody(SceneObject o)
     {
         for (var t = o.Transform; t != null; t = t.Parent)
         {
@@ -150,7 +150,7 @@ public sealed partial class PhysicsWorld
         if (_rescan)
         {
             _rescan = false;
-            Register(_scene);
+            Register(_scene!);
         }
         SyncIntoWorld();
         _synced = true;
@@ -187,7 +187,7 @@ public sealed partial class PhysicsWorld
             else if (ChainVersion(s.Collider.Transform) != s.PoseVersion)
             {
                 var t = s.Collider.Transform;
-                        s.StaticBody.Position = t.Position;
+                        s.StaticBody!.Position = t.Position;
                 s.StaticBody.Orientation = t.Rotation;
                 s.PoseVersion = ChainVersion(t);
             }
@@ -202,7 +202,7 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>Sum of the write counters up the parent chain: it grows whenever this transform or a parent is written.</summary>
-    internal static long ChainVersion(Transform t)
+    internal static long ChainVersion(Transform? t)
     {
         long v = 0;
         for (; t != null; t = t.Parent) v += t.Version;
@@ -214,7 +214,7 @@ public sealed partial class PhysicsWorld
         var t = s.Collider.Transform;
         s.Shapes.Clear();
         ShapeBuilder.Build(s, t.Position, t.Rotation, s.Shapes);
-        var body = _jitter.World.CreateRigidBody();
+        var body = _jitter!.World.CreateRigidBody();
         body.Tag = s;
         body.AddShapes(s.Shapes, MassInertiaUpdateMode.Preserve);
         body.Position = t.Position;
@@ -230,7 +230,7 @@ public sealed partial class PhysicsWorld
 
     private void RemoveStatic(PhysicsShape s)
     {
-        _jitter.World.Remove(s.StaticBody);
+        _jitter!.World.Remove(s.StaticBody!);
         s.StaticBody = null;
         s.Shapes.Clear();
         s.InWorld = false;
@@ -239,7 +239,7 @@ public sealed partial class PhysicsWorld
     private void AddBody(PhysicsBody b)
     {
         var rb = b.Rigidbody;
-        var body = _jitter.World.CreateRigidBody();
+        var body = _jitter!.World.CreateRigidBody();
         body.Tag = b;
         body.Damping = (0f, 0f);
         b.Jitter = body;
@@ -251,7 +251,7 @@ public sealed partial class PhysicsWorld
 
     private void RebuildBody(PhysicsBody b)
     {
-        b.Jitter.ClearShapes(MassInertiaUpdateMode.Preserve);
+        b.Jitter!.ClearShapes(MassInertiaUpdateMode.Preserve);
         FillShapes(b);
     }
 
@@ -260,11 +260,11 @@ public sealed partial class PhysicsWorld
     {
         var rb = b.Rigidbody;
         var t = rb.Transform;
-        var body = b.Jitter;
+        var body = b.Jitter!;
         Vector3 origin = rb.WorldCenterOfMass;
         Quaternion rotation = t.Rotation;
         _shapeScratch.Clear();
-        Collider material = null;
+        Collider? material = null;
         foreach (var c in b.Colliders)
         {
             c.Shapes.Clear();
@@ -295,9 +295,9 @@ public sealed partial class PhysicsWorld
 
     private void RemoveBody(PhysicsBody b)
     {
-        b.Rigidbody._pendingVelocity = b.Jitter.Velocity;
+        b.Rigidbody._pendingVelocity = b.Jitter!.Velocity;
         b.Rigidbody._pendingAngular = b.Jitter.AngularVelocity;
-        _jitter.World.Remove(b.Jitter);
+        _jitter!.World.Remove(b.Jitter!);
         b.Jitter = null;
         b.InWorld = false;
         foreach (var c in b.Colliders)
@@ -312,7 +312,7 @@ public sealed partial class PhysicsWorld
     private static void Teleport(PhysicsBody b)
     {
         var t = b.Rigidbody.Transform;
-        b.Jitter.Position = b.Rigidbody.WorldCenterOfMass;
+        b.Jitter!.Position = b.Rigidbody.WorldCenterOfMass;
         b.Jitter.Orientation = t.Rotation;
         b.Jitter.SetActivationState(true);
         b.PoseVersion = ChainVersion(t);
@@ -323,7 +323,7 @@ public sealed partial class PhysicsWorld
         foreach (var b in _bodies)
         {
             if (!b.IsDynamic) continue;
-            var body = b.Jitter;
+            var body = b.Jitter!;
             var rb = b.Rigidbody;
             Vector3 v = body.Velocity;
             Vector3 w = body.AngularVelocity;
@@ -350,14 +350,14 @@ public sealed partial class PhysicsWorld
         if (rb.IsKinematic)
         {
             // The transform leads a kinematic body; put it back exactly where the transform says.
-            b.Jitter.Position = rb.WorldCenterOfMass;
+            b.Jitter!.Position = rb.WorldCenterOfMass;
             b.Jitter.Orientation = t.Rotation;
             b.Jitter.Velocity = JVector.Zero;
             b.Jitter.AngularVelocity = JVector.Zero;
             b.PoseVersion = ChainVersion(t);
             return;
         }
-        Quaternion rotation = Quaternion.Normalize(b.Jitter.Orientation);
+        Quaternion rotation = Quaternion.Normalize(b.Jitter!.Orientation);
         Vector3 com = b.Jitter.Position;
         t.Rotation = rotation;
         t.Position = com - Vector3.Transform(rb.CenterOfMass * t.LossyScale, rotation);
@@ -370,7 +370,7 @@ public sealed partial class PhysicsWorld
 
     // ---- ray casts ----
 
-    private bool RaycastImpl(Vector3 origin, Vector3 direction, float maxDistance, int layerMask, bool hitTriggers, Rigidbody ignoreBody, out RaycastHit hit)
+    private bool RaycastImpl(Vector3 origin, Vector3 direction, float maxDistance, int layerMask, bool hitTriggers, Rigidbody? ignoreBody, out RaycastHit hit)
     {
         hit = default;
         if (_jitter == null) return false;
@@ -380,5 +380,5 @@ public sealed partial class PhysicsWorld
     }
 
     internal bool CastRay(Vector3 origin, Vector3 direction, float maxDistance, int layerMask, PhysicsBody ignore, out RaycastHit hit)
-        => _jitter.Ray.Cast(origin, direction, maxDistance, layerMask, false, ignore, out hit);
+        => _jitter!.Ray.Cast(origin, direction, maxDistance, layerMask, false, ignore, out hit);
 }

@@ -11,7 +11,7 @@ public sealed partial class PhysicsWorld
     /// distance is how far the sphere's centre travelled, so the centre fits at <c>origin + direction·distance</c>.
     /// </summary>
     public bool SphereCast(Vector3 origin, float radius, Vector3 direction, out RaycastHit hit, float maxDistance,
-        int layerMask = DefaultRaycastLayers, Rigidbody ignoreBody = null, bool staticOnly = false)
+        int layerMask = DefaultRaycastLayers, Rigidbody? ignoreBody = null, bool staticOnly = false)
     {
         hit = default;
         if (_jitter == null) return false;

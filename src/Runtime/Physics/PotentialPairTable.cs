@@ -15,7 +15,7 @@ internal static class PotentialPairTable
     /// <summary>Slots of a new world's table: a power of two, as the table's hashing needs.</summary>
     public const int Slots = 4096;
 
-    private static readonly FieldInfo PairsField = typeof(DynamicTree).GetField("potentialPairs", BindingFlags.Instance | BindingFlags.NonPublic);
+    private static readonly FieldInfo? PairsField = typeof(DynamicTree).GetField("potentialPairs", BindingFlags.Instance | BindingFlags.NonPublic);
 
     /// <summary>Swaps the empty table of a new tree for a smaller one; false (and nothing changed) where the table is not
     /// the one this was written for, or not empty.</summary>

@@ -16,7 +16,7 @@ internal sealed class RayQuery
     private readonly DynamicTree.RayCastFilterPost _post;
     private int _mask;
     private bool _triggers;
-    private PhysicsBody _ignore;
+    private PhysicsBody? _ignore;
 
     public RayQuery(PhysicsWorld physics)
     {
@@ -38,14 +38,14 @@ internal sealed class RayQuery
         return _ignore == null || s.Owner != _ignore;
     }
 
-    public bool Cast(Vector3 origin, Vector3 direction, float maxDistance, int mask, bool triggers, PhysicsBody ignore, out RaycastHit hit)
+    public bool Cast(Vector3 origin, Vector3 direction, float maxDistance, int mask, bool triggers, PhysicsBody? ignore, out RaycastHit hit)
     {
         hit = default;
         float length = direction.Length();
         if (!(length > 1e-12f) || float.IsInfinity(length)) throw new ArgumentException("A ray needs a finite, non-zero direction.", nameof(direction));
         if (float.IsNaN(origin.X + origin.Y + origin.Z)) throw new ArgumentException("A ray needs a finite origin.", nameof(origin));
         if (!(maxDistance > 0)) return false;
-        var tree = _physics.JitterWorld.DynamicTree;
+        var tree = _physics.JitterWorld!.DynamicTree;
         Vector3 d = direction / length;
         float max = float.IsPositiveInfinity(maxDistance) ? float.MaxValue : maxDistance;
         _mask = mask;
@@ -67,7 +67,7 @@ internal sealed class RayQuery
         hit.Normal = nl > 0 ? n / nl : -d;
         hit.Distance = lambda;
         hit.Point = origin + d * lambda;
-        hit.Collider = PhysicsShape.Of(proxy).Collider;
+        hit.Collider = PhysicsShape.Of(proxy!)!.Collider;
         return true;
     }
 }

@@ -8,6 +8,6 @@ public struct RaycastHit
     public Vector3 Normal;
     public float Distance;
     public Collider Collider;
-    public SceneObject SceneObject => Collider?.SceneObject;
-    public Rigidbody Rigidbody => Collider?.AttachedRigidbody;
+    public SceneObject? SceneObject => Collider?.SceneObject;
+    public Rigidbody? Rigidbody => Collider?.AttachedRigidbody;
 }

@@ -5,7 +5,7 @@ namespace ThreeLaps.Runtime;
 /// <summary>A simulated body. It moves its object's transform; a script that moves the transform moves the body.</summary>
 public sealed class Rigidbody : Component
 {
-    internal PhysicsBody Body;
+    internal PhysicsBody? Body;
 
     private float _mass = 1f;
     public float Mass { get => _mass; set { if (!(value > 0) || float.IsInfinity(value)) throw new ArgumentOutOfRangeException(nameof(value), "Mass must be positive and finite."); if (_mass == value) return; _mass = value; Body?.MarkChanged(); } }

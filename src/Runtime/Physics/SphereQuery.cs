@@ -12,7 +12,7 @@ internal sealed class SphereQuery
     private readonly DynamicTree.SweepCastFilterPost _post;
     private int _mask;
     private bool _staticOnly;
-    private PhysicsBody _ignore;
+    private PhysicsBody? _ignore;
 
     public SphereQuery(PhysicsWorld physics)
     {
@@ -34,7 +34,7 @@ internal sealed class SphereQuery
         return _ignore == null || s.Owner != _ignore;
     }
 
-    public bool Cast(Vector3 origin, float radius, Vector3 direction, float maxDistance, int mask, bool staticOnly, PhysicsBody ignore, out RaycastHit hit)
+    public bool Cast(Vector3 origin, float radius, Vector3 direction, float maxDistance, int mask, bool staticOnly, PhysicsBody? ignore, out RaycastHit hit)
     {
         hit = default;
         if (!(radius > 0f) || float.IsInfinity(radius)) throw new ArgumentException("A swept sphere needs a finite radius above zero.", nameof(radius));
@@ -48,7 +48,7 @@ internal sealed class SphereQuery
         _mask = mask;
         _staticOnly = staticOnly;
         _ignore = ignore;
-        bool ok = _physics.JitterWorld.DynamicTree.SweepCastSphere(radius, position, sweep, max, _pre, _post,
+        bool ok = _physics.JitterWorld!.DynamicTree.SweepCastSphere(radius, position, sweep, max, _pre, _post,
             out var proxy, out _, out var pointB, out var normal, out float lambda);
         _ignore = null;
         if (!ok || proxy == null) return false;
@@ -58,7 +58,7 @@ internal sealed class SphereQuery
         hit.Normal = nl > 0 ? -n / nl : -d;
         hit.Distance = lambda;
         hit.Point = pointB;
-        hit.Collider = PhysicsShape.Of(proxy).Collider;
+        hit.Collider = PhysicsShape.Of(proxy)!.Collider;
         return true;
     }
 }

@@ -127,7 +127,7 @@ internal sealed class TriggerTracker
         SendToObject(p.Trigger.Collider.SceneObject, hook, p.Other.Collider);
         var otherObject = p.Other.Collider.SceneObject;
         SendToObject(otherObject, hook, p.Trigger.Collider);
-        var bodyObject = p.Other.Owner.Rigidbody.SceneObject;
+        var bodyObject = p.Other.Owner!.Rigidbody.SceneObject;
         if (bodyObject != otherObject) SendToObject(bodyObject, hook, p.Trigger.Collider);
     }
 

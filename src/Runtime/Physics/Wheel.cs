@@ -40,7 +40,7 @@ public sealed class Wheel : Component
     internal Quaternion StepRotation;
     /// <summary>Spin, radians per second; positive rolls forward.</summary>
     internal float AngularVelocity;
-    internal PhysicsBody Body;
+    internal PhysicsBody? Body;
     /// <summary>The world's step that last cast this wheel's ray; none yet at -1.</summary>
     internal long SimulatedStep = -1;
 

@@ -45,9 +45,9 @@ internal static class WheelSimulation
         {
             var w = wheels[i];
             if (!w.IsGrounded || !w.SceneObject.ActiveInHierarchy) continue;
-            JitterImpulse(body.Jitter, w.PendingImpulse, w.Hit.Point);
+            JitterImpulse(body.Jitter!, w.PendingImpulse, w.Hit.Point);
             var groundBody = w.Hit.Collider.Shape?.Owner;
-            if (groundBody != null && groundBody.IsDynamic) JitterImpulse(groundBody.Jitter, -w.PendingImpulse, w.Hit.Point);
+            if (groundBody != null && groundBody.IsDynamic) JitterImpulse(groundBody.Jitter!, -w.PendingImpulse, w.Hit.Point);
         }
     }
 
@@ -87,7 +87,7 @@ internal static class WheelSimulation
 
     private static void Drive(PhysicsBody body, Wheel w, int grounded, int held, float dt)
     {
-        var jb = body.Jitter;
+        var jb = body.Jitter!;
         Quaternion rotation = w.StepRotation;
         Vector3 up = Vector3.Transform(Vector3.UnitY, rotation);
         Vector3 n = w.Hit.Normal;
@@ -98,7 +98,7 @@ internal static class WheelSimulation
         Vector3 r = p - com;
         Vector3 v = (Vector3)jb.Velocity + Vector3.Cross(jb.AngularVelocity, r);
         var groundBody = w.Hit.Collider.Shape?.Owner;
-        if (groundBody != null && groundBody.IsDynamic) v -= groundBody.Jitter.Velocity + Vector3.Cross(groundBody.Jitter.AngularVelocity, p - (Vector3)groundBody.Jitter.Position);
+        if (groundBody != null && groundBody.IsDynamic) v -= groundBody.Jitter!.Velocity + Vector3.Cross(groundBody.Jitter.AngularVelocity, p - (Vector3)groundBody.Jitter.Position);
 
         // Suspension: spring about the rest point plus damping of the compression speed; it pushes, never pulls.
         // Past the end of the travel the spring keeps pushing rather than letting the body sink onto the road.

@@ -22,7 +22,7 @@ public sealed class Material
     public string Name { get; }
     /// <summary>The main colour.</summary>
     public Color Color { get; set; }
-    public Texture2D Texture { get; set; }
+    public Texture2D? Texture { get; set; }
     /// <summary>Drawn in its own colour without light (sky, lamps, signs).</summary>
     public bool Unlit { get; set; }
     /// <summary>0 matte .. 1 mirror-like; reflections at the higher quality levels use it.</summary>

@@ -6,7 +6,7 @@ namespace ThreeLaps.Runtime;
 /// the renderer mirrors z for the GPU and reverses each triangle's winding to match its counter-clockwise fronts.</summary>
 public sealed class Mesh
 {
-    public Mesh(string name, Vector3[] vertices, Vector3[] normals, int[] indices, Color[] colors = null, Vector2[] uv = null)
+    public Mesh(string name, Vector3[] vertices, Vector3[] normals, int[] indices, Color[]? colors = null, Vector2[]? uv = null)
     {
         Name = name;
         Vertices = vertices;
@@ -23,9 +23,9 @@ public sealed class Mesh
     public Vector3[] Normals { get; }
     public int[] Indices { get; }
     /// <summary>Optional per-vertex colours, multiplied with the material's colour.</summary>
-    public Color[] Colors { get; }
-    public Vector2[] Uv { get; }
+    public Color[]? Colors { get; }
+    public Vector2[]? Uv { get; }
     public int TriangleCount => Indices.Length / 3;
     /// <summary>Identity for the renderer's upload cache; a mesh is immutable once made.</summary>
-    public object GpuHandle { get; set; }
+    public object GpuHandle { get; set; } = null!;
 }

@@ -3,21 +3,21 @@ namespace ThreeLaps.Runtime;
 /// <summary>Draws a mesh with a material at its object's transform.</summary>
 public sealed class MeshRenderer : Behaviour
 {
-    private Material _shared;
-    private Material _own;
+    private Material? _shared;
+    private Material? _own;
 
-    public Mesh Mesh { get; set; }
+    public Mesh? Mesh { get; set; }
     public bool CastShadows { get; set; } = true;
 
     /// <summary>The material shared with other renderers; changing it changes all of them.</summary>
-    public Material SharedMaterial
+    public Material? SharedMaterial
     {
         get => _shared;
         set { _shared = value; _own = null; }
     }
 
     /// <summary>This renderer's own copy, made on first use.</summary>
-    public Material Material
+    public Material? Material
     {
         get
         {
@@ -28,5 +28,5 @@ public sealed class MeshRenderer : Behaviour
     }
 
     /// <summary>What is drawn: the own copy once one exists, otherwise the shared material.</summary>
-    public Material DrawnMaterial => _own ?? _shared;
+    public Material? DrawnMaterial => _own ?? _shared;
 }

@@ -32,7 +32,7 @@ public static class PngReader
     }
 
     /// <summary>Decodes a picture no larger than <paramref name="maxSide"/> on either side; a larger one is refused before any pixel is made.</summary>
-    public static Texture2D Decode(ReadOnlySpan<byte> data, string name = null, int maxSide = DefaultMaxSide)
+    public static Texture2D Decode(ReadOnlySpan<byte> data, string? name = null, int maxSide = DefaultMaxSide)
     {
         if (maxSide < 1) throw new ArgumentOutOfRangeException(nameof(maxSide), "A picture needs at least one pixel a side.");
         if (data.Length < Signature.Length || !data[..Signature.Length].SequenceEqual(Signature))

@@ -8,7 +8,7 @@ public sealed class Texture2D
 {
     private readonly Color[] _pixels;
 
-    public Texture2D(int width, int height, string name = null)
+    public Texture2D(int width, int height, string? name = null)
     {
         if (width <= 0 || height <= 0) throw new ArgumentOutOfRangeException(nameof(width), "A texture needs at least one pixel.");
         Width = width;

@@ -81,7 +81,13 @@ public sealed class AdSettings
         }
     }
 
-    private bool Assign(string key, string value)
+    private bool Assign(string key, string? value)
+    {
+        value ??= "";
+        return AssignText(key, value);
+    }
+
+    private bool AssignText(string key, string value)
     {
         switch (key)
         {
@@ -102,7 +108,7 @@ public sealed class AdSettings
     /// An identifier as it may appear in a log: its last four characters only. Issued identifiers tie the game
     /// to an account, so they are never written out in full.
     /// </summary>
-    public static string Masked(string id)
+    public static string Masked(string? id)
     {
         if (string.IsNullOrEmpty(id)) return "(none)";
         return id.Length <= 4 ? new string('*', id.Length) : "…" + id[^4..];

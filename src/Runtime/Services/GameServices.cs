@@ -3,19 +3,19 @@ namespace ThreeLaps.Runtime;
 /// <summary>Everything outside the game the scripts talk to, behind interfaces so tests can swap them.</summary>
 public sealed class GameServices
 {
-    public IAnalytics Analytics { get; set; }
-    public IDevice Device { get; set; }
-    public IAdvertising Ads { get; set; }
-    public ResourceStore Resources { get; set; }
-    public QualitySettings Quality { get; set; }
+    public IAnalytics Analytics { get; set; } = null!;
+    public IDevice? Device { get; set; }
+    public IAdvertising Ads { get; set; } = null!;
+    public ResourceStore Resources { get; set; } = null!;
+    public QualitySettings? Quality { get; set; }
     /// <summary>The music and effects volumes every sound follows.</summary>
     public AudioMix Mix { get; set; } = new();
     /// <summary>The desktop's remembered settings (settings.json); null when the run keeps none (tests).</summary>
-    public GameSettings Settings { get; set; }
+    public GameSettings? Settings { get; set; }
     /// <summary>The game's folders on disk; null where nothing beyond the preferences is kept (tests, fixtures).</summary>
-    public DataPaths Paths { get; set; }
+    public DataPaths Paths { get; set; } = null!;
     /// <summary>Seeded, so a headless run repeats exactly.</summary>
-    public Random Random { get; set; }
+    public Random Random { get; set; } = null!;
 
     /// <summary>
     /// Fakes that keep their state, and house adverts with empty settings that are never drawn, so any scene's

@@ -10,18 +10,18 @@ public sealed class HouseAds : IAdvertising, IFrameOverlay
     public const float DefaultLoadSeconds = 0.6f;
 
     private readonly GameLog _log;
-    private readonly IDevice _device;
+    private readonly IDevice? _device;
     private readonly List<HouseAdsBanner> _banners = new();
     private readonly List<HouseAdsInterstitial> _interstitials = new();
     private readonly HouseAdsRewardedVideo _video;
-    private string _initializedWith;
+    private string? _initializedWith;
     private int _promoCursor;
     private PressTarget _pressed;
-    private HouseAdsBanner _pressedBanner;
+    private HouseAdsBanner? _pressedBanner;
 
     private enum PressTarget { None, Close, Store, Banner, Card }
 
-    public HouseAds(AdSettings settings, GameLog log, IDevice device = null)
+    public HouseAds(AdSettings settings, GameLog log, IDevice? device = null)
     {
         Settings = settings ?? new AdSettings();
         _log = log ?? GameLog.Silent();
@@ -53,11 +53,11 @@ public sealed class HouseAds : IAdvertising, IFrameOverlay
     /// <summary>Real seconds from a request to its loaded or failed event.</summary>
     public float LoadSeconds { get; set; } = DefaultLoadSeconds;
     /// <summary>Decides each finished load: a message fails it, null lets it load. Unset, every load succeeds.</summary>
-    public Func<string, string> FailLoad { get; set; }
+    public Func<string, string>? FailLoad { get; set; }
     /// <summary>The window in pixels, for the hit tests of the cards and strips.</summary>
     public Func<(int width, int height)> ScreenSize { get; set; } = () => ((int)Canvas.ReferenceWidth, (int)Canvas.ReferenceHeight);
     /// <summary>Told at every frame start how many window pixels the showing strips take at the bottom and the top.</summary>
-    public Action<float, float> KeepClear { get; set; }
+    public Action<float, float>? KeepClear { get; set; }
     public bool IsInitialized => _initializedWith != null;
     public HouseAdsCard Card { get; } = new();
     /// <summary>Banner views not yet destroyed, oldest first (later ones draw on top).</summary>
@@ -149,7 +149,7 @@ public sealed class HouseAds : IAdvertising, IFrameOverlay
             {
                 if (pressed == PressTarget.Close) CloseCard();
                 else if (pressed == PressTarget.Store) LeaveForStore();
-                else if (pressed == PressTarget.Banner && banner == pressedBanner && banner.IsShowing) banner.Tap();
+                else if (pressed == PressTarget.Banner && banner != null && banner == pressedBanner && banner.IsShowing) banner.Tap();
             }
         }
         else if (!input.PointerHeld && !input.PointerPressedThisFrame)
@@ -160,7 +160,7 @@ public sealed class HouseAds : IAdvertising, IFrameOverlay
         return captured;
     }
 
-    private PressTarget Hit(float x, float y, int w, int h, out HouseAdsBanner banner)
+    private PressTarget Hit(float x, float y, int w, int h, out HouseAdsBanner? banner)
     {
         banner = null;
         if (Card.IsOpen)
@@ -255,7 +255,7 @@ public sealed class HouseAds : IAdvertising, IFrameOverlay
         return _device.OpenUrl(Settings.StoreUrl);
     }
 
-    internal string FailureFor(string unitId) => FailLoad?.Invoke(unitId);
+    internal string? FailureFor(string unitId) => FailLoad?.Invoke(unitId);
 
     internal void Refuse(string what) => _log.Write("House ads: " + what);
 

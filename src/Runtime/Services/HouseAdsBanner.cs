@@ -15,11 +15,11 @@ public sealed class HouseAdsBanner : IBannerView
         Promo = promo;
     }
 
-    public event Action Loaded;
-    public event Action<string> FailedToLoad;
-    public event Action Opening;
-    public event Action Closed;
-    public event Action LeavingApplication;
+    public event Action? Loaded;
+    public event Action<string>? FailedToLoad;
+    public event Action? Opening;
+    public event Action? Closed;
+    public event Action? LeavingApplication;
 
     public string UnitId { get; }
     public BannerSize Size { get; }
@@ -31,7 +31,7 @@ public sealed class HouseAdsBanner : IBannerView
     public bool IsDestroyed { get; private set; }
     public bool IsLoading => _load.Pending;
     /// <summary>The request of the latest load, as sent.</summary>
-    public AdRequest LastRequest { get; private set; }
+    public AdRequest LastRequest { get; private set; } = null!;
     /// <summary>On screen now: loaded, not hidden, not destroyed.</summary>
     public bool IsShowing => IsLoaded && IsVisible && !IsDestroyed;
 
@@ -59,7 +59,7 @@ public sealed class HouseAdsBanner : IBannerView
     internal void Tick(float realDeltaSeconds)
     {
         if (!_load.Tick(realDeltaSeconds)) return;
-        string failure = _service.FailureFor(UnitId);
+        string? failure = _service.FailureFor(UnitId);
         if (failure != null)
         {
             IsLoaded = false;

@@ -7,7 +7,7 @@ public sealed class HouseAdsCard
 {
     public HouseAdsCardKind Kind { get; internal set; }
     public bool IsOpen => Kind != HouseAdsCardKind.None;
-    public HouseAdsPromo Promo { get; internal set; }
+    public HouseAdsPromo? Promo { get; internal set; }
     /// <summary>Real seconds since the card opened.</summary>
     public float Elapsed { get; internal set; }
     /// <summary>A video has started playing (the first frame after it opened).</summary>
@@ -26,7 +26,7 @@ public sealed class HouseAdsCard
     /// <summary>Interstitials offer the store at once; a video only on its end card.</summary>
     public bool ShowsStoreButton => Kind == HouseAdsCardKind.Interstitial || (Kind == HouseAdsCardKind.RewardedVideo && RewardEarned);
 
-    internal object Owner { get; set; }
+    internal object? Owner { get; set; }
 
     internal void Clear()
     {

@@ -13,17 +13,17 @@ public sealed class HouseAdsInterstitial : IInterstitialAd
         UnitId = unitId ?? "";
     }
 
-    public event Action Loaded;
-    public event Action<string> FailedToLoad;
-    public event Action Opening;
-    public event Action Closed;
-    public event Action LeavingApplication;
+    public event Action? Loaded;
+    public event Action<string>? FailedToLoad;
+    public event Action? Opening;
+    public event Action? Closed;
+    public event Action? LeavingApplication;
 
     public string UnitId { get; }
     public bool IsDestroyed { get; private set; }
     public bool IsLoading => _load.Pending;
     /// <summary>The request of the latest load, as sent.</summary>
-    public AdRequest LastRequest { get; private set; }
+    public AdRequest LastRequest { get; private set; } = null!;
 
     public bool IsLoaded() => _loaded && !IsDestroyed;
 
@@ -60,7 +60,7 @@ public sealed class HouseAdsInterstitial : IInterstitialAd
     internal void Tick(float realDeltaSeconds)
     {
         if (!_load.Tick(realDeltaSeconds)) return;
-        string failure = _service.FailureFor(UnitId);
+        string? failure = _service.FailureFor(UnitId);
         if (failure != null)
         {
             _loaded = false;

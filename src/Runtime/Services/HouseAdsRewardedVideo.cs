@@ -13,19 +13,19 @@ public sealed class HouseAdsRewardedVideo : IRewardedVideo
 
     internal HouseAdsRewardedVideo(HouseAds service) => _service = service;
 
-    public event Action Loaded;
-    public event Action<string> FailedToLoad;
-    public event Action Opened;
-    public event Action Started;
-    public event Action<double, string> Rewarded;
-    public event Action Closed;
-    public event Action LeftApplication;
+    public event Action? Loaded;
+    public event Action<string>? FailedToLoad;
+    public event Action? Opened;
+    public event Action? Started;
+    public event Action<double, string>? Rewarded;
+    public event Action? Closed;
+    public event Action? LeftApplication;
 
     /// <summary>The unit of the latest request.</summary>
     public string UnitId { get; private set; } = "";
     public bool IsLoading => _load.Pending;
     /// <summary>The request of the latest load, as sent.</summary>
-    public AdRequest LastRequest { get; private set; }
+    public AdRequest LastRequest { get; private set; } = null!;
     /// <summary>How many handlers listen to each event now; a scene that leaves should take its handlers with it.</summary>
     public int LoadedHandlerCount => Loaded?.GetInvocationList().Length ?? 0;
 
@@ -54,7 +54,7 @@ public sealed class HouseAdsRewardedVideo : IRewardedVideo
     internal void Tick(float realDeltaSeconds)
     {
         if (!_load.Tick(realDeltaSeconds)) return;
-        string failure = _service.FailureFor(UnitId);
+        string? failure = _service.FailureFor(UnitId);
         if (failure != null)
         {
             FailedToLoad?.Invoke(failure);

@@ -32,7 +32,7 @@ public sealed class JsonLinesAnalytics : IAnalytics, IDisposable
     private bool _unsynced;
     private DateTimeOffset _lastSync;
 
-    public JsonLinesAnalytics(string path, GameLog log = null, Func<DateTimeOffset> clock = null, long maxFileBytes = DefaultMaxFileBytes)
+    public JsonLinesAnalytics(string path, GameLog? log = null, Func<DateTimeOffset>? clock = null, long maxFileBytes = DefaultMaxFileBytes)
     {
         if (string.IsNullOrWhiteSpace(path)) throw new ArgumentException("The analytics file needs a path.", nameof(path));
         _path = Path.GetFullPath(path);
@@ -43,7 +43,7 @@ public sealed class JsonLinesAnalytics : IAnalytics, IDisposable
     }
 
     /// <summary>The file under a state folder.</summary>
-    public static JsonLinesAnalytics InStateFolder(string stateDir, GameLog log = null, Func<DateTimeOffset> clock = null) => new(Path.Combine(stateDir, FileName), log, clock);
+    public static JsonLinesAnalytics InStateFolder(string stateDir, GameLog? log = null, Func<DateTimeOffset>? clock = null) => new(Path.Combine(stateDir, FileName), log, clock);
 
     public string FilePath => _path;
     public int Queued => _queue.Count;
@@ -108,7 +108,7 @@ public sealed class JsonLinesAnalytics : IAnalytics, IDisposable
         return _lineBytes.AsSpan(0, n);
     }
 
-    private void Enqueue(string type, string screen, string category, string action)
+    private void Enqueue(string type, string? screen, string? category, string? action)
     {
         _buffer.Clear();
         using (var json = new Utf8JsonWriter(_buffer))

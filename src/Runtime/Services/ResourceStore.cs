@@ -11,7 +11,7 @@ public sealed class ResourceStore
     private readonly Dictionary<string, List<Sprite>> _added = new(StringComparer.Ordinal);
     private readonly GameLog _log;
 
-    public ResourceStore(string rootFolder = null, GameLog log = null)
+    public ResourceStore(string? rootFolder = null, GameLog? log = null)
     {
         RootFolder = Path.GetFullPath(rootFolder ?? Path.Combine(AppContext.BaseDirectory, "assets"));
         _log = log ?? GameLog.Silent();

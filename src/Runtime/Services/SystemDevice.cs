@@ -19,7 +19,7 @@ public sealed class SystemDevice : IDevice
     /// <param name="quit">What ending the application means to the host (the engine's quit, closing the window).</param>
     /// <param name="rootDirectory">Where /sys and /proc are found; tests point it at a fake tree.</param>
     /// <param name="startProcess">Starts the opener and says whether it ran; tests record instead.</param>
-    public SystemDevice(GameLog log, Action quit, string rootDirectory = "/", Func<ProcessStartInfo, bool> startProcess = null)
+    public SystemDevice(GameLog log, Action quit, string rootDirectory = "/", Func<ProcessStartInfo, bool>? startProcess = null)
     {
         _log = log ?? GameLog.Silent();
         _quit = quit ?? throw new ArgumentNullException(nameof(quit));
@@ -65,7 +65,7 @@ public sealed class SystemDevice : IDevice
         foreach (var iface in Directory.EnumerateDirectories(dir))
         {
             if (IsLoopback(Path.GetFileName(iface))) continue;
-            string state = ReadFirstLine(Path.Combine(iface, "operstate"));
+            string? state = ReadFirstLine(Path.Combine(iface, "operstate"));
             if (string.Equals(state, "up", StringComparison.Ordinal)) return true;
         }
         return false;
@@ -81,7 +81,7 @@ public sealed class SystemDevice : IDevice
         // Header, then: Iface Destination Gateway Flags ... with hex fields; flag 0x1 is RTF_UP.
         for (int i = 1; i < lines.Length; i++)
         {
-            var f = lines[i].Split((char[])null, StringSplitOptions.RemoveEmptyEntries);
+            var f = lines[i].Split((char[]?)null, StringSplitOptions.RemoveEmptyEntries);
             if (f.Length < 4 || IsLoopback(f[0])) continue;
             if (f[1] != "00000000") continue;
             if (int.TryParse(f[3], NumberStyles.HexNumber, CultureInfo.InvariantCulture, out int flags) && (flags & 1) != 0) return true;
@@ -91,7 +91,7 @@ public sealed class SystemDevice : IDevice
 
     private static bool IsLoopback(string name) => name == "lo";
 
-    private static string ReadFirstLine(string path)
+    private static string? ReadFirstLine(string path)
     {
         try
         {

@@ -40,7 +40,7 @@ public static class AtomicFile
     public static void Write(string path, Action<Stream> writeContents) => Write(path, writeContents, beforeRename: null);
 
     /// <param name="beforeRename">Test seam: runs after the new contents are on disk and before they replace the old file.</param>
-    internal static void Write(string path, Action<Stream> writeContents, Action beforeRename)
+    internal static void Write(string path, Action<Stream> writeContents, Action? beforeRename)
     {
         ArgumentNullException.ThrowIfNull(writeContents);
         string full = Path.GetFullPath(path);
@@ -103,7 +103,7 @@ public static class AtomicFile
         return tmp;
     }
 
-    private static void Replace(string tmp, string full, Action beforeRename)
+    private static void Replace(string tmp, string full, Action? beforeRename)
     {
         beforeRename?.Invoke();
         File.Move(tmp, full, overwrite: true);

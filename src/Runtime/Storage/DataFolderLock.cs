@@ -19,7 +19,7 @@ public sealed class DataFolderLock : IDisposable
 
     /// <summary>Takes the lock at <paramref name="lockFile"/>, or returns null when another open of it holds the lock.</summary>
     /// <exception cref="IOException">The lock file cannot be made or opened at all (a read-only folder).</exception>
-    public static DataFolderLock TryAcquire(string lockFile)
+    public static DataFolderLock? TryAcquire(string lockFile)
     {
         Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(lockFile))!);
         // The file is only a handle to lock. It is never deleted: a game that deleted it on exit would let a third

@@ -7,7 +7,7 @@ namespace ThreeLaps.Runtime;
 public sealed class DataPaths
 {
     /// <param name="dataDir">Where ghosts and runs go; by default a "data" folder beside the config folder, as under --data-dir.</param>
-    public DataPaths(string configDir, string stateDir, string dataDir = null)
+    public DataPaths(string configDir, string stateDir, string? dataDir = null)
     {
         ConfigDir = configDir;
         StateDir = stateDir;
@@ -26,7 +26,7 @@ public sealed class DataPaths
     public string LockFile => Path.Combine(ConfigDir, "threelaps.lock");
 
     /// <summary>--data-dir puts everything under one folder; otherwise the XDG folders.</summary>
-    public static DataPaths Resolve(string dataDir = null)
+    public static DataPaths Resolve(string? dataDir = null)
     {
         if (!string.IsNullOrEmpty(dataDir))
         {
@@ -34,9 +34,9 @@ public sealed class DataPaths
             return new DataPaths(Path.Combine(root, "config"), Path.Combine(root, "state"), Path.Combine(root, "data"));
         }
         string home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
-        string config = Environment.GetEnvironmentVariable("XDG_CONFIG_HOME");
-        string state = Environment.GetEnvironmentVariable("XDG_STATE_HOME");
-        string data = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
+        string? config = Environment.GetEnvironmentVariable("XDG_CONFIG_HOME");
+        string? state = Environment.GetEnvironmentVariable("XDG_STATE_HOME");
+        string? data = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
         if (string.IsNullOrEmpty(config)) config = Path.Combine(home, ".config");
         if (string.IsNullOrEmpty(state)) state = Path.Combine(home, ".local", "state");
         if (string.IsNullOrEmpty(data)) data = Path.Combine(home, ".local", "share");

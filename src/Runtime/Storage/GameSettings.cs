@@ -16,7 +16,7 @@ public sealed class GameSettings
     /// <summary>Real seconds a change waits for the next before it is written.</summary>
     public const double QuietSeconds = 0.4;
 
-    private readonly string _path;
+    private readonly string? _path;
     private readonly GameLog _log;
     private readonly bool _keepFile;
     private bool _dirty;
@@ -29,7 +29,7 @@ public sealed class GameSettings
     private bool _ghostInRaces;
     private int _bindingsSaved;
 
-    private GameSettings(string path, GameLog log, bool keepFile)
+    private GameSettings(string? path, GameLog? log, bool keepFile)
     {
         _path = path;
         _log = log ?? GameLog.Silent();
@@ -74,7 +74,7 @@ public sealed class GameSettings
         }
     }
 
-    public string FilePath => _path;
+    public string? FilePath => _path;
     public bool HasUnsavedChanges => _dirty || Bindings.Version != _bindingsSaved;
 
     /// <summary>The graphics quality level, or null for the game's default.</summary>
@@ -124,7 +124,7 @@ public sealed class GameSettings
         }
         try
         {
-            Directory.CreateDirectory(Path.GetDirectoryName(_path));
+            Directory.CreateDirectory(Path.GetDirectoryName(_path)!);
             AtomicFile.Write(_path, Write);
             MarkSaved();
         }

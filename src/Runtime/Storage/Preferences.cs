@@ -14,22 +14,22 @@ public sealed class Preferences
     internal const int MaxCommitsBetweenRetries = 256;
 
     private readonly Dictionary<string, PreferencesEntry> _values = new(StringComparer.Ordinal);
-    private readonly string _path;
+    private readonly string? _path;
     private readonly GameLog _log;
     private readonly HashSet<string> _refusedNonFinite = new(StringComparer.Ordinal);
     private bool _dirty;
     /// <summary>Why nothing may be written this run (a file we could not read or do not understand), or null.</summary>
-    private string _writeRefusal;
-    private string _writeFailure;
+    private string? _writeRefusal;
+    private string? _writeFailure;
     private int _failuresInARow;
     private int _commitsToSkip;
 
     /// <summary>Test seam: runs after the temporary file is on disk and before it replaces the old one.</summary>
-    internal Action BeforeRename;
+    internal Action? BeforeRename;
     /// <summary>How many times a write was started (tests of the back-off read it).</summary>
     internal int WriteAttempts { get; private set; }
 
-    private Preferences(string path, GameLog log)
+    private Preferences(string? path, GameLog? log)
     {
         _path = path;
         _log = log ?? GameLog.Silent();
@@ -44,18 +44,18 @@ public sealed class Preferences
     /// </summary>
     public static Preferences Open(string path, GameLog log) => Open(path, log, faults: null);
 
-    internal static Preferences Open(string path, GameLog log, PreferencesLoad.Faults faults)
+    internal static Preferences Open(string path, GameLog log, PreferencesLoad.Faults? faults)
     {
         var p = new Preferences(path, log);
         if (path != null) new PreferencesLoad(p._values, path, p._log, faults).Run(out p._writeRefusal);
         return p;
     }
 
-    public string FilePath => _path;
+    public string? FilePath => _path;
     public bool HasUnsavedChanges => _dirty;
 
     /// <summary>Why progress is not being saved right now, in words for the player; null while it is.</summary>
-    public string SaveProblem => _path == null ? null : _writeRefusal ?? _writeFailure;
+    public string? SaveProblem => _path == null ? null : _writeRefusal ?? _writeFailure;
 
     /// <summary>Whether every change of this run is on disk (false for a store with no file).</summary>
     public bool Saved => _path != null && SaveProblem == null && !_dirty;
@@ -67,7 +67,7 @@ public sealed class Preferences
         _values.TryGetValue(key, out var e) && e.Type == PreferencesEntry.Kind.Float ? e.Float : defaultValue;
 
     public string GetString(string key, string defaultValue = "") =>
-        _values.TryGetValue(key, out var e) && e.Type == PreferencesEntry.Kind.String ? e.Str : defaultValue;
+        _values.TryGetValue(key, out var e) && e.Type == PreferencesEntry.Kind.String ? e.Str ?? defaultValue : defaultValue;
 
     public void SetInt(string key, int value) => Set(key, PreferencesEntry.Of(value));
     public void SetString(string key, string value) => Set(key, PreferencesEntry.Of(value));

@@ -5,13 +5,13 @@ internal readonly struct PreferencesEntry
 {
     public enum Kind { Int, Float, String }
 
-    public PreferencesEntry(Kind type, int i, float f, string s) { Type = type; Int = i; Float = f; Str = s; }
+    public PreferencesEntry(Kind type, int i, float f, string? s) { Type = type; Int = i; Float = f; Str = s; }
     public Kind Type { get; }
     public int Int { get; }
     public float Float { get; }
-    public string Str { get; }
+    public string? Str { get; }
 
     public static PreferencesEntry Of(int value) => new(Kind.Int, value, 0, null);
     public static PreferencesEntry Of(float value) => new(Kind.Float, 0, value, null);
-    public static PreferencesEntry Of(string value) => new(Kind.String, 0, 0, value ?? string.Empty);
+    public static PreferencesEntry Of(string? value) => new(Kind.String, 0, 0, value ?? string.Empty);
 }

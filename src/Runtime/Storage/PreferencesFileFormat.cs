@@ -56,7 +56,7 @@ internal static class PreferencesFileFormat
 
         foreach (var prop in values.EnumerateObject())
         {
-            if (TryReadEntry(prop.Value, out var entry, out string why)) result.Values[prop.Name] = entry;
+            if (TryReadEntry(prop.Value, out var entry, out string? why)) result.Values[prop.Name] = entry;
             else
             {
                 result.Values.Remove(prop.Name);   // a later bad duplicate leaves the key at its default, as its last word says
@@ -66,7 +66,7 @@ internal static class PreferencesFileFormat
         return result;
     }
 
-    private static bool TryReadEntry(JsonElement v, out PreferencesEntry entry, out string why)
+    private static bool TryReadEntry(JsonElement v, out PreferencesEntry entry, out string? why)
     {
         entry = default;
         if (v.ValueKind != JsonValueKind.Object) { why = $"is {Shown(v)}, not an entry"; return false; }
@@ -122,5 +122,5 @@ internal static class PreferencesFileFormat
         _ => Clip(e.GetRawText()),
     };
 
-    private static string Clip(string s) => s == null ? "" : s.Length <= 40 ? s : s[..40] + "…";
+    private static string Clip(string? s) => s == null ? "" : s.Length <= 40 ? s : s[..40] + "…";
 }

@@ -13,16 +13,16 @@ internal readonly struct PreferencesLoad
     /// <summary>Test seam: faults a test makes happen where a non-root user would meet them (no read permission, a folder that refuses a rename).</summary>
     internal sealed class Faults
     {
-        public Exception OnRead;
-        public Exception OnSetAside;
+        public Exception? OnRead;
+        public Exception? OnSetAside;
     }
 
     private readonly Dictionary<string, PreferencesEntry> _values;
     private readonly string _path;
     private readonly GameLog _log;
-    private readonly Faults _faults;
+    private readonly Faults? _faults;
 
-    public PreferencesLoad(Dictionary<string, PreferencesEntry> values, string path, GameLog log, Faults faults)
+    public PreferencesLoad(Dictionary<string, PreferencesEntry> values, string path, GameLog log, Faults? faults)
     {
         _values = values;
         _path = path;
@@ -31,7 +31,7 @@ internal readonly struct PreferencesLoad
     }
 
     /// <param name="writeRefusal">Null when saving may go on; otherwise why it may not, in words for the player.</param>
-    public void Run(out string writeRefusal)
+    public void Run(out string? writeRefusal)
     {
         writeRefusal = null;
         FileNode.Info node;
@@ -53,7 +53,7 @@ internal readonly struct PreferencesLoad
             return;
         }
 
-        byte[] bytes;
+        byte[]? bytes;
         try
         {
             if (_faults?.OnRead is Exception readFault) throw readFault;
@@ -94,7 +94,7 @@ internal readonly struct PreferencesLoad
     }
 
     /// <summary>Moves the whole thing aside so a fresh file can take its place; where the folder refuses, it stays and saving is refused.</summary>
-    private string SetAside(string what, FileNodeKind kind = FileNodeKind.Regular)
+    private string? SetAside(string what, FileNodeKind kind = FileNodeKind.Regular)
     {
         _values.Clear();
         string aside = AsideName();
@@ -114,7 +114,7 @@ internal readonly struct PreferencesLoad
     }
 
     /// <summary>The good entries are in use; the original, with the bad ones, is copied aside before any save replaces it.</summary>
-    private string KeepCopyOfDamaged(PreferencesFileFormat.ReadResult read)
+    private string? KeepCopyOfDamaged(PreferencesFileFormat.ReadResult read)
     {
         string aside = AsideName();
         string dropped = string.Join("; ", read.Problems) + (read.ProblemCount > read.Problems.Count ? $"; and {read.ProblemCount - read.Problems.Count} more" : "");
@@ -141,7 +141,7 @@ internal readonly struct PreferencesLoad
     }
 
     /// <summary>The file's bytes, or null when it holds more than <paramref name="max"/> (a file that grows as it is read).</summary>
-    private static byte[] ReadAtMost(string path, long max)
+    private static byte[]? ReadAtMost(string path, long max)
     {
         using var fs = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete, bufferSize: 1);
         using var ms = new MemoryStream();

@@ -3,7 +3,7 @@ namespace ThreeLaps.Runtime;
 /// <summary>A control bound to a script operation.</summary>
 public sealed class Button : UiElement
 {
-    public Action OnClick { get; set; }
+    public Action? OnClick { get; set; }
     public bool Interactable { get; set; } = true;
     /// <summary>The screen's way back (BACK, CANCEL, NO, CLOSE): Escape and the pad's B press the top-most one that can be reached.</summary>
     public bool IsCancel { get; set; }

@@ -9,7 +9,7 @@ public sealed class Dropdown : UiElement
     public bool IsOpen { get; set; }
     /// <summary>The entry the keyboard or pad points at in the open list, or −1.</summary>
     public int HighlightedIndex { get; internal set; } = -1;
-    public Action<int> OnValueChanged { get; set; }
+    public Action<int>? OnValueChanged { get; set; }
     /// <summary>Height of one entry of the open list in canvas units; 0 uses the dropdown's own height.</summary>
     public float ItemHeight { get; set; }
     public float FontSize { get; set; } = 26f;

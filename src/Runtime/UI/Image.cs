@@ -5,7 +5,7 @@ public enum ImageFill { Simple, Horizontal, Vertical }
 public sealed class Image : UiElement
 {
     public Color Color { get; set; } = Color.White;
-    public Sprite Sprite { get; set; }
+    public Sprite? Sprite { get; set; }
     public ImageFill Fill { get; set; } = ImageFill.Simple;
     private float _fill = 1f;
     /// <summary>0..1, for bars: the share of the rectangle drawn.</summary>

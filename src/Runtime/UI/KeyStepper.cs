@@ -8,7 +8,7 @@ namespace ThreeLaps.Runtime;
 public sealed class KeyStepper : UiElement
 {
     /// <summary>Called with (−1, 0, 1) across and (−1, 0, 1) up per arrow press.</summary>
-    public Action<int, int> OnStep { get; set; }
+    public Action<int, int>? OnStep { get; set; }
     public bool StepsAcross { get; set; } = true;
     public bool StepsUp { get; set; } = true;
 

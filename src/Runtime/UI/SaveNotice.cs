@@ -24,7 +24,7 @@ public sealed class SaveNotice : IFrameOverlay
     }
 
     /// <summary>The reason shown (the store's own words), or null.</summary>
-    public string Text { get; private set; }
+    public string? Text { get; private set; }
     public bool IsShowing => _left > 0f;
     /// <summary>1 while shown, fading to 0 over its last second.</summary>
     public float Opacity => Math.Clamp(_left, 0f, 1f);
@@ -32,7 +32,7 @@ public sealed class SaveNotice : IFrameOverlay
     public bool Process(InputState input, float realDeltaSeconds)
     {
         if (_left > 0f) _left -= realDeltaSeconds;
-        string problem = _prefs.SaveProblem;
+        string? problem = _prefs.SaveProblem;
         if (problem != null && _told.Add(problem))
         {
             Text = problem;

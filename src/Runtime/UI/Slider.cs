@@ -7,7 +7,7 @@ public sealed class Slider : UiElement
 
     /// <summary>How far one arrow press moves it.</summary>
     public float Step { get; set; } = 0.1f;
-    public Action<float> OnValueChanged { get; set; }
+    public Action<float>? OnValueChanged { get; set; }
     public Color Track { get; set; } = new(0.25f, 0.28f, 0.34f, 1f);
     public Color Fill { get; set; } = new(0.16f, 0.44f, 0.86f, 1f);
     public Color Handle { get; set; } = Color.White;

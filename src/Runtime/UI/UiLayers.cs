@@ -11,8 +11,8 @@ public sealed class UiLayers
     private readonly List<Canvas> _canvases = new();
     private readonly List<List<UiElement>> _elements = new();
     private readonly List<int> _order = new();
-    private Scene _reservedFor;
-    private Scene _builtFor;
+    private Scene _reservedFor = null!;
+    private Scene? _builtFor;
     private int _builtVersion;
 
     public int Count => _canvases.Count;

@@ -71,7 +71,7 @@ public sealed class UiRect : Component
     }
 
     /// <summary>The canvas this rectangle is laid out on: the nearest one on this object or above it.</summary>
-    public Canvas Canvas
+    public Canvas? Canvas
     {
         get
         {

@@ -13,10 +13,10 @@ public sealed partial class UiSystem
     private enum Move { None, Up, Down, Left, Right, Next, Previous }
 
     private readonly List<UiElement> _reachable = new();
-    private UiElement _focus;
+    private UiElement? _focus;
 
     /// <summary>The control the keyboard and pad act on, if any.</summary>
-    public UiElement FocusedControl => _focus != null && _focus.IsLive ? _focus : null;
+    public UiElement? FocusedControl => _focus != null && _focus.IsLive ? _focus : null;
 
     /// <summary>Whether the focus should be drawn: after a key or pad move, until the pointer is used again.</summary>
     public bool FocusVisible { get; private set; }
@@ -86,7 +86,7 @@ public sealed partial class UiSystem
     {
         if (!FocusVisible || KeyNavigationPaused) return;
         // A press this frame may have changed the screen: look at it as it is now.
-        _layers.Build(_scene);
+        _layers.Build(_scene!);
         if (_focus != null && _focus.IsLive && IsReachable(_focus) && IsNavigable(_focus)) return;
         CollectReachable();
         SetFocus(_reachable.Count > 0 ? _reachable[0] : null);
@@ -192,15 +192,15 @@ public sealed partial class UiSystem
         }
         var current = FocusedControl;
         int at = current == null ? -1 : _reachable.IndexOf(current);
-        UiElement next;
+        UiElement? next;
         if (at < 0) next = move == Move.Previous ? _reachable[^1] : _reachable[0];
         else if (move == Move.Next) next = _reachable[(at + 1) % _reachable.Count];
         else if (move == Move.Previous) next = _reachable[(at - 1 + _reachable.Count) % _reachable.Count];
-        else next = Nearest(current, move) ?? current;
+        else next = Nearest(current!, move) ?? current;
         SetFocus(next);
     }
 
-    private void SetFocus(UiElement next)
+    private void SetFocus(UiElement? next)
     {
         if (_focus is InputField old && old != next && _focused == old) Unfocus();
         _focus = next;
@@ -211,12 +211,12 @@ public sealed partial class UiSystem
     /// The reachable control nearest in a direction: distance along it, with a sideways offset counting three times. Controls
     /// within a cone around the direction come first; one far off to the side is taken only when the cone is empty.
     /// </summary>
-    private UiElement Nearest(UiElement from, Move move)
+    private UiElement? Nearest(UiElement from, Move move)
     {
         return Nearest(from, move, cone: true) ?? Nearest(from, move, cone: false);
     }
 
-    private UiElement Nearest(UiElement from, Move move, bool cone)
+    private UiElement? Nearest(UiElement from, Move move, bool cone)
     {
         Vector2 dir = move switch
         {
@@ -226,7 +226,7 @@ public sealed partial class UiSystem
             _ => new Vector2(1, 0),
         };
         var c = Centre(from);
-        UiElement best = null;
+        UiElement? best = null;
         float bestScore = float.MaxValue;
         foreach (var e in _reachable)
         {

@@ -9,12 +9,12 @@ namespace ThreeLaps.Runtime;
 public sealed partial class UiSystem
 {
     private readonly UiLayers _layers = new();
-    private Scene _scene;
-    private UiElement _pressed;
-    private Dropdown _pressedList;
+    private Scene? _scene;
+    private UiElement? _pressed;
+    private Dropdown? _pressedList;
     private int _pressedItem = -1;
-    private InputField _focused;
-    private Slider _dragged;
+    private InputField? _focused;
+    private Slider? _dragged;
 
     public int ScreenWidth { get; set; } = 1280;
     public int ScreenHeight { get; set; } = 720;
@@ -26,7 +26,7 @@ public sealed partial class UiSystem
     public float ReservedTop { get; set; }
 
     /// <summary>The field that typing goes to, if any.</summary>
-    public InputField Focused => _focused;
+    public InputField? Focused => _focused;
 
     /// <summary>Whether the on-screen driving controls are wanted even before the screen was touched (a setting).</summary>
     public bool TouchControlsEnabled { get; set; } = true;
@@ -55,8 +55,8 @@ public sealed partial class UiSystem
         if (_focused != null && !_focused.IsLive) Unfocus();
 
         Vector2 p = input.PointerPosition;
-        Dropdown open = FindOpenDropdown();
-        UiElement target = pointerCaptured ? null : TargetAt(p);
+        Dropdown? open = FindOpenDropdown();
+        UiElement? target = pointerCaptured ? null : TargetAt(p);
         int item = pointerCaptured || open == null ? -1 : ItemUnder(open, p);
         PointerOverUi = !pointerCaptured && (item >= 0 || HitTest(p) != null);
 
@@ -81,7 +81,7 @@ public sealed partial class UiSystem
     }
 
     /// <summary>The top-most live element under a window position that takes the pointer, or null.</summary>
-    public UiElement HitTest(Vector2 screen)
+    public UiElement? HitTest(Vector2 screen)
     {
         for (int d = _layers.Count - 1; d >= 0; d--)
         {
@@ -98,7 +98,7 @@ public sealed partial class UiSystem
     }
 
     /// <summary>Looks at the scene as it is now: the hit test of a test that changed the UI since the last frame.</summary>
-    public UiElement HitTest(Scene scene, Vector2 screen)
+    public UiElement? HitTest(Scene scene, Vector2 screen)
     {
         _layers.Build(scene);
         return HitTest(screen);
@@ -120,7 +120,7 @@ public sealed partial class UiSystem
     }
 
     // A click on a label or icon inside a control belongs to the control: climb to the first one within the canvas.
-    private UiElement TargetAt(Vector2 screen)
+    private UiElement? TargetAt(Vector2 screen)
     {
         var hit = HitTest(screen);
         for (var o = hit?.SceneObject; o != null; o = o.Transform.Parent?.SceneObject)
@@ -137,9 +137,9 @@ public sealed partial class UiSystem
 
     private static bool IsControl(UiElement e) => e is Button or InputField or Dropdown or TouchButton or Slider or KeyStepper;
 
-    private Dropdown FindOpenDropdown()
+    private Dropdown? FindOpenDropdown()
     {
-        Dropdown open = null;
+        Dropdown? open = null;
         for (int d = 0; d < _layers.Count; d++)
         {
             var elements = _layers.ElementsAt(d);
@@ -160,7 +160,7 @@ public sealed partial class UiSystem
         return dd.ItemAt(c.X, c.Y);
     }
 
-    private void Press(Dropdown open, int item, UiElement target)
+    private void Press(Dropdown? open, int item, UiElement? target)
     {
         _pressed = null;
         _pressedList = null;
@@ -190,7 +190,7 @@ public sealed partial class UiSystem
         _pressed = target;
     }
 
-    private void Release(int item, UiElement target)
+    private void Release(int item, UiElement? target)
     {
         if (_pressedList != null)
         {
@@ -232,7 +232,7 @@ public sealed partial class UiSystem
         if (r.Width > 0) _dragged.value = (c.X - r.X) / r.Width;
     }
 
-    private void UpdateLooks(UiElement target, bool held)
+    private void UpdateLooks(UiElement? target, bool held)
     {
         for (int d = 0; d < _layers.Count; d++)
         {
@@ -277,7 +277,7 @@ public sealed partial class UiSystem
 
     private void Type(InputState input)
     {
-        var field = _focused;
+        var field = _focused!;
         int n = input.TypedLength;
         for (int i = 0; i < n; i++)
         {
@@ -313,7 +313,7 @@ public sealed partial class UiSystem
         if (input.GetKeyDown(Key.Enter))
         {
             Unfocus();
-            field.SceneObject.Scene.Engine.Scripts.Handle(field, ScriptHook.OnSubmit, field.OnSubmit, field.text);
+            field.SceneObject.Scene.Engine.Scripts.Handle<string>(field, ScriptHook.OnSubmit, field.OnSubmit, field.text ?? string.Empty);
         }
     }
 }

@@ -39,6 +39,50 @@ public sealed class RaceDriverAidsTests
     }
 
     [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void After_backing_into_a_barrier_the_chase_camera_stays_on_the_road_side_of_it(bool clearance)
+    {
+        var (host, race) = Load("1");
+        host.RunFor(7.5, 0.05f);
+        var car = race.PlayerCars.Single(c => c.Root.ActiveInHierarchy);
+        var rig = race.CameraRigs.Single(r => r.Root.ActiveInHierarchy);
+        rig.Chase.Clearance.Enabled = clearance;
+        var track = race.Tracks[0];
+        // On the start straight, its tail a metre off the left barrier, facing straight across the road.
+        float s = 60f;
+        var left = -track.Line.RightAt(s);
+        var at = track.Line.PointAt(s) + left * (track.Dimensions.BarrierInner - 2.4f);
+        car.Root.Transform.Position = at + Vector3.UnitY * 0.05f;
+        car.Root.Transform.Rotation = MathEx.LookRotation(-left);
+        car.Body.Velocity = Vector3.Zero;
+        car.Body.AngularVelocity = Vector3.Zero;
+        host.RunFor(3.0, 0.05f);
+
+        var eye = rig.Chase.Transform.Position;
+        bool onRoadSide = track.Line.DistanceTo(eye) < track.Dimensions.BarrierInner;
+        var hull = car.Root.GetComponent<BoxCollider>();
+        var target = car.Root.Transform.TransformPoint(hull.Center);
+        bool seen = !host.Engine.Physics.RaycastStatic(eye, target - eye, out _, Vector3.Distance(eye, target));
+        // Without the sweep the eye swings out behind the car, beyond the barrier, and looks at it through the wall.
+        Assert.Equal(clearance, onRoadSide && seen);
+    }
+
+    [Fact]
+    public void The_key_help_names_the_reset_key_the_player_has_bound()
+    {
+        var (host, race) = Load("1");
+        host.Frame(0.05f);
+        Assert.StartsWith("R  BACK ON THE ROAD", race.DriverAids.KeyHelp.text);
+        var bindings = host.Engine.Input.Bindings;
+        bindings.ClearKey(InputAction.Reset, 0);
+        bindings.Bind(InputAction.Reset, 0, Key.T);
+        host.Frame(0.05f);
+        Assert.StartsWith("T  BACK ON THE ROAD", race.DriverAids.KeyHelp.text);
+        Assert.Equal("STUCK? PRESS T TO GET BACK ON THE ROAD", race.DriverAids.ResetHint.GetComponent<Text>().text);
+    }
+
+    [Theory]
     [InlineData(0.04f, true)]
     // Carried on (as by a long slide over the grass) past the first checkpoint without going through it: the key
     // puts it back short of that checkpoint, not where it ended up.
