@@ -30,9 +30,15 @@ public static class DesktopRunner
             AntiAliasing = (engine.Services.Quality ?? new QualitySettings()).Current.AntiAliasing,
             Log = log,
         };
-        using var host = new DesktopHost(engine, hostOptions, DesktopLayers.Create(run, log));
+        var layers = DesktopLayers.Create(run, log);
+        // Watched rather than measured or photographed: the result stays on screen until a key.
+        var hold = options.Autopilot && options.Screenshot == null && !options.Benchmark && options.Seconds == null
+            ? new ResultHoldLayer(_ => run.IsFinished())
+            : null;
+        if (hold != null) layers.Insert(1, hold);
+        using var host = new DesktopHost(engine, hostOptions, layers);
         double limit = options.Seconds ?? double.PositiveInfinity;
-        host.StopWhen = e => e.Time.TimeSinceStart >= limit - 1e-9 || run.IsFinished();
+        host.StopWhen = e => e.Time.TimeSinceStart >= limit - 1e-9 || (hold != null ? hold.Released : run.IsFinished());
         host.CaptureLastFrame = options.Screenshot != null;
         try
         {

@@ -75,21 +75,40 @@ public sealed class ControlsScreen : Script
         if (_column == PadColumn)
         {
             if (Input.GetKeyDown(Key.Escape)) Cancel();
-            else if (Input.FirstPadDown() is PadButton b) Report(Input.Bindings.Bind(_action, b), InputNames.Of(b));
+            else if (Input.FirstPadDown() is PadButton b)
+            {
+                var old = Input.Bindings.PadOf(_action);
+                var other = OwnerOfPad(b);
+                Report(Input.Bindings.Bind(_action, b), InputNames.Of(b), other, old is PadButton o ? InputNames.Of(o) : "nothing");
+            }
             return;
         }
         if (Input.GetKeyDown(Key.Escape) || Input.GetPadDown(PadButton.B)) Cancel();
-        else if (Input.FirstKeyDown() is Key k) Report(Input.Bindings.Bind(_action, _column, k), InputNames.Of(k));
+        else if (Input.FirstKeyDown() is Key k)
+        {
+            var old = Input.Bindings.KeyOf(_action, _column);
+            var other = Input.Bindings.ActionOfKey(k);
+            Report(Input.Bindings.Bind(_action, _column, k), InputNames.Of(k), other, old is Key o ? InputNames.Of(o) : "nothing");
+        }
     }
 
-    private void Report(RebindOutcome outcome, string control)
+    private InputAction? OwnerOfPad(PadButton b)
+    {
+        foreach (var a in InputBindings.Actions)
+            if (Input.Bindings.PadOf(a) == b) return a;
+        return null;
+    }
+
+    /// <param name="other">The action the control did before, if any; it takes <paramref name="given"/> in a swap.</param>
+    private void Report(RebindOutcome outcome, string control, InputAction? other, string given)
     {
         var action = _action;
         StopListening();
+        string swappedWith = other is InputAction o && o != action ? InputNames.Of(o) : "its other key";
         status.text = outcome switch
         {
             RebindOutcome.Refused => $"{control} is kept for the game itself (back or full screen); {InputNames.Of(action)} is unchanged",
-            RebindOutcome.Swapped => $"{InputNames.Of(action)}: {control}, swapped with what it did before",
+            RebindOutcome.Swapped => $"{InputNames.Of(action)}: {control}  ·  {swappedWith} takes {given}",
             _ => $"{InputNames.Of(action)}: {control}",
         };
         ShowAll();

@@ -52,6 +52,13 @@ public sealed class SelectCar : Script
         carSelect.enabled = false;
     }
 
+    /// <summary>Leaving without choosing: the turntable shows the stored car again, the one the races and the paint shop use.</summary>
+    public void ShowChosenCar()
+    {
+        int stored = Prefs.GetInt("CarIndex", 0);
+        ShowCar((uint)stored < (uint)cars.Count ? stored : 0);
+    }
+
     /// <summary>Shows one car on the turntable, as another screen needs it (the paint shop shows the car it paints).</summary>
     public void ShowCar(int carIndex)
     {

@@ -21,6 +21,8 @@ public sealed class RaceFinish : Script
         CompleteTrig.SetActive(false);
         FinishStaging.DisableController(MyCar);
         MyCar.SetActive(true);
+        // Nobody drives the car from here on: it is braked to a stop rather than left to run on at its last torques.
+        MyCar.GetComponent<FinishBrake>()?.Engage();
         FinishCam.SetActive(true);
         LevelMusic.SetActive(false);
         ViewModes.SetActive(false);

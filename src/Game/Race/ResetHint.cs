@@ -5,7 +5,6 @@ namespace ThreeLaps.Game;
 /// <summary>Offers the reset key on screen once the player's car has stood still for a while during the race.</summary>
 public sealed class ResetHint : Script
 {
-    public const string HintText = "STUCK? PRESS R TO GET BACK ON THE ROAD";
     public float afterSeconds = 3f;
     /// <summary>The reset of every car the player may drive; the one on the active car is read.</summary>
     public List<CarResetKey> resets = new();

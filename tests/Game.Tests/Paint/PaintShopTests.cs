@@ -64,6 +64,7 @@ public sealed class PaintShopTests
         Assert.True(game.Press("GarageCanvas/NextButton"));
         Assert.Equal(1, ShownCar(game));
         Assert.True(game.Press("GarageCanvas/BackButton"));
+        Assert.Equal(0, ShownCar(game));   // back without choosing shows the chosen car again
         Assert.True(game.Press("MainMenuCanvas/SidePanel/PaintButton"));
         game.Host.Frame();
 

@@ -17,6 +17,9 @@ public sealed class FinishStagingTests
             car = player.SceneObject;
             PlayerControls(car);
             car.AddComponent<AudioSource>();
+            var brake = car.AddComponent<FinishBrake>();
+            brake.enabled = false;
+            brake.wheels = car.GetComponent<MovementControls>().wc;
             opponent = Car(scene, "AI_1");
             (cam, music, views, line) = (scene.CreateObject("FinishCam"), scene.CreateObject("Music"), scene.CreateObject("Views"), scene.CreateObject("Line"));
             cam.SetActive(false);
@@ -42,6 +45,7 @@ public sealed class FinishStagingTests
         Assert.False(music.ActiveSelf);
         Assert.False(views.ActiveSelf);
         Assert.Equal(1, finish.FinishMusic.PlayCount);
+        Assert.True(car.GetComponent<FinishBrake>().Engaged);   // braked to a stop from the next frame on
     }
 
     [Fact]

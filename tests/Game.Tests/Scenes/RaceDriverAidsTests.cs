@@ -38,6 +38,20 @@ public sealed class RaceDriverAidsTests
         Assert.True(int.Parse(aids.Speed.text, System.Globalization.CultureInfo.InvariantCulture) > 20);
     }
 
+    [Fact]
+    public void The_key_help_names_the_reset_key_the_player_has_bound()
+    {
+        var (host, race) = Load("1");
+        host.Frame(0.05f);
+        Assert.StartsWith("R  BACK ON THE ROAD", race.DriverAids.KeyHelp.text);
+        var bindings = host.Engine.Input.Bindings;
+        bindings.ClearKey(InputAction.Reset, 0);
+        bindings.Bind(InputAction.Reset, 0, Key.T);
+        host.Frame(0.05f);
+        Assert.StartsWith("T  BACK ON THE ROAD", race.DriverAids.KeyHelp.text);
+        Assert.Equal("STUCK? PRESS T TO GET BACK ON THE ROAD", race.DriverAids.ResetHint.GetComponent<Text>().text);
+    }
+
     [Theory]
     [InlineData(0.04f, true)]
     // Carried on (as by a long slide over the grass) past the first checkpoint without going through it: the key

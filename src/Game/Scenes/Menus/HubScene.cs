@@ -155,9 +155,10 @@ public static class HubScene
             garage.selcetCar();
             stage.Orbit.enabled = false;
         }, MenuPalette.Go, 36f);
-        // Back without choosing: the stored car stays; both screens switch, as the select control does.
+        // Back without choosing: the stored car stays, and shows again; both screens switch, as the select control does.
         Button(root, "BackButton", "BACK", UiSpot.BottomLeft(130f, MenuLayout.BottomRowY, 200f, 64f), () =>
         {
+            garage.ShowChosenCar();
             menu.selectCanvas(mainCanvas);
             canvas.enabled = false;
             stage.Orbit.enabled = false;

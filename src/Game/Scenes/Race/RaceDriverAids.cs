@@ -9,7 +9,6 @@ namespace ThreeLaps.Game;
 /// </summary>
 public static class RaceDriverAids
 {
-    public const string KeyHelpText = "ARROWS/WASD DRIVE    R BACK ON THE ROAD    C VIEW    ESC PAUSE";
     public const string SpeedUnit = "KM/H";
     public const string CheckpointListName = "Checkpoints";
 
@@ -70,7 +69,7 @@ public static class RaceDriverAids
         speedometer.cars = playerCars.Select(c => c.Root).ToList();
         speedometer.text = speed;
 
-        var keyHelp = Label(scene, root, "KeyHelp", KeyHelpText, 0.5f, 0f, 0f, 68f, 900f, 26f, 17f, new Color(1f, 1f, 1f, 0.85f));
+        var keyHelp = Label(scene, root, "KeyHelp", "", 0.5f, 0f, 0f, 68f, 900f, 26f, 17f, new Color(1f, 1f, 1f, 0.85f));
 
         // The countdown's own number, style and place, switched on with the car controls at the start signal.
         var go = Label(scene, root, "GoSign", GoSign.GoText, 0.5f, 0.5f, 0f, 60f, 600f, 240f, 180f, GoColor).SceneObject;
@@ -97,12 +96,15 @@ public static class RaceDriverAids
             resets.Add(reset);
         }
 
-        var hint = Label(scene, root, "ResetHint", ResetHint.HintText, 0.5f, 0.5f, 0f, -110f, 1000f, 50f, 30f, Caption);
+        var hint = Label(scene, root, "ResetHint", "", 0.5f, 0.5f, 0f, -110f, 1000f, 50f, 30f, Caption);
         hint.Bold = true;
         hint.SceneObject.SetActive(false);
         var hintScript = root.AddComponent<ResetHint>();
         hintScript.resets = resets;
         hintScript.hint = hint.SceneObject;
+        var keys = root.AddComponent<RaceKeyHint>();
+        keys.keyLine = keyHelp;
+        keys.resetHint = hint;
 
         return new Parts
         {
