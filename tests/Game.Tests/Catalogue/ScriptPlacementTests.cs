@@ -19,6 +19,8 @@ public class ScriptPlacementTests
         ["Cameras/CameraTarget"] = "no camera reads a height marker",
         // Plays a sound while an "ImageTarget" marker is inside the car's sensor; no scene has such markers, nor the sound.
         ["Vehicles/CarController"] = "no scene carries \"ImageTarget\" markers",
+        // The request and the logging handlers that the bottom and top banners share; it is placed through them.
+        ["Ads/BannerPlacement"] = "the shared base of Banner and BannerTop",
         // The back key goes back one step on every screen and quitting always asks first, so no scene ends the game on it.
         ["Flow/CameraController"] = "the back key never quits at once",
     };
@@ -73,8 +75,6 @@ public class ScriptPlacementTests
             {
                 var type = gameAssembly.GetType("ThreeLaps.Game." + name);
                 Assert.True(type != null, $"{folder}/{name} is not a script type of the game");
-                // A shared base (the banners' request and handlers) is placed through the scripts built on it.
-                if (type.IsAbstract) continue;
                 if (!placed.ContainsKey(type) && !WithoutAHome.ContainsKey($"{folder}/{name}")) missing.Add($"{folder}/{name}");
             }
         }
