@@ -106,23 +106,6 @@ public sealed class DesktopInput : IDesktopLayer
         Array.Clear(_held);
         foreach (var (key, raylib) in KeyMap) _held[(int)key] |= Raylib.IsKeyDown(raylib);
         for (int k = 0; k < KeyCount; k++) input.FeedKey((Key)k, _held[k], _pressed[k]);
-
-        FeedDrivingKeys(input);
-    }
-
-    /// <summary>The steering and pedal keys as the bindings say; a key tapped within the frame pushes its axis for this one frame too.</summary>
-    internal static void FeedDrivingKeys(InputState input)
-    {
-        input.FeedDigital(InputAxis.Horizontal, DigitalAxis(KeyAction(input, InputAction.SteerRight), KeyAction(input, InputAction.SteerLeft)));
-        input.FeedDigital(InputAxis.Vertical, DigitalAxis(KeyAction(input, InputAction.Throttle), KeyAction(input, InputAction.Brake)));
-    }
-
-    private static bool KeyAction(InputState input, InputAction action)
-    {
-        var b = input.Bindings;
-        for (int slot = 0; slot < InputBindings.KeySlots; slot++)
-            if (b.KeyOf(action, slot) is Key k && (input.GetKey(k) || input.GetKeyDown(k))) return true;
-        return false;
     }
 
     private void ReadPointer(InputState input, int height)

@@ -237,8 +237,25 @@ public sealed class InputState
     /// <summary>Moves each digital axis toward its target at its own rates; reversing snaps through 0.</summary>
     public void Ramp(float realDeltaSeconds)
     {
+        // The bound steering and pedal keys push the axes here, on every host alike, so a headless run drives by keys too.
+        int keysAcross = BoundKeyDirection(InputAction.SteerRight, InputAction.SteerLeft);
+        int keysAlong = BoundKeyDirection(InputAction.Throttle, InputAction.Brake);
         for (int i = 0; i < 2; i++)
-            _ramped[i] = RampToward((InputAxis)i, _ramped[i], Math.Clamp(_digital[i] + _touchDigital[i], -1, 1), realDeltaSeconds, SteerRampScale);
+        {
+            int keys = i == (int)InputAxis.Horizontal ? keysAcross : keysAlong;
+            _ramped[i] = RampToward((InputAxis)i, _ramped[i], Math.Clamp(_digital[i] + _touchDigital[i] + keys, -1, 1), realDeltaSeconds, SteerRampScale);
+        }
+    }
+
+    /// <summary>+1, −1 or 0 from the keys bound to two opposite actions; a key tapped within the frame counts for the frame.</summary>
+    private int BoundKeyDirection(InputAction positive, InputAction negative) =>
+        (BoundKeyDown(positive) ? 1 : 0) - (BoundKeyDown(negative) ? 1 : 0);
+
+    private bool BoundKeyDown(InputAction action)
+    {
+        for (int slot = 0; slot < InputBindings.KeySlots; slot++)
+            if (Bindings.KeyOf(action, slot) is Key k && (_held[(int)k] || _pressed[(int)k])) return true;
+        return false;
     }
 
     /// <summary>Where a digital <paramref name="axis"/> at <paramref name="value"/> stands after <paramref name="seconds"/> of its source pointing at <paramref name="target"/> (−1, 0, 1).</summary>

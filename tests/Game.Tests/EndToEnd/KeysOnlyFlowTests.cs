@@ -84,11 +84,17 @@ public sealed class KeysOnlyFlowTests : IDisposable
         Assert.True(game.Host.RunUntil(() => game.SceneName == "MainLoader", 0.5));
         Assert.True(game.Host.RunUntil(() => game.SceneName == "1", 11.0), "the race never came after the loading screen");
 
-        // The race is driven through the player's axes; the result panel is then worked like any screen.
-        game.Host.BeforeFrame = pilot.Drive;
+        // The race: the keyboard run holds the arrow keys (the autopilot deciding when), the pad run drives through
+        // the axes a stick and triggers feed. The result panel is then worked like any screen.
+        var keys = new KeyPilot();
+        game.Host.BeforeFrame = c.Name == "keyboard" ? keys.Drive : pilot.Drive;
         var finish = game.Host.Find<LapCompleteHuman>();
-        Assert.True(game.Host.RunUntil(() => finish.RaceDecided, 200.0), "no result after 200 s of racing");
+        Assert.True(game.Host.RunUntil(() => finish.RaceDecided, 240.0), "no result after 240 s of racing");
         game.Host.BeforeFrame = null;
+        if (c.Name == "keyboard") Assert.True(keys.ThrottleFrames > 60 * 30, $"the throttle key was held for only {keys.ThrottleFrames} frames");
+        KeyPilot.Release(game.Host.Engine);
+        game.Host.Engine.Input.ClearAxis(InputAxis.Horizontal);
+        game.Host.Engine.Input.ClearAxis(InputAxis.Vertical);
         Assert.True(game.Find("RaceHud/RaceEndedPanel").ActiveSelf);
         Assert.True(game.MoveFocusTo("RaceHud/RaceEndedPanel/Box/MainMenuButton", () => c.Next(game)) > 0,
             "the main-menu button of the result cannot be reached");

@@ -55,13 +55,11 @@ public class DesktopInputMappingTests
         var input = new InputState();
         input.Bindings.Bind(InputAction.Throttle, 0, Key.I);
         input.FeedKey(Key.I, held: true, pressedThisFrame: true);
-        DesktopInput.FeedDrivingKeys(input);
         input.Ramp(1f);
         Assert.Equal(1f, input.GetAxis(InputAxis.Vertical));
         input.FeedKey(Key.I, held: false, pressedThisFrame: false);
         input.FeedKey(Key.Up, held: true, pressedThisFrame: true);
         input.EndFrame();
-        DesktopInput.FeedDrivingKeys(input);
         input.Ramp(1f);
         Assert.Equal(0f, input.GetAxis(InputAxis.Vertical));       // Up gave its slot to I
         Assert.Equal(Key.W, input.Bindings.KeyOf(InputAction.Throttle, 1));
