@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Diagnostics;
 using System.Numerics;
 using ThreeLaps.Game;
@@ -6,9 +7,11 @@ using ThreeLaps.Runtime;
 namespace ThreeLaps.Bench;
 
 /// <summary>
-/// One physics step of a race: the four cars of the fleet lapping on an 80,000-triangle road with gentle hills, a row of
-/// barriers, a lap trigger they cross and a trigger zone over the whole road. Reports microseconds per step (mean, median,
-/// p99) and bytes allocated per step after warm-up. Wheels, solver, contacts and triggers are all in the step.
+/// One physics step, measured two ways. Synthetic: the four cars of the fleet lapping on an 80,000-triangle road with
+/// gentle hills, a row of barriers, a lap trigger they cross and a trigger zone over the whole road, with no scripts.
+/// Race: a level race driven by the autopilot, each whole fixed step from the player's first lap on: the cars among the
+/// barriers, every script's FixedUpdate, the simulation and the scene's triggers and their callbacks. The race figure is
+/// the one a player's frame pays. Usage: physics-step [STEPS] [--level N]
 /// </summary>
 public sealed class PhysicsStepBench : IBenchmark
 {
@@ -19,7 +22,58 @@ public sealed class PhysicsStepBench : IBenchmark
 
     public int Run(string[] args)
     {
-        int steps = args.Length > 0 ? int.Parse(args[0]) : 10_000;
+        int steps = 10_000, level = 1;
+        for (int i = 0; i < args.Length; i++)
+        {
+            if (args[i] == "--level" && i + 1 < args.Length) level = int.Parse(args[++i], CultureInfo.InvariantCulture);
+            else steps = int.Parse(args[i], CultureInfo.InvariantCulture);
+        }
+        var synthetic = Synthetic(steps);
+        RaceStep(level, 1);   // warms the race's code paths
+        var race = RaceStep(level, 3);
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"physics-step: race_mean_us={race.Mean:F2} race_median_us={race.Median:F2} race_p99_us={race.P99:F2} race_steps={race.Steps} race=\"level {level}, 4 cars, FixedUpdate scripts, simulation, triggers and callbacks, after lap 1\" synthetic_mean_us={synthetic.Mean:F2} synthetic_median_us={synthetic.Median:F2} synthetic_p99_us={synthetic.P99:F2} synthetic_bytes_per_step={synthetic.Bytes:F1} synthetic=\"4 cars on 80,000 triangles, 40 barriers, 2 triggers, no scripts\""));
+        return 0;
+    }
+
+    private readonly record struct StepFigures(double Mean, double Median, double P99, double Bytes, int Steps);
+
+    /// <summary>Whole fixed steps of <paramref name="races"/> level races from the player's first lap on.</summary>
+    private static StepFigures RaceStep(int level, int races)
+    {
+        var times = new List<double>(races * 8192);
+        for (int r = 0; r < races; r++)
+        {
+            var prefs = Preferences.InMemory();
+            prefs.SetInt("SelectedLevel", level);
+            var engine = new Engine(new EngineOptions { Catalogue = GameScenes.Create(), Prefs = prefs });
+            engine.Boot(RaceScenes.SceneFor(level));
+            var finish = engine.Scenes.Current.FindComponent<LapCompleteHuman>();
+            var pilot = new Autopilot();
+            var host = new HeadlessHost(engine);
+            long lastTicks = 0;
+            bool counting = false;
+            host.BeforeFrame = e =>
+            {
+                long ticks = e.FixedStepTicks;
+                int stepsLastFrame = e.PhysicsStepsLastFrame;
+                if (counting && stepsLastFrame > 0 && times.Count < times.Capacity)
+                {
+                    // A frame's steps share its figure: at 60 frames a second nearly every frame has one step or none.
+                    double us = Measure.Microseconds(ticks - lastTicks) / stepsLastFrame;
+                    for (int k = 0; k < stepsLastFrame; k++) times.Add(us);
+                }
+                counting = LapComplete.lapdone_Human >= 2;
+                lastTicks = ticks;
+                pilot.Drive(e);
+            };
+            host.RunUntil(() => finish.RaceDecided, 400.0);
+        }
+        return new StepFigures(times.Count == 0 ? 0 : times.Average(), Measure.Median(times), Measure.Percentile(times, 99), 0, times.Count);
+    }
+
+    private static StepFigures Synthetic(int steps)
+    {
         var cars = new CarRig[4];
         var build = Stopwatch.StartNew();
         var host = HeadlessHost.ForScene("bench", scene =>
@@ -89,8 +143,8 @@ public sealed class PhysicsStepBench : IBenchmark
         double perStep = allocated / (double)steps;
         var speeds = string.Join(" ", cars.Select(c => $"{c.Profile.Name}={c.Body.Velocity.Length():F1}m/s@r{new Vector2(c.Root.Transform.Position.X, c.Root.Transform.Position.Z).Length():F0}"));
         Console.WriteLine($"triangles={Cells * Cells * 2} cars=4 steps={steps} build_s={buildSeconds:F2} first_step_ms={firstStepMs:F0} speeds: {speeds}");
-        Console.WriteLine($"physics-step: mean_us={times.Average():F2} median_us={Measure.Median(times):F2} p99_us={Measure.Percentile(times, 99):F2} bytes_per_step={perStep:F1}");
-        return 0;
+        Console.WriteLine($"synthetic: mean_us={times.Average():F2} median_us={Measure.Median(times):F2} p99_us={Measure.Percentile(times, 99):F2} bytes_per_step={perStep:F1}");
+        return new StepFigures(times.Average(), Measure.Median(times), Measure.Percentile(times, 99), perStep, steps);
     }
 
     private static float Height(float x, float z) => MathF.Sin(x * 0.013f) * 1.5f + MathF.Sin(z * 0.009f + 1f) * 2f;

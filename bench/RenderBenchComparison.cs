@@ -42,8 +42,12 @@ internal static class RenderBenchComparison
         var services = GameServices.Headless(GameLog.Silent());
         services.Quality = quality;
         var engine = HeadlessHost.ForScene("render comparison", Build, services: services).Engine;
-        using var host = new DesktopHost(engine, new DesktopHostOptions { Width = width, Height = height, VSync = false, FrameCap = 0, Resizable = false }, null);
+        // The window is made with the anti-aliasing the game gives quality 6 here (none on a software renderer), so the
+        // quality-6 figure is what a player at 6 gets; quality 0 and the plain calls share the window, so their ratio is fair.
+        int samples = AntiAliasingPolicy.ForWindow(QualitySettings.Levels[6].AntiAliasing, out string withheld);
+        using var host = new DesktopHost(engine, new DesktopHostOptions { Width = width, Height = height, VSync = false, FrameCap = 0, Resizable = false, AntiAliasing = samples }, null);
         host.Open();
+        withheld ??= quality.AntiAliasingWithheld;
         using var plain = new RenderBenchPlainDraw(engine.Scenes.Current);
 
         var q0 = new List<double>(rounds * frames);
@@ -70,7 +74,7 @@ internal static class RenderBenchComparison
         Console.WriteLine($"  ours q6    {ms6,6:0.00} ms  p95 {Measure.Percentile(q6, 95),6:0.00}  draws {stats6.DrawCalls}  triangles {stats6.Triangles}  shadow casters {stats6.ShadowCasters}");
         Console.WriteLine($"  plain      {msPlain,6:0.00} ms  p95 {Measure.Percentile(baseline, 95),6:0.00}  draws {plain.DrawCalls}  triangles {plain.Triangles}");
         Console.WriteLine(FormattableString.Invariant(
-            $"render: fps_q0={1000 / ms0:0.0} fps_q6={1000 / ms6:0.0} fps_plain={1000 / msPlain:0.0} overhead_ratio={ms0 / msPlain:0.000} bytes_per_frame={ourBytes / (double)ourFrames:0}"));
+            $"render: fps_q0={1000 / ms0:0.0} fps_q6={1000 / ms6:0.0} fps_plain={1000 / msPlain:0.0} overhead_ratio={ms0 / msPlain:0.000} bytes_per_frame={ourBytes / (double)ourFrames:0} anti_aliasing={host.AntiAliasing}x{(withheld != null ? $" anti_aliasing_withheld=\"{withheld}\"" : "")} gl_renderer=\"{host.GlRenderer ?? "unknown"}\""));
         return 0;
     }
 

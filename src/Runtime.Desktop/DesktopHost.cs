@@ -38,6 +38,14 @@ public sealed class DesktopHost : IDisposable
     /// <summary>The most recent capture: the last frame, or the frame after <see cref="CaptureNextFrame"/>.</summary>
     public FrameCapture? LastCapture { get; private set; }
     public int FramesRun { get; private set; }
+    /// <summary>Multisampling the window draws with once open (see <see cref="AntiAliasingPolicy"/>).</summary>
+    public int AntiAliasing { get; private set; }
+    /// <summary>What GL reports it renders with; null where it could not be asked.</summary>
+    public string? GlRenderer { get; private set; }
+    /// <summary>The frame cap in force, frames per second; 0 is none.</summary>
+    public int FrameCapInUse { get; private set; }
+    /// <summary>Milliseconds from the process start until the first frame was on screen; null before it.</summary>
+    public double? FirstFrameMs { get; private set; }
     /// <summary>Per-step frame times when measuring (see <see cref="MeasureFrames"/>, or the THREELAPS_FRAME_TIMES
     /// environment variable, which prints them when the window closes); null when not measuring.</summary>
     public FrameTimings? Timings { get; private set; }
@@ -79,6 +87,7 @@ public sealed class DesktopHost : IDisposable
             if (_options.Resizable) flags |= ConfigFlags.ResizableWindow;
             if (_options.VSync) flags |= ConfigFlags.VSyncHint;
             if (_options.AntiAliasing > 0) flags |= ConfigFlags.Msaa4xHint;
+            AntiAliasing = _options.AntiAliasing;
             Raylib.SetConfigFlags(flags);
             WindowStartWatch.OpenWindow(_options.Width, _options.Height, _options.Title, reason => GiveUpStart(display, reason));
         }
@@ -90,7 +99,11 @@ public sealed class DesktopHost : IDisposable
             Raylib.SetWindowMinSize(320, 240);
             SetIcon();
             Raylib.SetExitKey(KeyboardKey.Null);
-            Raylib.SetTargetFPS(FrameCap());
+            FrameCapInUse = FrameCap();
+            Raylib.SetTargetFPS(FrameCapInUse);
+            GlRenderer = AntiAliasingPolicy.Renderer();
+            AntiAliasing = AntiAliasingPolicy.AfterOpen(AntiAliasing, GlRenderer, out string? withheld);
+            if (withheld != null && Engine.Services.Quality != null) Engine.Services.Quality.AntiAliasingWithheld = withheld;
             if (_options.Fullscreen) Raylib.ToggleBorderlessWindowed();
             Renderer = new Renderer(Engine.Services.Quality ?? new QualitySettings());
             _previousDraw = Engine.Draw;
@@ -188,6 +201,7 @@ public sealed class DesktopHost : IDisposable
         {
             long presentStart = Stopwatch.GetTimestamp();
             Raylib.EndDrawing();
+            FirstFrameMs ??= ProcessClock.SinceStartMs();
             if (timings != null)
             {
                 long end = timings.Lap(timings.PresentStep, presentStart);

@@ -26,8 +26,8 @@ public static class DesktopRunner
             Width = WindowWidth(engine, options),
             Height = WindowHeight(engine, options),
             Fullscreen = options.Fullscreen || (!options.WindowSizeGiven && engine.Services.Settings is { Fullscreen: true }),
-            FrameCap = options.FrameCap,
-            AntiAliasing = (engine.Services.Quality ?? new QualitySettings()).Current.AntiAliasing,
+            FrameCap = GameSetup.FrameCap(options),
+            AntiAliasing = WindowSamples(engine),
             Log = log,
         };
         var layers = DesktopLayers.Create(run, log);
@@ -57,6 +57,8 @@ public static class DesktopRunner
             return 1;
         }
         host.Run();
+        run.FirstFrameMs = host.FirstFrameMs;
+        run.WindowFigures = WindowFigures(engine, host);
         if (options.Screenshot == null) return 0;
         if (host.LastCapture == null)
         {
@@ -74,5 +76,23 @@ public static class DesktopRunner
         }
         log.Write($"Screenshot saved to {Path.GetFullPath(options.Screenshot)}");
         return 0;
+    }
+
+    /// <summary>The samples the window is made with: the quality level's, unless the renderer will be software.</summary>
+    private static int WindowSamples(Engine engine)
+    {
+        var quality = engine.Services.Quality ?? new QualitySettings();
+        int samples = AntiAliasingPolicy.ForWindow(quality.Current.AntiAliasing, out string withheld);
+        if (withheld != null) quality.AntiAliasingWithheld = withheld;
+        return samples;
+    }
+
+    /// <summary>How the window drew, for the benchmark's line: which level, what anti-aliasing and why, and the frame cap.</summary>
+    private static string WindowFigures(Engine engine, DesktopHost host)
+    {
+        var quality = engine.Services.Quality;
+        string withheld = quality?.AntiAliasingWithheld;
+        return string.Create(System.Globalization.CultureInfo.InvariantCulture,
+            $"quality={quality?.Level.ToString(System.Globalization.CultureInfo.InvariantCulture) ?? "none"} anti_aliasing={host.AntiAliasing}x{(withheld != null ? $" anti_aliasing_withheld=\"{withheld}\"" : "")} fps_cap={(host.FrameCapInUse > 0 ? host.FrameCapInUse.ToString(System.Globalization.CultureInfo.InvariantCulture) : "none")} gl_renderer=\"{host.GlRenderer ?? "unknown"}\"");
     }
 }

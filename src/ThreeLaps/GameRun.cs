@@ -37,6 +37,10 @@ public sealed class GameRun
     /// <summary>The benchmark's measurements; null unless the run is a benchmark.</summary>
     public RaceFigures Figures { get; }
     public bool IsScripted => Pilot != null;
+    /// <summary>Milliseconds from the process start to the first frame, as the host measured it; null before a frame ran.</summary>
+    public double? FirstFrameMs { get; set; }
+    /// <summary>How the window drew, for the benchmark's line (quality, anti-aliasing, frame cap); null without a window.</summary>
+    public string WindowFigures { get; set; }
 
     /// <summary>Hooks the autopilot (and the figures) into a host's frames, when the run is scripted.</summary>
     public void AttachDrivers(HeadlessHost host)
@@ -68,7 +72,7 @@ public sealed class GameRun
     }
 
     /// <summary>The benchmark's figures line, or null when the run was not a benchmark.</summary>
-    public string BenchmarkReport() => Figures?.BenchmarkLine(Engine);
+    public string BenchmarkReport() => Figures?.BenchmarkLine(Engine, WindowFigures);
 
     /// <summary>The one JSON line of --summary: the engine's common fields, then the game's.</summary>
     public string Summary(double wallSeconds) => RunSummary.Build(Engine, wallSeconds, AddGameFields);
@@ -91,5 +95,7 @@ public sealed class GameRun
         w.WriteNumber("unlocked_level", Engine.Prefs.GetInt("Level", 0));
         if (Engine.Scenes.Current?.FindComponent<ReplayDirector>() is { } replay) ReplaySummary.Write(w, replay.Run);
         if (Pilot != null) w.WriteNumber("autopilot_recoveries", Pilot.Recoveries);
+        if (FirstFrameMs is double first) w.WriteNumber("first_frame_ms", Math.Round(first, 1));
+        else w.WriteNull("first_frame_ms");
     }
 }

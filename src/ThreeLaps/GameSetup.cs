@@ -9,6 +9,10 @@ public static class GameSetup
 {
     /// <summary>The level a scripted race (the benchmark) drives when no --level is given.</summary>
     public const int BenchmarkLevel = 1;
+
+    /// <summary>The window's frame cap: --fps-cap when given; the benchmark runs uncapped, to measure what the machine
+    /// draws; otherwise null, the monitor's rate.</summary>
+    public static int? FrameCap(GameOptions options) => options.FrameCap ?? (options.Benchmark ? 0 : null);
     /// <param name="replay">The run --replay asked for, already read; the engine boots into it.</param>
     /// <param name="settings">The remembered settings (settings.json), put into effect; null keeps the defaults.</param>
     /// <summary>The engine for the run, booted into its first scene, and the run around it.</summary>

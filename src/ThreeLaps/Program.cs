@@ -79,7 +79,10 @@ public static class Program
         run.AttachDrivers(host);
         double limit = run.Options.Seconds ?? double.PositiveInfinity;
         while (engine.Time.TimeSinceStart < limit - 1e-9 && !engine.QuitRequested && !run.IsFinished())
+        {
             host.Frame(HeadlessFrameSeconds);
+            run.FirstFrameMs ??= ProcessClock.SinceStartMs();
+        }
         return 0;
     }
 }

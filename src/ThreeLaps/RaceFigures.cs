@@ -64,11 +64,12 @@ public sealed class RaceFigures
     }
 
     /// <summary>The window benchmark's line: its headline figures first, then every other one.</summary>
-    public string BenchmarkLine(Engine engine)
+    /// <param name="window">How the window drew (quality level, anti-aliasing, frame cap), set beside the headline figures.</param>
+    public string BenchmarkLine(Engine engine, string window = null)
     {
         double medianMs = Percentile(_frameMs, 50);
         return string.Create(CultureInfo.InvariantCulture,
-            $"benchmark: fps_median={(medianMs > 0 ? 1000.0 / medianMs : 0):F1} frame_ms_p99={Percentile(_frameMs, 99):F2} physics_us_median={Percentile(_physicsUsPerStep, 50):F1} bytes_per_frame={BytesPerFrameAfterLapOne:F2} {Fields(engine)}");
+            $"benchmark: fps_median={(medianMs > 0 ? 1000.0 / medianMs : 0):F1} frame_ms_p99={Percentile(_frameMs, 99):F2} physics_us_median={Percentile(_physicsUsPerStep, 50):F1} bytes_per_frame={BytesPerFrameAfterLapOne:F2} {(window == null ? "" : window + " ")}{Fields(engine)}");
     }
 
     /// <summary>The figures as key=value pairs: frames, game time, frame times, physics steps and their share of the time.</summary>

@@ -17,11 +17,16 @@ public sealed class ValueChange : Script
     {
         int level = Quality.LevelOfEntry(list.value) ?? Services.Quality?.Level ?? 0;
         var q = QualitySettings.Levels[level];
-        texture.text = TextureText(q);
+        texture.text = TextureText(q, Services.Quality);
         reflection.text = q.Reflections ? "Yes" : "No";
         shadow.text = q.Shadows ? "Yes" : "No";
     }
 
-    public static string TextureText(QualityLevel q) =>
-        q.TextureFilter == FilterMode.Point ? "Low" : q.AntiAliasing > 0 ? $"Smooth, {q.AntiAliasing}× edges" : "Smooth";
+    /// <summary>The texture line; where the window withholds the level's edge smoothing (a software renderer) it says so.</summary>
+    public static string TextureText(QualityLevel q, QualitySettings settings = null)
+    {
+        if (q.TextureFilter == FilterMode.Point) return "Low";
+        if (q.AntiAliasing <= 0) return "Smooth";
+        return settings?.AntiAliasingWithheld != null ? "Smooth, edges unsmoothed (software GL)" : $"Smooth, {q.AntiAliasing}× edges";
+    }
 }

@@ -70,6 +70,8 @@ public sealed class Engine : IDisposable
     public int PhysicsStepsLastFrame { get; private set; }
     /// <summary>Stopwatch ticks spent inside the simulation, summed over every physics step (for the benchmarks).</summary>
     public long PhysicsTicks { get; private set; }
+    /// <summary>Stopwatch ticks of whole fixed steps: the scripts' FixedUpdate as well as the simulation and its callbacks.</summary>
+    public long FixedStepTicks { get; private set; }
 
     public void Quit()
     {
@@ -142,11 +144,14 @@ public sealed class Engine : IDisposable
         float frameDt = Time.DeltaTime;
         Time.InFixedStep = true;
         Time.DeltaTime = GameTime.FixedStep;
+        long stepStarted = System.Diagnostics.Stopwatch.GetTimestamp();
         foreach (var s in scene.Scripts)
             if (s.Hooks.FixedUpdate && s.IsTicking) Scripts.Call(s, ScriptHook.FixedUpdate);
         long started = System.Diagnostics.Stopwatch.GetTimestamp();
         Physics.Step(GameTime.FixedStep);
-        PhysicsTicks += System.Diagnostics.Stopwatch.GetTimestamp() - started;
+        long ended = System.Diagnostics.Stopwatch.GetTimestamp();
+        PhysicsTicks += ended - started;
+        FixedStepTicks += ended - stepStarted;
         Time.DeltaTime = frameDt;
         Time.InFixedStep = false;
     }

@@ -23,6 +23,12 @@ public sealed class QualitySettings
     private int _level = 5;
 
     public int Level => _level;
+    /// <summary>Why edges are not smoothed at levels that ask for it (a software renderer), as the window found; null when
+    /// every level smooths as it says.</summary>
+    public string? AntiAliasingWithheld { get; set; }
+
+    /// <summary>The multisampling a level really gets: its own, or none where the window withholds it.</summary>
+    public int AntiAliasingOf(QualityLevel level) => AntiAliasingWithheld == null ? level.AntiAliasing : 0;
     public QualityLevel Current => Levels[_level];
     public event Action<int>? Changed;
 

@@ -20,6 +20,16 @@ public sealed class CommandLineTests
     };
 
     [Theory]
+    // arguments: the window's frame cap (0 none, null the monitor's rate)
+    [InlineData(new string[0], null)]
+    [InlineData(new[] { "--fps-cap", "30" }, 30)]
+    [InlineData(new[] { "--benchmark" }, 0)]                       // the benchmark measures the machine, not the cap
+    [InlineData(new[] { "--benchmark", "--fps-cap", "60" }, 60)]
+    [InlineData(new[] { "--fps-cap", "0" }, 0)]
+    public void The_frame_cap_is_the_one_asked_for_and_the_benchmark_runs_uncapped(string[] args, int? expected)
+        => Assert.Equal(expected, GameSetup.FrameCap(CommandLine.Parse(args, Scenes)));
+
+    [Theory]
     [MemberData(nameof(Accepted))]
     public void Options_take_their_value_as_the_next_argument_or_after_an_equals_sign(string[] args, Func<GameOptions, object> read, object expected)
     {

@@ -21,6 +21,8 @@ public sealed class ProgramTests : IDisposable
         Assert.Equal("MainMenu", json.RootElement.GetProperty("scene").GetString());
         Assert.Equal(3.0, json.RootElement.GetProperty("game_seconds").GetDouble(), 2);
         Assert.Equal(180, json.RootElement.GetProperty("frames").GetInt32());
+        // Measured from the process start, so it is there, and positive, once a frame has run.
+        Assert.True(json.RootElement.GetProperty("first_frame_ms").GetDouble() > 0);
         Assert.True(File.Exists(Path.Combine(_dir, "state", "threelaps.log")));
     }
 

@@ -31,6 +31,20 @@ public sealed class QualityPanelTests
     }
 
     [Theory]
+    // level, edge smoothing withheld by the window: the texture line
+    [InlineData(0, false, "Low")]
+    [InlineData(3, false, "Smooth")]
+    [InlineData(5, false, "Smooth, 4× edges")]
+    [InlineData(5, true, "Smooth, edges unsmoothed (software GL)")]
+    [InlineData(3, true, "Smooth")]               // a level without smoothing has nothing to withhold
+    public void The_texture_line_says_whether_edges_are_really_smoothed(int level, bool withheld, string expected)
+    {
+        var settings = new QualitySettings { AntiAliasingWithheld = withheld ? "software GL renderer 'llvmpipe'" : null };
+        Assert.Equal(expected, ValueChange.TextureText(QualitySettings.Levels[level], settings));
+        Assert.Equal(withheld ? 0 : QualitySettings.Levels[level].AntiAliasing, settings.AntiAliasingOf(QualitySettings.Levels[level]));
+    }
+
+    [Theory]
     [InlineData(0, 3)]
     [InlineData(1, 0)]
     [InlineData(2, 5)]

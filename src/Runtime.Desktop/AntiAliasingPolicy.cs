@@ -1,0 +1,91 @@
+using System.Runtime.InteropServices;
+
+namespace ThreeLaps.Runtime.Desktop;
+
+/// <summary>
+/// Whether the window smooths edges by multisampling. A software GL renderer (Mesa's llvmpipe on a virtual screen, or
+/// any machine without a GPU) shades every sample on the CPU, and 4× there costs about a third of a frame; there the
+/// game draws without it and says so. The choice is made twice: before the window, from the environment (no GPU
+/// device, or software GL asked for), since samples are fixed when the window is made; and once the window is up, from
+/// the GL renderer string, which turns multisampling off where a window got samples on a software renderer after all.
+/// </summary>
+public static class AntiAliasingPolicy
+{
+    private const uint GlRendererName = 0x1F01;
+    private const uint GlMultisample = 0x809D;
+    private static readonly string[] SoftwareRenderers = { "llvmpipe", "softpipe", "swrast", "software rasterizer", "swiftshader", "lavapipe" };
+
+    /// <summary>The samples to ask the window for at creation; <paramref name="withheld"/> says why none, when the level wanted some.</summary>
+    public static int ForWindow(int wanted, out string? withheld)
+    {
+        withheld = null;
+        if (wanted <= 0) return 0;
+        if (SoftwareExpected(out string? why))
+        {
+            withheld = why;
+            return 0;
+        }
+        return wanted;
+    }
+
+    /// <summary>After the window opened with <paramref name="samples"/>: the samples it really uses, and why none where it dropped them.</summary>
+    /// <param name="turnOff">Switches multisampling off in the current GL context; GL's own switch unless a test gives one.</param>
+    public static int AfterOpen(int samples, string? renderer, out string? withheld, Action? turnOff = null)
+    {
+        withheld = null;
+        if (samples <= 0 || !IsSoftware(renderer)) return samples;
+        withheld = $"software GL renderer '{renderer}'";
+        (turnOff ?? DisableMultisampling)();
+        return 0;
+    }
+
+    private static void DisableMultisampling()
+    {
+        try { Disable(GlMultisample); }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { }
+    }
+
+    public static bool IsSoftware(string? renderer)
+    {
+        if (string.IsNullOrEmpty(renderer)) return false;
+        foreach (var name in SoftwareRenderers)
+            if (renderer.Contains(name, StringComparison.OrdinalIgnoreCase)) return true;
+        return false;
+    }
+
+    /// <summary>What GL says it draws with, for the current context; null where the GL library cannot be asked.</summary>
+    public static string? Renderer()
+    {
+        if (!OperatingSystem.IsLinux()) return null;
+        try
+        {
+            var text = GetString(GlRendererName);
+            return text == IntPtr.Zero ? null : Marshal.PtrToStringUTF8(text);
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { return null; }
+    }
+
+    /// <summary>Software GL ahead of the window: asked for outright, or no GPU device for the driver to use.</summary>
+    internal static bool SoftwareExpected(out string? why, Func<string, string?>? environment = null, Func<bool>? hasGpuDevice = null)
+    {
+        environment ??= Environment.GetEnvironmentVariable;
+        hasGpuDevice ??= HasGpuDevice;
+        why = null;
+        if (environment("LIBGL_ALWAYS_SOFTWARE") is "1" or "true") why = "software GL asked for (LIBGL_ALWAYS_SOFTWARE)";
+        else if (environment("GALLIUM_DRIVER") is { } driver && IsSoftware(driver)) why = $"software GL asked for (GALLIUM_DRIVER={driver})";
+        else if (OperatingSystem.IsLinux() && !hasGpuDevice()) why = "no GPU device, so GL renders in software";
+        return why != null;
+    }
+
+    private static bool HasGpuDevice()
+    {
+        try { return Directory.Exists("/dev/dri") && Directory.EnumerateFileSystemEntries("/dev/dri").Any(); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return true; }
+    }
+
+    [DllImport("libGL.so.1", EntryPoint = "glGetString")]
+    private static extern IntPtr GetString(uint name);
+
+    [DllImport("libGL.so.1", EntryPoint = "glDisable")]
+    private static extern void Disable(uint capability);
+}
