@@ -35,7 +35,6 @@ public sealed class KeysOnlyFlowTests : IDisposable
     {
         var c = Way(way);
         var game = new MenuDriver().Start();
-        var pilot = new Autopilot();
         Assert.Null(game.Focused);   // nothing shows a focus until a key or the pad is used
 
         // The name: the first move lands on the field (the top control of the card) and gives it the typing.
@@ -84,14 +83,14 @@ public sealed class KeysOnlyFlowTests : IDisposable
         Assert.True(game.Host.RunUntil(() => game.SceneName == "MainLoader", 0.5));
         Assert.True(game.Host.RunUntil(() => game.SceneName == "1", 11.0), "the race never came after the loading screen");
 
-        // The race: the keyboard run holds the arrow keys (the autopilot deciding when), the pad run drives through
-        // the axes a stick and triggers feed. The result panel is then worked like any screen.
+        // The race: the keyboard run holds the arrow keys, the pad run moves the stick and pulls the triggers (the
+        // autopilot deciding when). The result panel is then worked like any screen.
         var keys = new KeyPilot();
-        game.Host.BeforeFrame = c.Name == "keyboard" ? keys.Drive : pilot.Drive;
+        game.Host.BeforeFrame = c.Name == "keyboard" ? keys.Drive : keys.DriveByPad;
         var finish = game.Host.Find<LapCompleteHuman>();
         Assert.True(game.Host.RunUntil(() => finish.RaceDecided, 240.0), "no result after 240 s of racing");
         game.Host.BeforeFrame = null;
-        if (c.Name == "keyboard") Assert.True(keys.ThrottleFrames > 60 * 30, $"the throttle key was held for only {keys.ThrottleFrames} frames");
+        Assert.True(keys.ThrottleFrames > 60 * 30, $"the throttle was held for only {keys.ThrottleFrames} frames");
         KeyPilot.Release(game.Host.Engine);
         game.Host.Engine.Input.ClearAxis(InputAxis.Horizontal);
         game.Host.Engine.Input.ClearAxis(InputAxis.Vertical);
