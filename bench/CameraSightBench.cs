@@ -95,7 +95,8 @@ public sealed class CameraSightBench : IBenchmark
         var pilot = new Autopilot();
         var host = new HeadlessHost(engine);
         long frames = 0, blocked = 0, inside = 0, beyond = 0;
-        var track = race.Tracks.First(t => t.Root.ActiveInHierarchy);
+        // The road is picked when the scene starts (levels 3 and 4 share a scene), so it is looked up as the race runs.
+        Track track = null;
         host.BeforeFrame = e =>
         {
             // What the last frame's camera showed, before this frame moves anything.
@@ -106,6 +107,7 @@ public sealed class CameraSightBench : IBenchmark
                 Vector3 eye = chase.Transform.Position;
                 Vector3 target = hulls.HullCentreOf(chase.car);
                 if (LineBlocked(e.Physics, eye, target)) blocked++;
+                if (track == null || !track.Root.ActiveInHierarchy) track = race.Tracks.First(t => t.Root.ActiveInHierarchy);
                 if (track.Line.DistanceTo(eye) > track.Dimensions.BarrierInner) beyond++;
                 foreach (var hull in rivals)
                     if (hull.SceneObject.ActiveInHierarchy && InsideBody(hull, eye)) { inside++; break; }
