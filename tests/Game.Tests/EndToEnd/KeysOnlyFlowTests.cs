@@ -97,7 +97,10 @@ public sealed class KeysOnlyFlowTests : IDisposable
         Assert.True(game.Find("RaceHud/RaceEndedPanel").ActiveSelf);
         Assert.True(game.MoveFocusTo("RaceHud/RaceEndedPanel/Box/MainMenuButton", () => c.Next(game)) > 0,
             "the main-menu button of the result cannot be reached");
-        c.Press(game);
+        // The keyboard goes back from the result with Escape (the result's way back), the pad presses the button.
+        if (c.Name == "keyboard") c.Back(game);
+        else c.Press(game);
+        Assert.NotEqual(0f, game.Host.Engine.Time.TimeScale);   // left, not paused over the result
         Assert.True(game.Host.RunUntil(() => game.SceneName == "MainMenu", 0.5));
         game.Host.Frame();
         Assert.True(game.IsShowing("MainMenuCanvas"));
