@@ -157,12 +157,10 @@ public sealed class DesktopInput : IDesktopLayer
         input.FeedPad(PadButton.LeftTrigger, leftTrigger);
         input.FeedPad(PadButton.RightTrigger, rightTrigger);
 
-        float boundSteer = input.GetActionPad(InputAction.SteerRight) - input.GetActionPad(InputAction.SteerLeft);
-        float steer = MathF.Abs(stickX) > MathF.Abs(boundSteer) ? stickX : boundSteer;
-        float pedals = input.GetActionPad(InputAction.Throttle) - input.GetActionPad(InputAction.Brake);
-        float stick = -stickY;
-        input.FeedAnalog(InputAxis.Horizontal, Math.Clamp(steer, -1f, 1f));
-        input.FeedAnalog(InputAxis.Vertical, Math.Clamp(MathF.Abs(stick) > MathF.Abs(pedals) ? stick : pedals, -1f, 1f));
+        // The stick steers and can drive (up is negative in raylib); the bound triggers and buttons are added by the
+        // input state itself, whichever is pushed further.
+        input.FeedAnalog(InputAxis.Horizontal, stickX);
+        input.FeedAnalog(InputAxis.Vertical, -stickY);
     }
 
     private static void ReadText(InputState input)

@@ -49,6 +49,7 @@ public sealed class GhostCar : Script
             Show(false);
             return;
         }
+        Show(true);
         Place(ghost, f);
         ShownAt = t;
         Fade();
@@ -63,8 +64,9 @@ public sealed class GhostCar : Script
     private void Fade()
     {
         float d = Vector3.Distance(Model.Transform.Position, Player.Transform.Position);
+        // By its colour alone: switching the model off and on as the player closes in would make the scene look for
+        // new UI layers at every switch.
         float a = Opacity * Math.Clamp((d - FadeStart) / (FadeEnd - FadeStart), 0f, 1f);
-        Show(a > 0.01f);
         if (MathF.Abs(a - _alpha) < 0.005f) return;
         _alpha = a;
         for (int m = 0; m < Materials.Length; m++) Materials[m].Color = Colors[m].WithAlpha(a);
@@ -73,7 +75,6 @@ public sealed class GhostCar : Script
     private void Show(bool visible)
     {
         if (!visible) ShownAt = -1f;
-        // Switched only when it changes: every switch makes the scene look for new UI layers.
         if (Model.ActiveSelf != visible) Model.SetActive(visible);
     }
 }

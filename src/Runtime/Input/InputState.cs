@@ -99,9 +99,16 @@ public sealed class InputState
         int i = (int)axis;
         if (_override[i] is float v) return v;
         if (axis == InputAxis.MouseX) return _analog[i];
-        if (MathF.Abs(_analog[i]) > AnalogDeadZone) return _analog[i];
+        // The stick (fed as it is) or the pad controls bound to the action, whichever is pushed further.
+        float pad = BoundPadAxis(axis);
+        float analog = MathF.Abs(_analog[i]) >= MathF.Abs(pad) ? _analog[i] : pad;
+        if (MathF.Abs(analog) > AnalogDeadZone) return analog;
         return _ramped[i];
     }
+
+    private float BoundPadAxis(InputAxis axis) => axis == InputAxis.Horizontal
+        ? GetActionPad(InputAction.SteerRight) - GetActionPad(InputAction.SteerLeft)
+        : GetActionPad(InputAction.Throttle) - GetActionPad(InputAction.Brake);
 
     /// <summary>Holds an axis at a value until changed or cleared: how tests and the autopilot drive.</summary>
     public void SetAxis(string name, float value) => SetAxis(ParseAxis(name), value);

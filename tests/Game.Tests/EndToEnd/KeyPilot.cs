@@ -3,8 +3,9 @@ using ThreeLaps.Runtime;
 namespace ThreeLaps.Game.Tests.EndToEnd;
 
 /// <summary>
-/// The autopilot's hands on the keyboard: it decides as the autopilot does, then holds the arrow keys instead of
-/// setting the axes, so the car is driven through the bound keys and their ramps, as a player at a keyboard drives it.
+/// The autopilot's hands on the keyboard or a gamepad: it decides as the autopilot does, then holds the arrow keys (or
+/// moves the stick and pulls the triggers) instead of setting the axes, so the car is driven through the bound controls,
+/// as a player drives it.
 /// </summary>
 internal sealed class KeyPilot
 {
@@ -29,9 +30,28 @@ internal sealed class KeyPilot
         if (pedal > Dead) ThrottleFrames++;
     }
 
+    /// <summary>The same decisions on a gamepad: the stick's x for the steering, the triggers for the pedals.</summary>
+    public void DriveByPad(Engine engine)
+    {
+        _pilot.Drive(engine);
+        var input = engine.Input;
+        float steer = _pilot.Horizontal, pedal = _pilot.Vertical;
+        input.ClearAxis(InputAxis.Horizontal);
+        input.ClearAxis(InputAxis.Vertical);
+        input.FeedAnalog(InputAxis.Horizontal, steer);
+        input.FeedAnalog(InputAxis.Vertical, 0f);
+        input.FeedPad(PadButton.RightTrigger, Math.Max(0f, pedal));
+        input.FeedPad(PadButton.LeftTrigger, Math.Max(0f, -pedal));
+        if (pedal > Dead) ThrottleFrames++;
+    }
+
     public static void Release(Engine engine)
     {
-        foreach (var k in new[] { Key.Left, Key.Right, Key.Up, Key.Down }) engine.Input.FeedKey(k, held: false, pressedThisFrame: false);
+        var input = engine.Input;
+        foreach (var k in new[] { Key.Left, Key.Right, Key.Up, Key.Down }) input.FeedKey(k, held: false, pressedThisFrame: false);
+        input.FeedAnalog(InputAxis.Horizontal, 0f);
+        input.FeedPad(PadButton.RightTrigger, 0f);
+        input.FeedPad(PadButton.LeftTrigger, 0f);
     }
 
     private static void Hold(InputState input, Key key, bool down)

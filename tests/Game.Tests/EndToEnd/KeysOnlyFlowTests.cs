@@ -35,7 +35,6 @@ public sealed class KeysOnlyFlowTests : IDisposable
     {
         var c = Way(way);
         var game = new MenuDriver().Start();
-        var pilot = new Autopilot();
         Assert.Null(game.Focused);   // nothing shows a focus until a key or the pad is used
 
         // The name: the first move lands on the field (the top control of the card) and gives it the typing.
@@ -84,21 +83,24 @@ public sealed class KeysOnlyFlowTests : IDisposable
         Assert.True(game.Host.RunUntil(() => game.SceneName == "MainLoader", 0.5));
         Assert.True(game.Host.RunUntil(() => game.SceneName == "1", 11.0), "the race never came after the loading screen");
 
-        // The race: the keyboard run holds the arrow keys (the autopilot deciding when), the pad run drives through
-        // the axes a stick and triggers feed. The result panel is then worked like any screen.
+        // The race: the keyboard run holds the arrow keys, the pad run moves the stick and pulls the triggers (the
+        // autopilot deciding when). The result panel is then worked like any screen.
         var keys = new KeyPilot();
-        game.Host.BeforeFrame = c.Name == "keyboard" ? keys.Drive : pilot.Drive;
+        game.Host.BeforeFrame = c.Name == "keyboard" ? keys.Drive : keys.DriveByPad;
         var finish = game.Host.Find<LapCompleteHuman>();
         Assert.True(game.Host.RunUntil(() => finish.RaceDecided, 240.0), "no result after 240 s of racing");
         game.Host.BeforeFrame = null;
-        if (c.Name == "keyboard") Assert.True(keys.ThrottleFrames > 60 * 30, $"the throttle key was held for only {keys.ThrottleFrames} frames");
+        Assert.True(keys.ThrottleFrames > 60 * 30, $"the throttle was held for only {keys.ThrottleFrames} frames");
         KeyPilot.Release(game.Host.Engine);
         game.Host.Engine.Input.ClearAxis(InputAxis.Horizontal);
         game.Host.Engine.Input.ClearAxis(InputAxis.Vertical);
         Assert.True(game.Find("RaceHud/RaceEndedPanel").ActiveSelf);
         Assert.True(game.MoveFocusTo("RaceHud/RaceEndedPanel/Box/MainMenuButton", () => c.Next(game)) > 0,
             "the main-menu button of the result cannot be reached");
-        c.Press(game);
+        // The keyboard goes back from the result with Escape (the result's way back), the pad presses the button.
+        if (c.Name == "keyboard") c.Back(game);
+        else c.Press(game);
+        Assert.NotEqual(0f, game.Host.Engine.Time.TimeScale);   // left, not paused over the result
         Assert.True(game.Host.RunUntil(() => game.SceneName == "MainMenu", 0.5));
         game.Host.Frame();
         Assert.True(game.IsShowing("MainMenuCanvas"));

@@ -38,6 +38,36 @@ public sealed class RaceDriverAidsTests
         Assert.True(int.Parse(aids.Speed.text, System.Globalization.CultureInfo.InvariantCulture) > 20);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void After_backing_into_a_barrier_the_chase_camera_stays_on_the_road_side_of_it(bool clearance)
+    {
+        var (host, race) = Load("1");
+        host.RunFor(7.5, 0.05f);
+        var car = race.PlayerCars.Single(c => c.Root.ActiveInHierarchy);
+        var rig = race.CameraRigs.Single(r => r.Root.ActiveInHierarchy);
+        rig.Chase.Clearance.Enabled = clearance;
+        var track = race.Tracks[0];
+        // On the start straight, its tail a metre off the left barrier, facing straight across the road.
+        float s = 60f;
+        var left = -track.Line.RightAt(s);
+        var at = track.Line.PointAt(s) + left * (track.Dimensions.BarrierInner - 2.4f);
+        car.Root.Transform.Position = at + Vector3.UnitY * 0.05f;
+        car.Root.Transform.Rotation = MathEx.LookRotation(-left);
+        car.Body.Velocity = Vector3.Zero;
+        car.Body.AngularVelocity = Vector3.Zero;
+        host.RunFor(3.0, 0.05f);
+
+        var eye = rig.Chase.Transform.Position;
+        bool onRoadSide = track.Line.DistanceTo(eye) < track.Dimensions.BarrierInner;
+        var hull = car.Root.GetComponent<BoxCollider>();
+        var target = car.Root.Transform.TransformPoint(hull.Center);
+        bool seen = !host.Engine.Physics.RaycastStatic(eye, target - eye, out _, Vector3.Distance(eye, target));
+        // Without the sweep the eye swings out behind the car, beyond the barrier, and looks at it through the wall.
+        Assert.Equal(clearance, onRoadSide && seen);
+    }
+
     [Fact]
     public void The_key_help_names_the_reset_key_the_player_has_bound()
     {

@@ -72,3 +72,20 @@ public sealed class CarImpactTests
         Assert.Equal(2, impact.Impacts);
     }
 }
+
+public sealed class ImpactSoundTests
+{
+    [Fact]
+    public void The_crunch_starts_without_a_click_peaks_early_and_dies_away()
+    {
+        var s = ImpactSound.Synthesize(ImpactSound.SampleRate);
+        Assert.Equal((int)(ImpactSound.SampleRate * 0.45f), s.Length);
+        Assert.True(MathF.Abs(s[0]) < 0.01f, "no click at the first sample");
+        float peak = s.Max(MathF.Abs);
+        Assert.InRange(peak, 0.8f, 0.9f);
+        int tenth = s.Length / 10;
+        float Rms(int from) => MathF.Sqrt(s.Skip(from).Take(tenth).Sum(v => v * v) / tenth);
+        Assert.True(Rms(0) > 8f * Rms(s.Length - tenth), $"first tenth {Rms(0):F3}, last tenth {Rms(s.Length - tenth):F3}");
+        Assert.Equal(s, ImpactSound.Synthesize(ImpactSound.SampleRate));
+    }
+}

@@ -90,6 +90,27 @@ public class DesktopAudioTests
     }
 
     [Fact]
+    public void Music_follows_the_music_volume_and_everything_else_the_effects_volume_at_once()
+    {
+        var (host, output, once, loop) = Make();
+        loop.IsMusic = true;
+        loop.Volume = 0.5f;
+        host.Frames(2);
+        output.Take();
+
+        host.Engine.Services.Mix.Music = 0.5f;
+        host.Engine.Services.Mix.Effects = 0.2f;
+        once.Play();
+        host.Frame();
+        var events = output.Take();
+        Assert.Contains("levels loop engine 0.25 1", events);    // its own 0.5 times the music's 0.5
+        Assert.Contains("levels once beep 0.2 1", events);
+        host.Engine.Services.Mix.Music = 0f;
+        host.Frame();
+        Assert.Contains("levels loop engine 0 1", output.Take());
+    }
+
+    [Fact]
     public void A_one_shot_plays_once_per_play_and_is_not_replayed_by_waking_its_object()
     {
         var (host, output, once, _) = Make();

@@ -135,6 +135,8 @@ public sealed class RaceHud
         var opponentsButton = MakeButton(scene, box, "OpponentTimesButton", OpponentTimesText, 0.5f, 0f, 190f, 175f, 220f, 50f);
         var restart = MakeButton(scene, box, "RestartButton", RestartText, 0.5f, 0f, -230f, 70f, 220f, 70f);
         var mainMenu = MakeButton(scene, box, "MainMenuButton", MainMenuText, 0.5f, 0f, 0f, 70f, 220f, 70f);
+        // The finished race's way back: Escape and the pad's B leave for the main menu rather than pause over the result.
+        mainMenu.IsCancel = true;
         var rate = MakeButton(scene, box, "RateButton", RateText, 0.5f, 0f, 230f, 70f, 220f, 70f);
         panel.SetActive(false);
         return (panel, label, laps, opponents, opponentsButton, restart, mainMenu, rate);

@@ -119,6 +119,8 @@ public sealed class TimeChallengeHud
         title.Align = TextAlign.Center;
         var restart = PanelButton(scene, panel, "EndRestartButton", RestartText, -135f);
         var menu = PanelButton(scene, panel, "EndMainMenuButton", MainMenuText, 135f);
+        // The finished challenge's way back: Escape and the pad's B leave for the main menu.
+        menu.IsCancel = true;
         return (panel, restart, menu);
     }
 

@@ -21,55 +21,18 @@ public static class TimeChallengeScene
     public static TimeChallengeParts Build(Scene scene, TimeChallengeCourse course)
     {
         var layout = course.Layout;
-        var materials = new TrackMaterials();
         var line = TrackBuilder.LineOf(layout);
         var dim = new TrackDimensions(layout.RoadWidth);
         var sounds = new SoundBank();
         var world = scene.CreateObject("World");
-        TrackBuilder.BuildSurroundings(scene, new[] { line }, layout.Theme, layout.Seed, materials);
-
+        // Objects are made in a fixed order: scripts run in the order they were added, and the physics steps its
+        // bodies in the order they were made.
         var slots = GridSlots(course.Opponents + 1);
-        var keepClear = new List<(Vector3, float)> { (line.PointAt(0f), 14f) };
-        foreach (var (d, lateral) in slots) keepClear.Add((TrackPlacement.Pose(line, d, lateral).position, 8f));
-        var track = TrackBuilder.Build(scene, layout, line, materials, world, slots, keepClear);
-        var gantry = FinishGantry.Build(scene, world, line, dim, materials.Solid, materials.Glow);
-
-        // The player starts at the back of the grid, with the rivals to chase ahead.
-        var playerSlot = slots[^1];
-        var (playerPosition, playerRotation) = TrackPlacement.Pose(line, playerSlot.distance, playerSlot.lateral);
-        float heading = MathEx.Heading(playerRotation);
+        var (track, gantry) = Road(scene, course, line, dim, world, slots);
         int chosen = ChosenCar(scene, Fleet.Cars.Count);
-        var cars = new CarRig[Fleet.Cars.Count];
-        var rigs = new CameraRig[Fleet.Cars.Count];
-        var drivingLines = new List<SceneObject> { TrackBuilder.DrivingLineOf(track) };
-        for (int i = 0; i < cars.Length; i++)
-        {
-            cars[i] = CarPrefab.Build(scene, Fleet.Cars[i], playerPosition, heading, "playerCar");
-            ChallengeCars.AddPlayerController(cars[i], course.Driving);
-            RaceCars.AddRecovery(cars[i], drivingLines);
-            rigs[i] = CameraRigPrefab.Build(scene, cars[i]);
-            SetSky(rigs[i], layout.Theme.Sky);
-        }
-        var player = cars[chosen];
-        var playerRig = rigs[chosen];
-        var finishCam = FinishCameraPrefab.Build(scene, player.Root);
-        var minimap = MinimapPrefab.Build(scene, player.Root);
-        foreach (var car in cars) car.Root.SetActive(false);
-        foreach (var rig in rigs) rig.Root.SetActive(false);
-
-        var carSwitch = scene.CreateObject("CarSwitch").AddComponent<CarSwitchScript>();
-        carSwitch.allCars = cars.Select(c => c.Root).ToList();
-        carSwitch.allCams = rigs.Select(r => r.Root).ToList();
-
-        var rivals = new CarRig[course.Opponents];
-        for (int k = 0; k < rivals.Length; k++)
-        {
-            var (p, q) = TrackPlacement.Pose(line, slots[k].distance, slots[k].lateral);
-            var profile = Fleet.Cars[(chosen + 1 + k) % Fleet.Cars.Count];
-            rivals[k] = CarPrefab.Build(scene, profile, p, MathEx.Heading(q), "AI_" + (k + 1));
-            rivals[k].Root.Name = "Rival " + (k + 1);
-            ChallengeCars.AddRivalDriver(rivals[k], track.OpponentPaths[k], layout);
-        }
+        var fleet = PlayerFleet(scene, course, line, slots[^1], track, chosen);
+        var (cars, rigs, player, playerRig, finishCam, minimap) = (fleet.Cars, fleet.Rigs, fleet.Player, fleet.PlayerRig, fleet.FinishCam, fleet.Minimap);
+        var rivals = Rivals(scene, course, line, slots, track, chosen);
 
         var hud = TimeChallengeHud.Build(scene, course.Laps, course.Sprint);
         var music = RaceMusic.Build(scene, sounds);
@@ -101,21 +64,8 @@ public static class TimeChallengeScene
         };
         var lapLine = LapLinePrefab.AddLapLine(lapParts);
 
-        RaceFinish finish = null;
-        if (course.Sprint)
-        {
-            var finishObject = TrackPlacement.TriggerAcross(scene, "FinishLine", world, line, dim, SprintFinishBeyondLine, TriggerDepth, "finishLine");
-            finish = finishObject.AddComponent<RaceFinish>();
-            finish.MyCar = player.Root;
-            finish.FinishCam = finishCam;
-            finish.ViewModes = playerRig.ViewModes;
-            finish.LevelMusic = music.LevelMusic;
-            finish.CompleteTrig = lapObject;
-            finish.FinishMusic = music.FinishMusic;
-            // The gantry lights show when the finish is armed.
-            gantry.LapLights.Transform.SetParent(finishObject.Transform, keepWorld: true);
-            lapParts = lapParts with { LastPoint = finishObject };
-        }
+        var finish = course.Sprint ? SprintFinish(scene, world, line, dim, fleet, music, lapObject, gantry) : null;
+        if (finish != null) lapParts = lapParts with { LastPoint = finish.SceneObject };
         var half = LapLinePrefab.AddHalfLap(lapParts);
 
         var stored = scene.CreateObject("StoredLapTime").AddComponent<LoadLapTIme>();
@@ -133,6 +83,85 @@ public static class TimeChallengeScene
             Hud = hud, Pause = pause, CountDown = countDown, Clock = clock, LapLine = lapLine, HalfLap = half,
             StoredLap = stored, Finish = finish, FinishCam = finishCam, Minimap = minimap, Ghost = ghost,
         };
+    }
+
+    /// <summary>The land, the road with its scenery kept off the grid and the line, and the gantry.</summary>
+    private static (Track track, FinishGantry gantry) Road(Scene scene, TimeChallengeCourse course, Centreline line, TrackDimensions dim,
+        SceneObject world, (float distance, float lateral)[] slots)
+    {
+        var layout = course.Layout;
+        var materials = new TrackMaterials();
+        TrackBuilder.BuildSurroundings(scene, new[] { line }, layout.Theme, layout.Seed, materials);
+        var keepClear = new List<(Vector3, float)> { (line.PointAt(0f), 14f) };
+        foreach (var (d, lateral) in slots) keepClear.Add((TrackPlacement.Pose(line, d, lateral).position, 8f));
+        var track = TrackBuilder.Build(scene, layout, line, materials, world, slots, keepClear);
+        var gantry = FinishGantry.Build(scene, world, line, dim, materials.Solid, materials.Glow);
+        return (track, gantry);
+    }
+
+    private sealed record PlayerCars(CarRig[] Cars, CameraRig[] Rigs, CarRig Player, CameraRig PlayerRig, SceneObject FinishCam, Minimap Minimap);
+
+    /// <summary>
+    /// The whole fleet with camera rigs on the player's slot, all switched off for the car switch to pick from; the finish
+    /// camera and the minimap follow the chosen car.
+    /// </summary>
+    private static PlayerCars PlayerFleet(Scene scene, TimeChallengeCourse course, Centreline line, (float distance, float lateral) slot, Track track, int chosen)
+    {
+        // The player starts at the back of the grid, with the rivals to chase ahead.
+        var (position, rotation) = TrackPlacement.Pose(line, slot.distance, slot.lateral);
+        float heading = MathEx.Heading(rotation);
+        var cars = new CarRig[Fleet.Cars.Count];
+        var rigs = new CameraRig[Fleet.Cars.Count];
+        var drivingLines = new List<SceneObject> { TrackBuilder.DrivingLineOf(track) };
+        for (int i = 0; i < cars.Length; i++)
+        {
+            cars[i] = CarPrefab.Build(scene, Fleet.Cars[i], position, heading, "playerCar");
+            ChallengeCars.AddPlayerController(cars[i], course.Driving);
+            RaceCars.AddRecovery(cars[i], drivingLines);
+            rigs[i] = CameraRigPrefab.Build(scene, cars[i]);
+            SetSky(rigs[i], course.Layout.Theme.Sky);
+        }
+        var player = cars[chosen];
+        var finishCam = FinishCameraPrefab.Build(scene, player.Root);
+        var minimap = MinimapPrefab.Build(scene, player.Root);
+        foreach (var car in cars) car.Root.SetActive(false);
+        foreach (var rig in rigs) rig.Root.SetActive(false);
+
+        var carSwitch = scene.CreateObject("CarSwitch").AddComponent<CarSwitchScript>();
+        carSwitch.allCars = cars.Select(c => c.Root).ToList();
+        carSwitch.allCams = rigs.Select(r => r.Root).ToList();
+        return new PlayerCars(cars, rigs, player, rigs[chosen], finishCam, minimap);
+    }
+
+    /// <summary>The course's rivals on the grid slots ahead of the player, each in the next car of the fleet.</summary>
+    private static CarRig[] Rivals(Scene scene, TimeChallengeCourse course, Centreline line, (float distance, float lateral)[] slots, Track track, int chosen)
+    {
+        var rivals = new CarRig[course.Opponents];
+        for (int k = 0; k < rivals.Length; k++)
+        {
+            var (p, q) = TrackPlacement.Pose(line, slots[k].distance, slots[k].lateral);
+            var profile = Fleet.Cars[(chosen + 1 + k) % Fleet.Cars.Count];
+            rivals[k] = CarPrefab.Build(scene, profile, p, MathEx.Heading(q), "AI_" + (k + 1));
+            rivals[k].Root.Name = "Rival " + (k + 1);
+            ChallengeCars.AddRivalDriver(rivals[k], track.OpponentPaths[k], course.Layout);
+        }
+        return rivals;
+    }
+
+    /// <summary>A sprint's finish just past the line; the gantry lights move under it and show when the finish is armed.</summary>
+    private static RaceFinish SprintFinish(Scene scene, SceneObject world, Centreline line, TrackDimensions dim, PlayerCars fleet, RaceMusic music,
+        SceneObject lapObject, FinishGantry gantry)
+    {
+        var finishObject = TrackPlacement.TriggerAcross(scene, "FinishLine", world, line, dim, SprintFinishBeyondLine, TriggerDepth, "finishLine");
+        var finish = finishObject.AddComponent<RaceFinish>();
+        finish.MyCar = fleet.Player.Root;
+        finish.FinishCam = fleet.FinishCam;
+        finish.ViewModes = fleet.PlayerRig.ViewModes;
+        finish.LevelMusic = music.LevelMusic;
+        finish.CompleteTrig = lapObject;
+        finish.FinishMusic = music.FinishMusic;
+        gantry.LapLights.Transform.SetParent(finishObject.Transform, keepWorld: true);
+        return finish;
     }
 
     /// <summary>
