@@ -57,9 +57,10 @@ internal sealed class CameraClearance
         var own = _body.BodyOf(car);
 
         float share = 1f;
-        bool lifted = _lift > 0f;
+        bool lifted = _lift > 0f, swept = false;
         if (!lifted || ++_sinceRecheck >= LiftedRecheckFrames || !_started)
         {
+            swept = true;
             _sinceRecheck = 0;
             bool rivalInWay = Sweep(physics, pivot, wanted, own, out share, out var hitBody) && hitBody != null;
             _wantedLift = rivalInWay ? RivalLift : 0f;
@@ -69,7 +70,8 @@ internal sealed class CameraClearance
         _lift = _wantedLift > _lift ? MathF.Min(_wantedLift, _lift + LiftRate * dt) : MathF.Max(_wantedLift, _lift - SettleRate * dt);
 
         Vector3 eye = wanted + Vector3.UnitY * _lift;
-        if (_lift > 0f) Sweep(physics, pivot, eye, own, out share, out _);
+        // The lifted eye is always looked along; so is the wanted one on the frame the lift has just settled to nothing.
+        if (_lift > 0f || !swept) Sweep(physics, pivot, eye, own, out share, out _);
         // In at once when blocked, out gently when clear.
         _share = share < _share ? share : MathF.Min(share, _share + EaseOutRate * dt);
         return pivot + (eye - pivot) * MathF.Max(_share, MinShare);

@@ -27,4 +27,6 @@ public enum ScriptHook
     OnValueChanged,
     /// <summary>A text field's handler, when Enter is pressed in it.</summary>
     OnSubmit,
+    /// <summary>A handler of an advertising service's event (loaded, closed, rewarded, ...).</summary>
+    AdEvent,
 }

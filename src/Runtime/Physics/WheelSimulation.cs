@@ -142,14 +142,19 @@ internal static class WheelSimulation
         float sumLong = 0f, sumLat = 0f, longSlip = 0f;
         float brake = MathF.Abs(w.BrakeTorque);
         float longScale = 1f / MathF.Max(fc.ExtremumSlip, 1e-4f), latScale = 1f / MathF.Max(sc.ExtremumSlip, 1e-4f);
+        // What stays the same through the sub-steps is worked out once, with the very same operations, so the sums match.
+        float motor = w.MotorTorque;
+        float brakeStep = brake / inertia * h;
+        float ny = latSlip * latScale, nySquared = ny * ny;
         for (int k = 0; k < SpinSubsteps; k++)
         {
             float slipSpeed = omega * radius - ground;
-            longSlip = slipSpeed / MathF.Max(MathF.Abs(ground), LowSpeed);
+            float rolling = MathF.Max(MathF.Abs(ground), LowSpeed);
+            longSlip = slipSpeed / rolling;
             // Combined slip: both slips measured against their own curve's peak make one slip; the grip it gives is shared
             // out along its direction. A locked, sliding wheel thus has little left to steer with, as a real one.
-            float nx = longSlip * longScale, ny = latSlip * latScale;
-            float combined = MathF.Sqrt(nx * nx + ny * ny);
+            float nx = longSlip * longScale;
+            float combined = MathF.Sqrt(nx * nx + nySquared);
             float f = 0f, lat = 0f;
             if (combined > 1e-6f)
             {
@@ -163,9 +168,9 @@ internal static class WheelSimulation
             float fLong = f * scale;
             float fLat = lat * scale;
 
-            omega += (w.MotorTorque - fLong * radius) / inertia * h;
-            omega = ApplyBrake(omega, brake / inertia * h);
-            float limit = MaxSlipRatio * MathF.Max(MathF.Abs(ground), LowSpeed);
+            omega += (motor - fLong * radius) / inertia * h;
+            omega = ApplyBrake(omega, brakeStep);
+            float limit = MaxSlipRatio * rolling;
             omega = Math.Clamp(omega, (ground - limit) / radius, (ground + limit) / radius);
             ground += fLong / massLong * h;
             sumLong += fLong;
@@ -206,7 +211,7 @@ internal static class WheelSimulation
     private static float ApplyBrake(float omega, float change)
     {
         if (MathF.Abs(omega) <= change) return 0f;
-        return omega - MathF.Sign(omega) * change;
+        return omega > 0f ? omega - change : omega + change;
     }
 
     /// <summary>The factor that brings (along, sideways) inside the friction ellipse.</summary>

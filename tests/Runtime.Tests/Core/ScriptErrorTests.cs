@@ -220,6 +220,19 @@ public class ScriptErrorTests
             f.List.value = 1;
             f.List.value = 2;
         }, "Dropdown", "Canvas/Quality"),
+        [ScriptHook.AdEvent] = (f =>
+        {
+            Boot(f);
+            var ads = new HouseAds(new AdSettings(), f.Log).AttachTo(f.Engine);
+            ads.LoadSeconds = 0.05f;
+            var banner = ads.CreateBanner("unit-1234", BannerSize.Standard, AdPosition.Bottom);
+            banner.Loaded += () => throw new Boom(ScriptHook.AdEvent);
+            for (int i = 0; i < 2; i++)
+            {
+                banner.LoadAd(ads.BuildRequest());
+                f.Host.Frames(10);
+            }
+        }, "HouseAds", "banner " + AdSettings.Masked("unit-1234")),
         [ScriptHook.OnSubmit] = (f =>
         {
             Boot(f);
