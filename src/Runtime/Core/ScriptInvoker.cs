@@ -99,6 +99,19 @@ public sealed class ScriptInvoker
         catch (Exception e) { Report(owner, PathOf(owner.SceneObject), owner.GetType().Name, hook, e); }
     }
 
+    /// <inheritdoc cref="Handle(Component, ScriptHook, Action)"/>
+    public void Handle<T1, T2>(Component owner, ScriptHook hook, Action<T1, T2>? handler, T1 first, T2 second)
+    {
+        if (handler == null) return;
+        if (Policy == ScriptErrorPolicy.Throw)
+        {
+            handler(first, second);
+            return;
+        }
+        try { handler(first, second); }
+        catch (Exception e) { Report(owner, PathOf(owner.SceneObject), owner.GetType().Name, hook, e); }
+    }
+
     /// <summary>
     /// A handler of something that is not on an object (an advertising service's event); <paramref name="service"/> and
     /// <paramref name="source"/> name it in the log, and a failure is logged once per source and hook.
