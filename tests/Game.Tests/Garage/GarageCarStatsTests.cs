@@ -43,23 +43,59 @@ public sealed class GarageCarStatsTests : IDisposable
         Assert.All(seen.Take(seen.Count - 1), s => Assert.True(s.speedBar < 1f && s.gripBar < 1f, $"{s.name} shows as quick as the quickest"));
     }
 
+    /// <summary>
+    /// Each car driven flat out from a standstill on a long flat straight: the 0-100 time and the top speed the panel
+    /// shows are what it does, and the order of the cars too. The top speed is where the car settles; the controller's
+    /// speed caps do not hold a car under full throttle, so it must not be read from them.
+    /// </summary>
     [Fact]
-    public void The_shown_acceleration_and_its_order_are_what_the_cars_do_from_a_standstill()
+    public void The_shown_acceleration_and_top_speed_and_their_order_are_what_the_cars_do_flat_out()
     {
         var measured = new List<double>();
+        var topSpeeds = new List<float>();
         foreach (var profile in Fleet.Cars)
         {
-            var f = PlayerCarFixture.Build(profile: profile).Release();
+            var f = PlayerCarFixture.Build(profile: profile, ground: LongStraight).Release();
             f.Input(1f);
             double start = f.Host.Engine.Time.TimeSinceStart;
             Assert.True(f.Host.RunUntil(() => f.ForwardSpeed >= 100f / 3.6f, 30, PlayerCarFixture.Step), $"{profile.Name} never reached 100 km/h");
             double seconds = f.Host.Engine.Time.TimeSinceStart - start;
-            double shown = new CarFigures(profile).ZeroToHundredSeconds;
-            Assert.InRange(seconds, shown * 0.75, shown * 1.25);
+            var shown = new CarFigures(profile);
+            Assert.InRange(seconds, shown.ZeroToHundredSeconds * 0.75, shown.ZeroToHundredSeconds * 1.25);
             measured.Add(seconds);
+
+            float top = SettledSpeedKmh(f);
+            Assert.True(MathF.Abs(top - shown.TopSpeedKmh) <= 3f, $"{profile.Name}: shows {shown.TopSpeedKmh:F0} km/h, tops out at {top:F1} km/h");
+            Assert.True(f.Position.Z < LongStraightLength - 100f, $"{profile.Name} ran off the end of the straight");
+            topSpeeds.Add(top);
         }
         var byShown = Fleet.Cars.OrderBy(p => new CarFigures(p).ZeroToHundredSeconds).Select(p => p.Index);
         var byMeasured = Fleet.Cars.OrderBy(p => measured[p.Index]).Select(p => p.Index);
         Assert.Equal(byShown, byMeasured);
+        Assert.Equal(Fleet.Cars.OrderBy(p => new CarFigures(p).TopSpeedKmh).Select(p => p.Index), Fleet.Cars.OrderBy(p => topSpeeds[p.Index]).Select(p => p.Index));
+    }
+
+    private const float LongStraightLength = 12000f;
+
+    /// <summary>Flat, straight and long enough for the quickest car to settle at its top speed.</summary>
+    private static void LongStraight(Scene s)
+    {
+        var box = s.CreateObject("Ground");
+        box.Transform.Position = new Vector3(0, -0.5f, LongStraightLength / 2f - 100f);
+        box.AddComponent<BoxCollider>().Size = new Vector3(60, 1, LongStraightLength);
+    }
+
+    /// <summary>Holds the throttle until the speed gains less than 0.1 km/h in two seconds (at most three minutes).</summary>
+    private static float SettledSpeedKmh(PlayerCarFixture f)
+    {
+        float before = f.ForwardSpeed * 3.6f;
+        for (int i = 0; i < 90; i++)
+        {
+            f.Run(2.0);
+            float now = f.ForwardSpeed * 3.6f;
+            if (now - before < 0.1f) return now;
+            before = now;
+        }
+        return before;
     }
 }
