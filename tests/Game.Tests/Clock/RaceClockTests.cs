@@ -69,7 +69,7 @@ public sealed class RaceClockTests
 
     /// <summary>
     /// Whatever the frame rate, the boxes read what the lap's raw time says, to the tenth, for a whole long lap: a
-    /// remainder lost at each second would put them up to a frame a second behind (about 5 s over this lap at 13 fps).
+    /// remainder lost at each second would put them up to a frame a second behind (seconds over this lap at 13 fps).
     /// The two are summed separately in floats, so they may straddle a tenth by a rounding; never by a millisecond.
     /// </summary>
     [Theory]
