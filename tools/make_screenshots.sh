@@ -338,11 +338,35 @@ finish() {
     stop
 }
 
+ghosts() {
+    echo "ghosts and replays"
+    local dir
+    dir="$(player ghost)"
+    # A first run leaves the best lap and the race behind: three laps of the quarry by the autopilot, headless.
+    "$GAME" --headless --scene timeChallenge --autopilot --seconds 200 --data-dir "$dir" >/dev/null
+    # The next run: the ghost waits on the line; the mounted view looks over the car at it.
+    start --data-dir "$dir" --scene timeChallenge
+    sleep 3
+    press c 1.5
+    shot 50-ghost-on-the-line
+    stop
+    # Driven: at the first checkpoint the line under the clock gives the gap to the ghost.
+    start --data-dir "$dir" --scene timeChallenge --autopilot
+    sleep 18
+    shot 51-ghost-gap
+    stop
+    # The last race played back from its recording.
+    start --data-dir "$dir" --replay "$dir/data/runs/timeChallenge.run"
+    sleep 14
+    shot 52-replay
+    stop
+}
+
 groups=("$@")
-[ ${#groups[@]} -gt 0 ] || groups=(menus race1 levels views driving challenges finish)
+[ ${#groups[@]} -gt 0 ] || groups=(menus race1 levels views driving challenges finish ghosts)
 for g in "${groups[@]}"; do
     case "$g" in
-        menus|race1|levels|views|driving|challenges|finish) "$g" ;;
-        *) echo "make_screenshots: unknown group '$g' (menus, race1, levels, views, driving, challenges, finish)" >&2; exit 2 ;;
+        menus|race1|levels|views|driving|challenges|finish|ghosts) "$g" ;;
+        *) echo "make_screenshots: unknown group '$g' (menus, race1, levels, views, driving, challenges, finish, ghosts)" >&2; exit 2 ;;
     esac
 done

@@ -46,7 +46,7 @@ public static class CommandLine
         CommandLineOption.Switch("--headless", "run without a window or sound (for tests and scripts)", o => o.Headless = true),
         CommandLineOption.Valued("--scene", "NAME", "start at the named scene instead of the first one", (o, v) => o.Scene = v),
         CommandLineOption.Valued("--level", "N", "start level N's race directly (stores SelectedLevel as the level select does)", (o, v) => o.Level = Int(v, 1, 10)),
-        CommandLineOption.Switch("--autopilot", "the player's car is driven by the autopilot through the normal input axes", o => o.Autopilot = true),
+        CommandLineOption.Switch("--autopilot", "the player's car is driven by the autopilot through the normal input axes; in a window the result stays until a key", o => o.Autopilot = true),
         CommandLineOption.Switch("--stay", "with --autopilot: keep running after the race result, to use the result screen", o => o.StayAfterResult = true),
         CommandLineOption.Valued("--data-dir", "DIR", "keep preferences, logs and analytics under DIR", (o, v) => o.DataDir = PathText(v, "folder")),
         CommandLineOption.Valued("--seconds", "S", "stop after S seconds of game time", (o, v) => o.Seconds = Seconds(v)),

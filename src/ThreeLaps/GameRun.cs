@@ -61,8 +61,8 @@ public sealed class GameRun
     /// <summary>Whether a scripted run has reached its natural end (a race result, for the autopilot).</summary>
     public bool IsFinished()
     {
-        // A replay without a time limit ends with its director.
-        if (Options.Replay != null && Options.Seconds == null) return Engine.Scenes.Current?.FindComponent<ReplayDirector>()?.Ended ?? true;
+        // Headless, a replay without a time limit ends with its director; a window stays on its end until the player leaves.
+        if (Options.Replay != null) return Options.Headless && Options.Seconds == null && (Engine.Scenes.Current?.FindComponent<ReplayDirector>()?.Ended ?? true);
         if (!IsScripted) return false;
         if (!Options.StayAfterResult && (FinishOf()?.RaceDecided ?? false)) return true;
         if (Engine.Time.TimeSinceStart < ScriptedRaceLimitSeconds || Options.Seconds != null) return false;

@@ -10,10 +10,10 @@ namespace ThreeLaps.Game;
 /// </summary>
 public sealed class GhostCar : Script
 {
-    public const float Opacity = 0.45f;
+    public const float Opacity = 0.55f;
     /// <summary>Fully faded within this distance of the player's car, fully shown beyond <see cref="FadeEnd"/>.</summary>
-    public const float FadeStart = 2.5f;
-    public const float FadeEnd = 9f;
+    public const float FadeStart = 2f;
+    public const float FadeEnd = 7f;
 
     public GhostSession Session;
     public SceneObject Player;

@@ -1,32 +1,15 @@
-using ThreeLaps.Runtime;
-
 namespace ThreeLaps.Game;
 
 /// <summary>An opponent's lap line: notes the race clock whenever that opponent's probe ("AI3") crosses it.</summary>
-public sealed class LapCompleteAI3 : Script
+public sealed class LapCompleteAI3 : OpponentLapLine
 {
-    public SceneObject MinuteDisplay;
-    public SceneObject SecondDisplay;
-    public SceneObject MilliDisplay;
-    public int mins;
-    public int secs;
-    public float millis;
     public float rawTimeAi3Finished;
-    public float timeExhausted;
 
-    public override void OnTriggerEnter(Collider other)
-    {
-        if (!other.SceneObject.CompareTag("AI3")) return;
-        // The clock restarts at each of the player's laps, so this is the time since the player's last lap, not the opponent's own.
-        rawTimeAi3Finished = LapTimeManager.rawTime;
-        mins = LapTimeManager.MinuteCount;
-        secs = LapTimeManager.SecondCount;
-        millis = LapTimeManager.MilliCount;
-        Log.Write("Ai3 just passed");
-    }
+    public LapCompleteAI3() : base("AI3", "Ai3 just passed", 80.11f, 90.05f) { }
 
-    public void LapFinishTImePopulatedAI3() => LapComplete.ShowTime(MinuteDisplay, SecondDisplay, MilliDisplay, mins, secs, millis);
+    protected override void NoteRawTime(float rawTime) => rawTimeAi3Finished = rawTime;
 
-    public void LapFinishTImePopulatedAI3BeforeCheckpoint() =>
-        timeExhausted = OpponentLapTimes.ShowEstimate(Services.Random, 80.11f, 90.05f, MinuteDisplay, SecondDisplay, MilliDisplay);
+    public void LapFinishTImePopulatedAI3() => ShowNotedTime();
+
+    public void LapFinishTImePopulatedAI3BeforeCheckpoint() => ShowEstimate();
 }

@@ -27,4 +27,8 @@ public enum ScriptHook
     OnValueChanged,
     /// <summary>A text field's handler, when Enter is pressed in it.</summary>
     OnSubmit,
+    /// <summary>A key stepper's handler, per arrow press while it has the focus.</summary>
+    OnStep,
+    /// <summary>A handler of an advertising service's event (loaded, closed, rewarded, ...).</summary>
+    AdEvent,
 }

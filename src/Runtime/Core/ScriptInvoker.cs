@@ -31,7 +31,7 @@ public sealed class ScriptInvoker
         else
         {
             try { Run(s, hook); }
-            catch (Exception e) { Report(s, s.SceneObject, s.GetType().Name, hook, e); }
+            catch (Exception e) { Report(s, PathOf(s.SceneObject), s.GetType().Name, hook, e); }
         }
         Trace?.Invoke(s, hook);
     }
@@ -45,7 +45,7 @@ public sealed class ScriptInvoker
             return;
         }
         try { RunTrigger(s, hook, other); }
-        catch (Exception e) { Report(s, s.SceneObject, s.GetType().Name, hook, e); }
+        catch (Exception e) { Report(s, PathOf(s.SceneObject), s.GetType().Name, hook, e); }
     }
 
     /// <summary>A collision callback: <paramref name="hook"/> is one of the three collision hooks.</summary>
@@ -57,7 +57,7 @@ public sealed class ScriptInvoker
             return;
         }
         try { RunCollision(s, hook, collision); }
-        catch (Exception e) { Report(s, s.SceneObject, s.GetType().Name, hook, e); }
+        catch (Exception e) { Report(s, PathOf(s.SceneObject), s.GetType().Name, hook, e); }
     }
 
     /// <summary>Runs a routine up to its next wait. A routine that throws is over, whatever the policy.</summary>
@@ -68,7 +68,7 @@ public sealed class ScriptInvoker
         {
             r.IsFinished = true;
             if (Policy == ScriptErrorPolicy.Throw) throw;
-            Report(r.Owner, r.Owner.SceneObject, r.Owner.GetType().Name, r.Hook, e);
+            Report(r.Owner, PathOf(r.Owner.SceneObject), r.Owner.GetType().Name, r.Hook, e);
             return false;
         }
     }
@@ -83,7 +83,7 @@ public sealed class ScriptInvoker
             return;
         }
         try { handler(); }
-        catch (Exception e) { Report(owner, owner.SceneObject, owner.GetType().Name, hook, e); }
+        catch (Exception e) { Report(owner, PathOf(owner.SceneObject), owner.GetType().Name, hook, e); }
     }
 
     /// <inheritdoc cref="Handle(Component, ScriptHook, Action)"/>
@@ -96,7 +96,62 @@ public sealed class ScriptInvoker
             return;
         }
         try { handler(value); }
-        catch (Exception e) { Report(owner, owner.SceneObject, owner.GetType().Name, hook, e); }
+        catch (Exception e) { Report(owner, PathOf(owner.SceneObject), owner.GetType().Name, hook, e); }
+    }
+
+    /// <inheritdoc cref="Handle(Component, ScriptHook, Action)"/>
+    public void Handle<T1, T2>(Component owner, ScriptHook hook, Action<T1, T2>? handler, T1 first, T2 second)
+    {
+        if (handler == null) return;
+        if (Policy == ScriptErrorPolicy.Throw)
+        {
+            handler(first, second);
+            return;
+        }
+        try { handler(first, second); }
+        catch (Exception e) { Report(owner, PathOf(owner.SceneObject), owner.GetType().Name, hook, e); }
+    }
+
+    /// <summary>
+    /// A handler of something that is not on an object (an advertising service's event); <paramref name="service"/> and
+    /// <paramref name="source"/> name it in the log, and a failure is logged once per source and hook.
+    /// </summary>
+    public void Handle(string service, string source, ScriptHook hook, Action? handler)
+    {
+        if (handler == null) return;
+        if (Policy == ScriptErrorPolicy.Throw)
+        {
+            handler();
+            return;
+        }
+        try { handler(); }
+        catch (Exception e) { Report(service + " " + source, source, service, hook, e); }
+    }
+
+    /// <inheritdoc cref="Handle(string, string, ScriptHook, Action)"/>
+    public void Handle<T>(string service, string source, ScriptHook hook, Action<T>? handler, T value)
+    {
+        if (handler == null) return;
+        if (Policy == ScriptErrorPolicy.Throw)
+        {
+            handler(value);
+            return;
+        }
+        try { handler(value); }
+        catch (Exception e) { Report(service + " " + source, source, service, hook, e); }
+    }
+
+    /// <inheritdoc cref="Handle(string, string, ScriptHook, Action)"/>
+    public void Handle<T1, T2>(string service, string source, ScriptHook hook, Action<T1, T2>? handler, T1 first, T2 second)
+    {
+        if (handler == null) return;
+        if (Policy == ScriptErrorPolicy.Throw)
+        {
+            handler(first, second);
+            return;
+        }
+        try { handler(first, second); }
+        catch (Exception e) { Report(service + " " + source, source, service, hook, e); }
     }
 
     private static void Run(Script s, ScriptHook hook)
@@ -137,11 +192,11 @@ public sealed class ScriptInvoker
         }
     }
 
-    private void Report(object who, SceneObject where, string typeName, ScriptHook hook, Exception e)
+    private void Report(object who, string place, string typeName, ScriptHook hook, Exception e)
     {
         Errors++;
         if (!_reported.Add((who, hook))) return;
-        _log.Error($"Script error in {typeName}.{hook} on '{PathOf(where)}' (further errors of this hook here are not logged): {e}");
+        _log.Error($"Script error in {typeName}.{hook} on '{place}' (further errors of this hook here are not logged): {e}");
     }
 
     /// <summary>The object's names from the scene root down, so the log says which of many alike objects it was.</summary>

@@ -36,6 +36,7 @@ public sealed class HouseAds : IAdvertising, IFrameOverlay
     /// <summary>Makes this the engine's advertising service, drawn over every scene, with the canvases kept clear of its strips.</summary>
     public HouseAds AttachTo(Engine engine)
     {
+        _scripts = engine.Scripts;
         ScreenSize = () => (engine.Ui.ScreenWidth, engine.Ui.ScreenHeight);
         KeepClear = (bottom, top) =>
         {
@@ -256,6 +257,28 @@ public sealed class HouseAds : IAdvertising, IFrameOverlay
     }
 
     internal string? FailureFor(string unitId) => FailLoad?.Invoke(unitId);
+
+    /// <summary>The invoker of the engine this service is attached to; its events reach the game's handlers through it.</summary>
+    private ScriptInvoker? _scripts;
+
+    // The game's handlers of the adverts' events are script code: the engine's error policy holds for them too.
+    internal void Raise(string source, Action? handler)
+    {
+        if (_scripts != null) _scripts.Handle(nameof(HouseAds), source, ScriptHook.AdEvent, handler);
+        else handler?.Invoke();
+    }
+
+    internal void Raise<T>(string source, Action<T>? handler, T value)
+    {
+        if (_scripts != null) _scripts.Handle(nameof(HouseAds), source, ScriptHook.AdEvent, handler, value);
+        else handler?.Invoke(value);
+    }
+
+    internal void Raise<T1, T2>(string source, Action<T1, T2>? handler, T1 first, T2 second)
+    {
+        if (_scripts != null) _scripts.Handle(nameof(HouseAds), source, ScriptHook.AdEvent, handler, first, second);
+        else handler?.Invoke(first, second);
+    }
 
     internal void Refuse(string what) => _log.Write("House ads: " + what);
 

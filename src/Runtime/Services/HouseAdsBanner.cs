@@ -63,18 +63,18 @@ public sealed class HouseAdsBanner : IBannerView
         if (failure != null)
         {
             IsLoaded = false;
-            FailedToLoad?.Invoke(failure);
+            _service.Raise("banner " + AdSettings.Masked(UnitId), FailedToLoad, failure);
             return;
         }
         IsLoaded = true;
-        Loaded?.Invoke();
+        _service.Raise("banner " + AdSettings.Masked(UnitId), Loaded);
     }
 
     /// <summary>A tap on the strip: the promo opens the store page, which leaves the game for the browser.</summary>
     internal void Tap()
     {
-        Opening?.Invoke();
-        if (_service.OpenStore()) LeavingApplication?.Invoke();
-        Closed?.Invoke();
+        _service.Raise("banner " + AdSettings.Masked(UnitId), Opening);
+        if (_service.OpenStore()) _service.Raise("banner " + AdSettings.Masked(UnitId), LeavingApplication);
+        _service.Raise("banner " + AdSettings.Masked(UnitId), Closed);
     }
 }

@@ -47,7 +47,7 @@ public sealed class HouseAdsInterstitial : IInterstitialAd
         }
         if (!_service.OpenCard(HouseAdsCardKind.Interstitial, this)) return;
         _loaded = false;
-        Opening?.Invoke();
+        _service.Raise("interstitial " + AdSettings.Masked(UnitId), Opening);
     }
 
     public void Destroy()
@@ -64,13 +64,13 @@ public sealed class HouseAdsInterstitial : IInterstitialAd
         if (failure != null)
         {
             _loaded = false;
-            FailedToLoad?.Invoke(failure);
+            _service.Raise("interstitial " + AdSettings.Masked(UnitId), FailedToLoad, failure);
             return;
         }
         _loaded = true;
-        Loaded?.Invoke();
+        _service.Raise("interstitial " + AdSettings.Masked(UnitId), Loaded);
     }
 
-    internal void RaiseClosed() => Closed?.Invoke();
-    internal void RaiseLeaving() => LeavingApplication?.Invoke();
+    internal void RaiseClosed() => _service.Raise("interstitial " + AdSettings.Masked(UnitId), Closed);
+    internal void RaiseLeaving() => _service.Raise("interstitial " + AdSettings.Masked(UnitId), LeavingApplication);
 }

@@ -48,7 +48,7 @@ public sealed class HouseAdsRewardedVideo : IRewardedVideo
         }
         if (!_service.OpenCard(HouseAdsCardKind.RewardedVideo, this)) return;
         _loaded = false;
-        Opened?.Invoke();
+        _service.Raise("rewarded video", Opened);
     }
 
     internal void Tick(float realDeltaSeconds)
@@ -57,15 +57,15 @@ public sealed class HouseAdsRewardedVideo : IRewardedVideo
         string? failure = _service.FailureFor(UnitId);
         if (failure != null)
         {
-            FailedToLoad?.Invoke(failure);
+            _service.Raise("rewarded video", FailedToLoad, failure);
             return;
         }
         _loaded = true;
-        Loaded?.Invoke();
+        _service.Raise("rewarded video", Loaded);
     }
 
-    internal void RaiseStarted() => Started?.Invoke();
-    internal void RaiseRewarded() => Rewarded?.Invoke(RewardAmount, RewardType);
-    internal void RaiseClosed() => Closed?.Invoke();
-    internal void RaiseLeft() => LeftApplication?.Invoke();
+    internal void RaiseStarted() => _service.Raise("rewarded video", Started);
+    internal void RaiseRewarded() => _service.Raise("rewarded video", Rewarded, RewardAmount, RewardType);
+    internal void RaiseClosed() => _service.Raise("rewarded video", Closed);
+    internal void RaiseLeft() => _service.Raise("rewarded video", LeftApplication);
 }

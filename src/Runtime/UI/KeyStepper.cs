@@ -13,4 +13,7 @@ public sealed class KeyStepper : UiElement
     public bool StepsUp { get; set; } = true;
 
     public KeyStepper() => BlocksPointer = false;
+
+    /// <summary>One arrow press: its handler runs under the engine's error policy.</summary>
+    internal void Step(int across, int up) => SceneObject.Scene.Engine.Scripts.Handle(this, ScriptHook.OnStep, OnStep, across, up);
 }

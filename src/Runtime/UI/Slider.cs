@@ -20,7 +20,7 @@ public sealed class Slider : UiElement
             float v = float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, 1f);
             if (v == _value) return;
             _value = v;
-            OnValueChanged?.Invoke(v);
+            SceneObject.Scene.Engine.Scripts.Handle(this, ScriptHook.OnValueChanged, OnValueChanged, v);
         }
     }
 

@@ -60,7 +60,7 @@ public sealed partial class UiSystem
             // Arrows along a stepper's axes turn it; every other move leaves it.
             if (FocusedControl is KeyStepper stepper && StepperTakes(stepper, move))
             {
-                stepper.OnStep?.Invoke(move == Move.Left ? -1 : move == Move.Right ? 1 : 0, move == Move.Down ? -1 : move == Move.Up ? 1 : 0);
+                stepper.Step(move == Move.Left ? -1 : move == Move.Right ? 1 : 0, move == Move.Down ? -1 : move == Move.Up ? 1 : 0);
                 FocusVisible = true;
             }
             else if (FocusedControl is Slider slider && move is Move.Left or Move.Right)

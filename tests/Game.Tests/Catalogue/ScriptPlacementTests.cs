@@ -21,6 +21,8 @@ public class ScriptPlacementTests
         ["Vehicles/CarController"] = "no scene carries \"ImageTarget\" markers",
         // The request and the logging handlers that the bottom and top banners share; it is placed through them.
         ["Ads/BannerPlacement"] = "the shared base of Banner and BannerTop",
+        // What the three opponents' lap lines share; it is placed through them.
+        ["Race/OpponentLapLine"] = "the shared base of LapCOmpleteAI1, LapCompleteAI2 and LapCompleteAI3",
         // The back key goes back one step on every screen and quitting always asks first, so no scene ends the game on it.
         ["Flow/CameraController"] = "the back key never quits at once",
     };

@@ -51,7 +51,8 @@ public sealed class ReplayTests : IDisposable
         host.Frames(25, 0.02f);
         Assert.True(director.Paused);
         Assert.Equal(1f, director.Seconds, 3);
-        Assert.Equal("PAUSED  1x", parts.Hud.Status.text);
+        Assert.Equal("PAUSED  1x   LAP 1/2", parts.Hud.Status.text);
+        Assert.Equal("00\"01.0", parts.Hud.Clock.Shown);
 
         director.TogglePause();
         director.Faster();
@@ -61,10 +62,20 @@ public sealed class ReplayTests : IDisposable
         director.Slower();
         Assert.Equal(0.5f, director.Speed);
 
+        director.Faster();
+        host.RunFor(4.0, 0.02f);   // from 2 s to 6 s at normal speed: the second lap began at sample 275, 5.5 s in
+        Assert.Equal("REPLAY  1x   LAP 2/2", parts.Hud.Status.text);
+        Assert.Equal("00\"00.5", parts.Hud.Clock.Shown);
+
         host.RunFor(30.0, 0.02f);
         Assert.True(director.Ended);
-        Assert.Equal("END OF REPLAY", parts.Hud.Status.text);
+        Assert.StartsWith("END OF REPLAY", parts.Hud.Status.text);
         Assert.True(Vector3.Distance(run[^1].Position, parts.Car.Root.Transform.Position) < 1e-3f);
+        // Space at the end plays it again from the start.
+        director.TogglePause();
+        host.Frame(0.02f);
+        Assert.False(director.Ended);
+        Assert.True(director.Seconds < 0.1f);
     }
 
     [Theory]

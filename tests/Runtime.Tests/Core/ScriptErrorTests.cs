@@ -77,6 +77,7 @@ public class ScriptErrorTests
         public Button Button;
         public Dropdown List;
         public InputField Field;
+        public KeyStepper Knob;
         public Engine Engine => Host.Engine;
 
         public void Click(float x, float y)
@@ -84,6 +85,14 @@ public class ScriptErrorTests
             Engine.Input.FeedPointer(new Vector2(x, y), true, true, false);
             Host.Frame();
             Engine.Input.FeedPointer(new Vector2(x, y), false, false, true);
+            Host.Frame();
+        }
+
+        public void Tap(Key key)
+        {
+            Engine.Input.FeedKey(key, true, true);
+            Host.Frame();
+            Engine.Input.FeedKey(key, false, false);
             Host.Frame();
         }
 
@@ -152,6 +161,9 @@ public class ScriptErrorTests
                 f.List = Ui<Dropdown>("Quality", 500, 50);
                 f.List.Options.AddRange(new[] { "Low", "Normal", "High" });
                 f.List.OnValueChanged = _ => throw new Boom(ScriptHook.OnValueChanged);
+                f.Knob = Ui<KeyStepper>("Knob", 600, 100);
+                f.Knob.OnStep = (_, _) => throw new Boom(ScriptHook.OnStep);
+                f.Knob.SceneObject.AddComponent<Image>();   // what the pointer would drag; the stepper itself takes no clicks
             })
             .Add("menu", s => s.CreateObject("Menu"));
         f.Host = new HeadlessHost(new Engine(new EngineOptions { Catalogue = catalogue, Log = f.Log, ScriptErrors = policy }));
@@ -220,6 +232,28 @@ public class ScriptErrorTests
             f.List.value = 1;
             f.List.value = 2;
         }, "Dropdown", "Canvas/Quality"),
+        [ScriptHook.AdEvent] = (f =>
+        {
+            Boot(f);
+            var ads = new HouseAds(new AdSettings(), f.Log).AttachTo(f.Engine);
+            ads.LoadSeconds = 0.05f;
+            var banner = ads.CreateBanner("unit-1234", BannerSize.Standard, AdPosition.Bottom);
+            banner.Loaded += () => throw new Boom(ScriptHook.AdEvent);
+            for (int i = 0; i < 2; i++)
+            {
+                banner.LoadAd(ads.BuildRequest());
+                f.Host.Frames(10);
+            }
+        }, "HouseAds", "banner " + AdSettings.Masked("unit-1234")),
+        [ScriptHook.OnStep] = (f =>
+        {
+            Boot(f);
+            f.Host.Frame();
+            for (int i = 0; i < 10 && f.Engine.Ui.FocusedControl != f.Knob; i++) f.Tap(Key.Tab);
+            Assert.Same(f.Knob, f.Engine.Ui.FocusedControl);
+            f.Tap(Key.Right);
+            f.Tap(Key.Left);
+        }, "KeyStepper", "Canvas/Knob"),
         [ScriptHook.OnSubmit] = (f =>
         {
             Boot(f);

@@ -183,6 +183,8 @@ public static class CameraRigPrefab
     {
         var canvas = viewModes.AddComponent<Canvas>();
         canvas.SortOrder = 5;
+        // It sits over the driving: the arrows steer there and C changes the view, so the keys never focus it.
+        canvas.KeyNavigation = false;
         viewModes.AddComponent<UiRect>().Stretch();
         var buttonObject = scene.CreateObject("ViewButton", viewModes);
         buttonObject.AddComponent<UiRect>().Place(1f, 0.5f, -90f, 40f, 130f, 70f);

@@ -13,6 +13,8 @@ public sealed class ReplayHud
 
     public Canvas Canvas { get; private init; }
     public Text Status { get; private init; }
+    /// <summary>The time into the lap on show; only when there is a run to play.</summary>
+    public TimeBoxes Clock { get; private init; }
     public Button Pause { get; private init; }
     public Button Slower { get; private init; }
     public Button Faster { get; private init; }
@@ -23,6 +25,8 @@ public sealed class ReplayHud
         var canvasObject = scene.CreateObject("ReplayHud");
         canvasObject.AddComponent<UiRect>().Stretch();
         var canvas = canvasObject.AddComponent<Canvas>();
+        // The arrows change the speed here; the buttons are for the pointer and the pad.
+        canvas.KeyNavigation = false;
 
         var banner = scene.CreateObject("StatusPanel", canvasObject);
         banner.AddComponent<UiRect>().Place(0.5f, 1f, 0f, -50f, 620f, 64f);
@@ -34,6 +38,18 @@ public sealed class ReplayHud
         var back = ButtonAt(scene, canvasObject, "BackButton", BackText, playing ? 300f : 0f);
         if (!playing) return new ReplayHud { Canvas = canvas, Status = status, Back = back };
 
+        var clockPanel = scene.CreateObject("ClockPanel", canvasObject);
+        clockPanel.AddComponent<UiRect>().Place(0.5f, 1f, 0f, -124f, 250f, 56f);
+        var clockImage = clockPanel.AddComponent<Image>();
+        clockImage.Color = Panel;
+        clockImage.CornerRadius = 12f;
+        var clock = new TimeBoxes
+        {
+            Minutes = ClockBox(scene, clockPanel, "Minutes", -70f, TextAlign.Right),
+            Seconds = ClockBox(scene, clockPanel, "Seconds", 0f, TextAlign.Center),
+            Tenths = ClockBox(scene, clockPanel, "Tenths", 62f, TextAlign.Left),
+        };
+
         var keys = scene.CreateObject("Keys", canvasObject);
         keys.AddComponent<UiRect>().Place(0.5f, 0f, 0f, 130f, 900f, 34f);
         TextIn(scene, keys, "KeysText", ReplayScene.KeysText, 20f);
@@ -41,11 +57,23 @@ public sealed class ReplayHud
         {
             Canvas = canvas,
             Status = status,
+            Clock = clock,
             Slower = ButtonAt(scene, canvasObject, "SlowerButton", SlowerText, -300f),
             Pause = ButtonAt(scene, canvasObject, "PauseButton", PauseText, -100f),
             Faster = ButtonAt(scene, canvasObject, "FasterButton", FasterText, 100f),
             Back = back,
         };
+    }
+
+    private static SceneObject ClockBox(Scene scene, SceneObject panel, string name, float x, TextAlign align)
+    {
+        var o = scene.CreateObject(name, panel);
+        o.AddComponent<UiRect>().Place(0.5f, 0.5f, x, 0f, 80f, 50f);
+        var t = o.AddComponent<Text>();
+        t.FontSize = 32f;
+        t.Bold = true;
+        t.Align = align;
+        return o;
     }
 
     private static Button ButtonAt(Scene scene, SceneObject canvas, string name, string label, float x)

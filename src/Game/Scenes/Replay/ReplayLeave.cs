@@ -9,7 +9,7 @@ public sealed class ReplayLeave : Script
 
     public override void Update()
     {
-        if (Input.GetKeyDown(Key.Escape)) Leave();
+        if (Input.GetKeyDown(Key.Escape) || Input.GetPadDown(PadButton.B)) Leave();
     }
 
     public void Leave()

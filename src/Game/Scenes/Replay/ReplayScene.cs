@@ -49,6 +49,7 @@ public static class ReplayScene
         director.Run = run;
         director.Car = car;
         director.Status = hud.Status;
+        director.Clock = hud.Clock;
         hud.Pause.OnClick = director.TogglePause;
         hud.Slower.OnClick = director.Slower;
         hud.Faster.OnClick = director.Faster;
