@@ -92,7 +92,7 @@ public sealed class GameRun
         if (result != null) w.WriteString("result", result);
         else w.WriteNull("result");
         w.WriteNumber("coins", Engine.Prefs.GetInt("Coins", 0));
-        w.WriteNumber("unlocked_level", Engine.Prefs.GetInt("Level", 0));
+        w.WriteNumber("unlocked_level", UnlockedLevel.Highest(Engine.Prefs));
         if (Engine.Scenes.Current?.FindComponent<ReplayDirector>() is { } replay) ReplaySummary.Write(w, replay.Run);
         if (Pilot != null) w.WriteNumber("autopilot_recoveries", Pilot.Recoveries);
         if (FirstFrameMs is double first) w.WriteNumber("first_frame_ms", Math.Round(first, 1));

@@ -56,7 +56,32 @@ public sealed class CUIColorPicker : Script
 
     public override void Start() => Setup(Red);
 
-    public override void Update() => _update?.Invoke();
+    public override void Update()
+    {
+        _update?.Invoke();
+        if (_keyStepUnstored && Time.RealTimeSinceStart - _lastKeyStepAt >= KeyStepStoreDelay) StorePaint();
+    }
+
+    // A paint turned by the arrows is kept too. Each store is a write of the preferences file, so a run of steps
+    // (a held key) is stored once it pauses, or when the screen goes, rather than at every step.
+    public const double KeyStepStoreDelay = 0.5;
+    private bool _keyStepUnstored;
+    private double _lastKeyStepAt;
+
+    private void KeyStepped()
+    {
+        _keyStepUnstored = true;
+        _lastKeyStepAt = Time.RealTimeSinceStart;
+    }
+
+    public override void OnDisable() => StoreKeyStepsNow();
+
+    public override void OnDestroy() => StoreKeyStepsNow();
+
+    private void StoreKeyStepsNow()
+    {
+        if (_keyStepUnstored) StorePaint();
+    }
 
     public void SetOnValueChangeCallback(Action<Color> onValueChange) => _onValueChange = onValueChange;
 
@@ -77,7 +102,11 @@ public sealed class CUIColorPicker : Script
     public void ShowPaintedCar() => garage?.ShowCar(PaintedCar);
 
     /// <summary>Keeps the painted car's colour, so the paint the player paid for is there at the next start.</summary>
-    private void StorePaint() => CarPaintStore.Save(Prefs, PaintedCar, _color);
+    private void StorePaint()
+    {
+        CarPaintStore.Save(Prefs, PaintedCar, _color);
+        _keyStepUnstored = false;
+    }
 
     /// <summary>The paint screen's leave control: back to the level select, keeping the paint.</summary>
     public void SetRandomColor() => StartCoroutine(LoadYourAsyncScene());
@@ -257,6 +286,7 @@ public sealed class CUIColorPicker : Script
         applyHue();
         applySaturationValue();
         PlaceKnob(hueKnob, KnobLocal(hueKnob).X, Hue / 6f * hueSz.Y);
+        KeyStepped();
     }
 
     /// <summary>The saturation-value knob by arrow presses: across is saturation, up is value.</summary>
@@ -267,6 +297,7 @@ public sealed class CUIColorPicker : Script
         Value = Math.Clamp(Value + up * KeyStep, 0f, 1f);
         applySaturationValue();
         PlaceKnob(satvalKnob, Saturation * satvalSz.X, Value * satvalSz.Y);
+        KeyStepped();
     }
 
     private static void PlaceKnob(SceneObject knob, float x, float y)

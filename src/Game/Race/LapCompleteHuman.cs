@@ -51,6 +51,9 @@ public sealed class LapCompleteHuman : Script
     /// <summary>Whether the player's exit has decided this race.</summary>
     public bool RaceDecided => _decided;
 
+    /// <summary>The place the race gave the player (1 for a win), once <see cref="RaceDecided"/>; 0 before.</summary>
+    public int PlayerPlace { get; private set; }
+
     public override void Start() => index = 0;
 
     public override void OnTriggerEnter(Collider other)
@@ -77,6 +80,7 @@ public sealed class LapCompleteHuman : Script
         {
             // One result per race: a second collider of the car arriving after the first must not pay twice.
             _decided = true;
+            PlayerPlace = index + 1;
             raceEndedPanel.SetActive(true);
             int level = RaceLevel.Selected(Prefs);
             if (index != 0) Lose(level);

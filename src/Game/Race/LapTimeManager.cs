@@ -15,7 +15,7 @@ public sealed class LapTimeManager : Script
     public SceneObject MilliBox;
     public SceneObject raceEndedPanel;
 
-    public static float rawTime { get => RaceState.Current.RawTime; set => RaceState.Current.RawTime = value; }
+    public static float rawTime { get => (float)RaceState.Current.RawTime; set => RaceState.Current.RawTime = value; }
 
     /// <summary>Zeroes the clock; the tenths text keeps its last value.</summary>
     public static void Zero()
@@ -31,17 +31,18 @@ public sealed class LapTimeManager : Script
     public override void Update()
     {
         float dt = Time.DeltaTime;
-        rawTime += dt;
+        RaceState.Current.RawTime += dt;
         MilliCount += dt * 10f;
-        if (MilliCount >= 10f)
+        // The part above 10 is carried, never dropped: at a low or uneven frame rate a dropped remainder would lose up
+        // to a frame every second, and the boxes (and the lap stored from them) would fall behind rawTime.
+        while (MilliCount >= 10f)
         {
-            // The part above 10 is dropped, not carried: the counters fall behind rawTime by design.
-            MilliCount = 0;
+            MilliCount -= 10f;
             SecondCount += 1;
         }
-        if (SecondCount >= 60)
+        while (SecondCount >= 60)
         {
-            SecondCount = 0;
+            SecondCount -= 60;
             MinuteCount += 1;
         }
         // Written after both carries, so no box ever shows a tenth of 10 or a second of 60.

@@ -51,7 +51,8 @@ public sealed class RaceState
     internal int Minutes;
     internal int Seconds;
     internal float Tenths;
-    internal float RawTime;
+    // Summed in double: a float sum of 1/60 s frames drifts about a millisecond from the clock's boxes within a long lap.
+    internal double RawTime;
     internal int FinishIndex;
     internal readonly string[] FinishOrder = new string[6];
     internal int RacedCar;

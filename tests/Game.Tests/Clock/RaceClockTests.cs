@@ -50,10 +50,44 @@ public sealed class RaceClockTests
         LapTimeManager.SecondCount = 59;
         LapTimeManager.MilliCount = 9.9f;
         _host.Frame(0.25f);
-        Assert.Equal("01\" 00. 0", Shown);   // the remainder above 10 is dropped, not carried
+        Assert.Equal("01\" 00. 2", Shown);   // 9.9 + 2.5 tenths: the 2.4 above 10 is carried into the new second
         _host.Frame(0.25f);
-        Assert.Equal("01\" 00. 2", Shown);
-        Assert.Equal((1, 0, 2.5f), (LapTimeManager.MinuteCount, LapTimeManager.SecondCount, LapTimeManager.MilliCount));
+        Assert.Equal("01\" 00. 4", Shown);
+        Assert.Equal((1, 0, 4.9f), (LapTimeManager.MinuteCount, LapTimeManager.SecondCount, LapTimeManager.MilliCount), TenthsTolerance);
+    }
+
+    private static readonly IEqualityComparer<(int, int, float)> TenthsTolerance =
+        EqualityComparer<(int, int, float)>.Create((a, b) => a.Item1 == b.Item1 && a.Item2 == b.Item2 && Math.Abs(a.Item3 - b.Item3) < 1e-4f);
+
+    public static TheoryData<string, float[]> FrameRates => new()
+    {
+        { "60 fps", new[] { 1f / 60f } },
+        { "13 fps", new[] { 1f / 13f } },
+        { "uneven desktop", new[] { 1f / 13f, 1f / 60f, 0.09f, 1f / 30f, 0.071f, 1f / 144f } },
+        { "a hitch now and then", new[] { 1f / 45f, 1f / 45f, 1f / 45f, 0.25f } },
+    };
+
+    /// <summary>
+    /// Whatever the frame rate, the boxes read what the lap's raw time says, to the tenth, for a whole long lap: a
+    /// remainder lost at each second would put them up to a frame a second behind (about 5 s over this lap at 13 fps).
+    /// The two are summed separately in floats, so they may straddle a tenth by a rounding; never by a millisecond.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(FrameRates))]
+    public void The_boxes_read_the_raw_time_to_the_tenth_at_any_frame_rate(string rate, float[] frames)
+    {
+        int frame = 0;
+        while (LapTimeManager.rawTime < 95f)
+        {
+            _host.Frame(frames[frame++ % frames.Length]);
+            float raw = LapTimeManager.rawTime;
+            float shown = LapTimeManager.MinuteCount * 60 + LapTimeManager.SecondCount + LapTimeManager.MilliCount / 10f;
+            Assert.True(MathF.Abs(shown - raw) < 1e-3f, $"{rate}, frame {frame}: boxes {Shown} ({shown}) against raw {raw}");
+            float tenthsPastBoundary = raw * 10f - MathF.Floor(raw * 10f);
+            if (tenthsPastBoundary < 0.01f || tenthsPastBoundary > 0.99f) continue;
+            int rawTenths = (int)MathF.Floor(raw * 10f);
+            Assert.Equal(LapTimeText.Minutes(rawTenths / 600) + " " + LapTimeText.Seconds(rawTenths / 10 % 60) + " " + LapTimeText.Whole(rawTenths % 10), Shown);
+        }
     }
 
     [Fact]

@@ -24,6 +24,7 @@ public sealed class ReplayCommandLineTests : IDisposable
         Assert.Equal(new[] { 5.5, 6.25 }, root.GetProperty("replay_laps").EnumerateArray().Select(e => e.GetDouble()));
         // It stops at the end of the run: 600 samples of 0.02 s.
         Assert.InRange(root.GetProperty("game_seconds").GetDouble(), 11.9, 12.1);
+        Assert.Equal(1, root.GetProperty("unlocked_level").GetInt32());   // a fresh folder, as a menu run reports it
 
         File.WriteAllBytes(file, new byte[] { 1, 2, 3 });
         var (refused, _, stderr) = ProcessConsole.Run("--headless", "--replay", file, "--data-dir", _dir);

@@ -37,4 +37,33 @@ public sealed class PaintKnobKeysTests
         game.PressKey(Key.Tab);
         Assert.False(game.IsFocused("PaintCanvas/Hue"));
     }
+    [Fact]
+    public void A_paint_turned_by_the_arrows_is_stored_once_the_steps_pause_or_the_screen_is_left()
+    {
+        var game = new MenuDriver();
+        game.Prefs.SetString("NameCollected", "Ana");
+        game.Prefs.SetInt("Coins", 100);
+        game.Start();
+        Assert.True(game.Press("MainMenuCanvas/SidePanel/PaintButton"));
+        var picker = game.Get<CUIColorPicker>("PaintCanvas");
+        game.Host.Frame();
+        int Stored() => game.Prefs.GetInt(CarPaintStore.Key(0), -1);
+        Assert.Equal(0xFF0000, Stored());   // red, stored as the picker starts
+
+        Assert.True(game.MoveFocusTo("PaintCanvas/Hue", () => game.PressKey(Key.Tab)) > 0, "the hue strip takes no focus");
+        for (int i = 0; i < 5; i++) game.PressKey(Key.Up);
+        game.Host.Frames(40, 1f / 60f);
+        int stepped = CarPaintStore.Pack(picker.Color);
+        Assert.NotEqual(0xFF0000, stepped);
+        Assert.Equal(stepped, Stored());
+
+        Assert.True(game.MoveFocusTo("PaintCanvas/SaturationValue", () => game.PressKey(Key.Tab)) > 0, "the colour square takes no focus");
+        game.PressKey(Key.Down);
+        int darker = CarPaintStore.Pack(picker.Color);
+        Assert.NotEqual(stepped, darker);
+        game.PressKey(Key.Escape);          // left at once, before the steps could pause
+        game.Host.Frames(5, 1f / 60f);
+        Assert.False(game.Host.Engine.Scenes.Current.FindComponent<CUIColorPicker>() is { IsLive: true }, "Escape did not leave the paint screen");
+        Assert.Equal(darker, Stored());
+    }
 }

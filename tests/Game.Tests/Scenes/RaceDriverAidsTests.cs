@@ -38,6 +38,35 @@ public sealed class RaceDriverAidsTests
         Assert.True(int.Parse(aids.Speed.text, System.Globalization.CultureInfo.InvariantCulture) > 20);
     }
 
+    /// <summary>
+    /// The rivals drive on after the player's finish and the live ranking keeps moving; the screen keeps the place the
+    /// finish gave, so "YOU WIN" never sits over "POS 2/4". Arrivals before the player, cars put ahead on the road.
+    /// </summary>
+    [Theory]
+    [InlineData(0, new[] { "AI_1", "AI_2", "AI_3" }, "POS 1/4")]   // a win while the checkpoints rank the player last
+    [InlineData(2, new[] { "AI_1" }, "POS 3/4")]
+    [InlineData(3, new[] { "playerCar" }, "POS 4/4")]               // last, while the checkpoints rank the player first
+    public void At_the_finish_the_shown_place_is_the_result_and_stays_so_while_the_rivals_drive_on(int arrivedBefore, string[] aheadOnTheRoad, string shown)
+    {
+        var (host, race) = Load("1");
+        host.RunFor(7.5, 0.05f);
+        var standings = race.DriverAids.Standings;
+        void Pass(string car) => standings.Passed(car, standings.NextCheckpointOf(Array.IndexOf(RaceStandings.CarTags, car)));
+        for (int pass = 0; pass < 3; pass++)
+            foreach (var car in aheadOnTheRoad) Pass(car);
+        Assert.NotEqual(shown, RacePositionText.Format(standings.PlayerPosition, RaceStandings.CarTags.Length));
+        LapCompleteHuman.index = arrivedBefore;
+        race.Finish.PlayerFinished();
+        host.Frame(0.05f);
+        Assert.Equal(shown, race.DriverAids.Position.text);
+
+        // The rivals still on the road pass checkpoints and overtake one another after the finish.
+        for (int pass = 0; pass < 6; pass++)
+            foreach (var rival in new[] { "AI_3", "AI_2", "AI_1" }) Pass(rival);
+        host.RunFor(2.0, 0.05f);
+        Assert.Equal(shown, race.DriverAids.Position.text);
+    }
+
     [Theory]
     [InlineData(true)]
     [InlineData(false)]

@@ -39,6 +39,7 @@ public sealed class ScriptedRunTests : IDisposable
         Assert.Equal("3", json.RootElement.GetProperty("scene").GetString());
         Assert.Equal(JsonValueKind.Null, json.RootElement.GetProperty("result").ValueKind);
         Assert.Equal(0, json.RootElement.GetProperty("coins").GetInt32());
+        Assert.Equal(1, json.RootElement.GetProperty("unlocked_level").GetInt32());   // a fresh folder: level 1 is open
         Assert.Equal(4, StoredPrefs().GetInt("SelectedLevel"));
     }
 
@@ -56,7 +57,7 @@ public sealed class ScriptedRunTests : IDisposable
         Assert.InRange(root.GetProperty("game_seconds").GetDouble(), 80.0, 170.0);
         bool won = result == "YOU WIN";
         Assert.Equal(won ? 100 : 0, root.GetProperty("coins").GetInt32());
-        Assert.Equal(won ? 2 : 0, root.GetProperty("unlocked_level").GetInt32());
+        Assert.Equal(won ? 2 : 1, root.GetProperty("unlocked_level").GetInt32());   // a loss leaves level 1 open, as the menus do
         Assert.Equal(won ? 100 : 0, StoredPrefs().GetInt("Coins"));
 
         Assert.Matches(@"^benchmark: fps_median=\d+\.\d frame_ms_p99=\d+\.\d\d physics_us_median=\d+\.\d bytes_per_frame=\d+\.\d\d ", lines[1]);

@@ -21,6 +21,7 @@ public static class RaceDriverAids
     {
         public RaceStandings Standings { get; init; }
         public Text Position { get; init; }
+        public RacePositionText PositionText { get; init; }
         public Text Speed { get; init; }
         public SceneObject Go { get; init; }
         public SceneObject ResetHint { get; init; }
@@ -108,7 +109,7 @@ public static class RaceDriverAids
 
         return new Parts
         {
-            Standings = standings, Position = position, Speed = speed, Go = go, ResetHint = hint.SceneObject, KeyHelp = keyHelp,
+            Standings = standings, Position = position, PositionText = positionText, Speed = speed, Go = go, ResetHint = hint.SceneObject, KeyHelp = keyHelp,
             Impacts = impacts, Resets = resets,
         };
     }

@@ -75,6 +75,7 @@ public static class RaceSceneBuilder
         var rating = RaceRatingPanel.Build(scene, hud);
         RaceTrackDetails.Place(scene, levels, roads.Tracks, playerCars, opponents, hud);
         var aids = RaceDriverAids.Place(scene, roads.Tracks, playerCars, hud, countDown);
+        aids.PositionText.finish = finish;
         PaintSky(scene, roads.Layouts[0].Theme.Sky);
         var ghost = RaceGhost(scene, levels, roads, playerCars, clock, hud);
         // Below the lap times, beside the opponents' times button.
