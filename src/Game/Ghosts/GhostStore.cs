@@ -48,9 +48,10 @@ public sealed class GhostStore
     }
 
     public bool SaveGhost(RecordingSource source, GhostLap lap) =>
-        Save(GhostPath(source), RunFile.Encode(RunKind.Ghost, source, lap.StepSeconds, new[] { new LapMark(0, lap.Seconds) }, lap.Samples));
+        Save(GhostPath(source), s => RunFile.Write(s, RunKind.Ghost, source, lap.StepSeconds, new[] { new LapMark(0, lap.Seconds) }, lap.Recording, lap.Start, lap.Count));
 
-    public bool SaveRun(RunRecording run) => Save(RunPath(run.Source.Track), RunFile.Encode(run));
+    public bool SaveRun(RunRecording run) =>
+        Save(RunPath(run.Source.Track), s => RunFile.Write(s, run.Kind, run.Source, run.StepSeconds, run.Laps, run, 0, run.Count));
 
     /// <summary>Reads a recording; null (and one log line) for a missing, odd, oversized, damaged or foreign file.</summary>
     public static RunRecording Load(string path, GameLog log)
@@ -86,11 +87,11 @@ public sealed class GhostStore
         }
     }
 
-    private bool Save(string path, byte[] bytes)
+    private bool Save(string path, Action<Stream> write)
     {
         try
         {
-            AtomicFile.Write(path, bytes);
+            AtomicFile.Write(path, write);
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

@@ -26,14 +26,25 @@ public static class RunFile
     public static byte[] Encode(RunRecording run)
     {
         ArgumentNullException.ThrowIfNull(run);
-        return Encode(run.Kind, run.Source, run.StepSeconds, run.Laps, run.Samples);
+        using var ms = new MemoryStream(64 + run.Count * SampleBytes);
+        Write(ms, run.Kind, run.Source, run.StepSeconds, run.Laps, run, 0, run.Count);
+        return ms.ToArray();
     }
 
-    public static byte[] Encode(RunKind kind, RecordingSource source, float step, IReadOnlyList<LapMark> laps, ReadOnlySpan<RunSample> samples)
+    /// <summary>
+    /// Writes samples <paramref name="start"/> to <paramref name="start"/> + <paramref name="count"/> of
+    /// <paramref name="samples"/> as a recording to <paramref name="output"/>, hashing as it goes: a file is written
+    /// without a copy of it in memory, so keeping a lap or a race costs a file's buffers, not its size.
+    /// </summary>
+    public static void Write(Stream output, RunKind kind, RecordingSource source, float step, IReadOnlyList<LapMark> laps,
+        RunRecording samples, int start, int count)
     {
-        if (samples.Length > MaxSamples) throw new ArgumentException($"A recording holds at most {MaxSamples} samples.", nameof(samples));
-        using var ms = new MemoryStream(64 + samples.Length * SampleBytes);
-        using (var w = new BinaryWriter(ms, Encoding.UTF8, leaveOpen: true))
+        if (count > MaxSamples) throw new ArgumentException($"A recording holds at most {MaxSamples} samples.", nameof(count));
+        using var hashed = new HashingStream(output);
+        // The writer hands over four bytes at a time; a buffer in front of the hash feeds it in blocks. It is flushed,
+        // not disposed, since disposing it would dispose the hash behind it.
+        var buffered = new BufferedStream(hashed, 16384);
+        using (var w = new BinaryWriter(buffered, Encoding.UTF8, leaveOpen: true))
         {
             w.Write(Magic);
             w.Write(Version);
@@ -49,9 +60,10 @@ public static class RunFile
                 w.Write(lap.StartSample);
                 w.Write(lap.Seconds);
             }
-            w.Write(samples.Length);
-            foreach (ref readonly var s in samples)
+            w.Write(count);
+            for (int k = start; k < start + count; k++)
             {
+                ref readonly var s = ref samples[k];
                 Write(w, s.Position);
                 Write(w, s.Rotation);
                 w.Write(s.Horizontal);
@@ -63,9 +75,10 @@ public static class RunFile
                 }
             }
         }
-        var hash = SHA256.HashData(ms.GetBuffer().AsSpan(0, (int)ms.Length));
-        ms.Write(hash);
-        return ms.ToArray();
+        buffered.Flush();
+        Span<byte> hash = stackalloc byte[HashBytes];
+        hashed.Finish(hash);
+        output.Write(hash);
     }
 
     /// <summary>The recording in <paramref name="bytes"/>, or null with the reason it was refused.</summary>
