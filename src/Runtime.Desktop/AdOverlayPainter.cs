@@ -115,6 +115,7 @@ public sealed class AdOverlayPainter : IDesktopLayer
         if (video) DrawVideoChrome(card, panel, promo);
         if (card.ShowsStoreButton) DrawStoreButton(Win(HouseAdsLayout.StoreButton(sw, sh)), promo);
         DrawCloseButton(Win(HouseAdsLayout.CloseButton(sw, sh)));
+        if (card.FocusVisible) DrawFocus(card, sw, sh);
         DrawBadge(new Rectangle(panel.X + unit * 0.03f, panel.Y + unit * 0.03f, unit * 0.07f, unit * 0.05f), promo.Accent);
     }
 
@@ -145,6 +146,28 @@ public sealed class AdOverlayPainter : IDesktopLayer
         Raylib.DrawRectangleRounded(r, 0.5f, 12, ToRaylib(promo.Accent));
         DrawCentred("VISIT THE STORE", r.X + r.Width / 2, r.Y + r.Height * 0.22f, r.Height * 0.5f, r.Width * 0.9f, true, Ink);
     }
+
+    /// <summary>The menus' focus ring, round the control of the card that Enter presses.</summary>
+    private void DrawFocus(HouseAdsCard card, int sw, int sh)
+    {
+        float pad = 5f * _toPixels, width = MathF.Max(2f, 4f * _toPixels), edge = 1.5f * _toPixels;
+        var ring = ToRaylib(UiPainter.FocusRing);
+        var shadow = ToRaylib(UiPainter.FocusShadow);
+        if (card.Focus == HouseAdsCardControl.Store && card.ShowsStoreButton)
+        {
+            var r = Win(HouseAdsLayout.StoreButton(sw, sh));
+            Raylib.DrawRectangleRoundedLinesEx(Grow(r, pad + edge), 0.6f, 12, width + 2 * edge, shadow);
+            Raylib.DrawRectangleRoundedLinesEx(Grow(r, pad), 0.6f, 12, width, ring);
+            return;
+        }
+        var c = Win(HouseAdsLayout.CloseButton(sw, sh));
+        var centre = new Vector2(c.X + c.Width / 2, c.Y + c.Height / 2);
+        float radius = c.Width / 2 + pad;
+        Raylib.DrawRing(centre, radius - edge, radius + width + edge, 0f, 360f, 48, shadow);
+        Raylib.DrawRing(centre, radius, radius + width, 0f, 360f, 48, ring);
+    }
+
+    private static Rectangle Grow(Rectangle r, float by) => new(r.X - by, r.Y - by, r.Width + 2 * by, r.Height + 2 * by);
 
     private static void DrawCloseButton(Rectangle r)
     {

@@ -64,8 +64,8 @@ public sealed class UiPainter : IDesktopLayer
         if (open != null) DrawOpenList(open);
     }
 
-    private static readonly Color FocusRing = new(1f, 0.84f, 0.2f, 1f);
-    private static readonly Color FocusShadow = new(0f, 0f, 0f, 0.55f);
+    internal static readonly Color FocusRing = new(1f, 0.84f, 0.2f, 1f);
+    internal static readonly Color FocusShadow = new(0f, 0f, 0f, 0.55f);
 
     /// <summary>A bright ring just outside the focused control, with a dark edge so it shows on light and dark screens alike.</summary>
     private void DrawFocus(UiElement e)

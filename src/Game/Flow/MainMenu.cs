@@ -38,6 +38,8 @@ public sealed class MainMenu : Script
         {
             infoCollected.SetActive(false);
             infoContainer.SetActive(true);
+            // The name is the only thing this card asks for: the player types it at once, without a click first.
+            if (nameCollector != null) Engine.Ui.FocusControl(nameCollector);
         }
     }
 

@@ -5,7 +5,7 @@ namespace ThreeLaps.Runtime;
 /// of real time and report their events like an outside service would; full-screen cards take the pointer
 /// before the game's UI. Tests inject failures through <see cref="FailLoad"/>.
 /// </summary>
-public sealed class HouseAds : IAdvertising, IFrameOverlay
+public sealed partial class HouseAds : IAdvertising, IFrameOverlay
 {
     public const float DefaultLoadSeconds = 0.6f;
 
@@ -107,6 +107,7 @@ public sealed class HouseAds : IAdvertising, IFrameOverlay
 
         bool wasOpen = Card.IsOpen;
         if (wasOpen) PlayCard(realDeltaSeconds);
+        if (Card.IsOpen) HandleKeys(input);
         bool captured = HandlePointer(input);
         // The frame that closes a card still owns the release that closed it.
         return wasOpen || Card.IsOpen || captured;
@@ -136,6 +137,7 @@ public sealed class HouseAds : IAdvertising, IFrameOverlay
         var p = input.PointerPosition;
         if (input.PointerPressedThisFrame)
         {
+            Card.FocusVisible = false;
             _pressed = Hit(p.X, p.Y, w, h, out _pressedBanner);
         }
         bool captured = _pressed != PressTarget.None;

@@ -2,6 +2,9 @@ namespace ThreeLaps.Runtime;
 
 public enum HouseAdsCardKind { None, Interstitial, RewardedVideo }
 
+/// <summary>The controls of a full-screen card that the keyboard and pad move between.</summary>
+public enum HouseAdsCardControl { Close, Store }
+
 /// <summary>What the full-screen card shows now: the painter draws exactly this.</summary>
 public sealed class HouseAdsCard
 {
@@ -26,6 +29,11 @@ public sealed class HouseAdsCard
     /// <summary>Interstitials offer the store at once; a video only on its end card.</summary>
     public bool ShowsStoreButton => Kind == HouseAdsCardKind.Interstitial || (Kind == HouseAdsCardKind.RewardedVideo && RewardEarned);
 
+    /// <summary>The control Enter and the pad's A press; the close button until a key moves it.</summary>
+    public HouseAdsCardControl Focus { get; internal set; }
+    /// <summary>Whether the focus is drawn: after a key or pad button on the card, until the pointer is used.</summary>
+    public bool FocusVisible { get; internal set; }
+
     internal object? Owner { get; set; }
 
     internal void Clear()
@@ -35,6 +43,8 @@ public sealed class HouseAdsCard
         Elapsed = 0;
         Playing = false;
         RewardEarned = false;
+        Focus = HouseAdsCardControl.Close;
+        FocusVisible = false;
         Owner = null;
     }
 }

@@ -290,7 +290,7 @@ public sealed partial class UiSystem
     };
 
     /// <summary>Whether a click on the middle of the control would reach it now.</summary>
-    private bool IsReachable(UiElement e) => e.IsLive && TargetAt(ScreenCentre(e)) == e;
+    private bool IsReachable(UiElement e) => e.IsLive && e.SceneObject.GetComponent<UiRect>() != null && TargetAt(ScreenCentre(e)) == e;
 
     private static Vector2 Centre(UiElement e)
     {

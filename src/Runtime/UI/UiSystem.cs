@@ -77,7 +77,8 @@ public sealed partial class UiSystem
         FeedTouchControls(input, pointerCaptured);
         Navigate(input, pointerCaptured);
         KeepFocusOnScreen();
-        if (_focused != null) Type(input);
+        // Typing behind a full-screen advert would land in a field the player cannot see.
+        if (_focused != null && !pointerCaptured) Type(input);
     }
 
     /// <summary>The top-most live element under a window position that takes the pointer, or null.</summary>

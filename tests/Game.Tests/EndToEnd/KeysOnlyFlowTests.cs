@@ -35,10 +35,8 @@ public sealed class KeysOnlyFlowTests : IDisposable
     {
         var c = Way(way);
         var game = new MenuDriver().Start();
-        Assert.Null(game.Focused);   // nothing shows a focus until a key or the pad is used
 
-        // The name: the first move lands on the field (the top control of the card) and gives it the typing.
-        c.Next(game);
+        // The name: the field has the focus and the typing from the start.
         Assert.True(game.IsFocused("NameEntryCanvas/NameEntryPanel/Card/NameField"));
         Assert.True(game.Host.Engine.Ui.FocusVisible);
         game.Type("Ana");
@@ -207,6 +205,70 @@ public sealed class KeysOnlyFlowTests : IDisposable
         game.PressKey(Key.Escape);
         Assert.False(game.Find("QuitCanvas/QuitPanel").ActiveSelf);
         Assert.True(game.Find("NameEntryCanvas/NameEntryPanel").ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData("Enter")]
+    [InlineData("LET'S RACE")]
+    public void On_the_first_start_the_name_is_typed_at_once_and_confirmed_without_a_pointer(string confirm)
+    {
+        var game = new MenuDriver().Start();
+        var field = game.Get<InputField>("NameEntryCanvas/NameEntryPanel/Card/NameField");
+        Assert.Same(field, game.Host.Engine.Ui.Focused);
+        Assert.True(field.IsFocused);   // the caret shows in the field
+
+        game.Type("Ana");
+        Assert.Equal("Ana", field.text);
+        if (confirm == "Enter") game.PressKey(Key.Enter);
+        else
+        {
+            game.PressKey(Key.Down);
+            Assert.True(game.IsFocused("NameEntryCanvas/NameEntryPanel/Card/NameOkButton"));
+            game.PressKey(Key.Space);
+        }
+
+        Assert.Equal("Ana", game.Prefs.GetString("NameCollected", null));
+        Assert.False(game.Find("NameEntryCanvas/NameEntryPanel").ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData("keyboard")]
+    [InlineData("gamepad")]
+    public void The_free_coins_video_is_worked_by_keys_and_the_hub_behind_it_stays_as_it_was(string way)
+    {
+        var c = Way(way);
+        var game = new MenuDriver().Start();
+        game.Prefs.SetString("NameCollected", "Ana");
+        var ads = (HouseAds)game.Services.Ads;
+        game.Host.Engine.Overlays.Add(ads);
+        game.Host.Boot("MainMenu");
+        game.Host.RunFor(1.0);
+        Assert.True(ads.Video.IsLoaded());
+
+        Assert.Equal(1, game.MoveFocusTo("BalanceCanvas/FreeCoinsOffer", () => c.Next(game)));
+        c.Press(game);
+        Assert.Equal(HouseAdsCardKind.RewardedVideo, ads.Card.Kind);
+        var hubFocus = game.Focused;
+        var buttons = game.Host.Scene.Roots.SelectMany(r => r.GetComponentsInChildren<Button>()).ToList();
+        var clicks = buttons.Select(b => b.ClickCount).ToList();
+
+        game.Host.RunFor(HouseAdsRewardedVideo.PlaySeconds + 0.5);
+        Assert.True(ads.Card.RewardEarned);
+        c.Next(game);
+        Assert.True(ads.Card.FocusVisible);
+        Assert.Equal(HouseAdsCardControl.Store, ads.Card.Focus);
+        c.Down(game);
+        c.Next(game);
+        Assert.Equal(HouseAdsCardControl.Close, ads.Card.Focus);
+        Assert.True(ads.Card.IsOpen);
+        Assert.Same(hubFocus, game.Focused);
+
+        c.Back(game);
+        Assert.False(ads.Card.IsOpen);
+        Assert.Same(hubFocus, game.Focused);
+        Assert.Equal(clicks, buttons.Select(b => b.ClickCount).ToList());
+        Assert.False(game.Find("QuitCanvas/QuitPanel").ActiveSelf);   // the Escape that closed the video went no further
+        Assert.Empty(game.Device.OpenedUrls);
     }
 
     private static SceneObject TryFind(MenuDriver game, string path)

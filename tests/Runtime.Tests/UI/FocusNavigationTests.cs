@@ -97,6 +97,22 @@ public class FocusNavigationTests
     }
 
     [Fact]
+    public void A_focus_given_to_a_field_off_every_canvas_moves_to_what_is_on_screen_without_stopping_the_frame()
+    {
+        InputField loose = null;
+        var ui = new UiFixture((scene, c) =>
+        {
+            UiFixture.Add<Button>(c, "A", 100, 500, 200, 80);
+            loose = scene.CreateObject("Loose").AddComponent<InputField>();   // a script-built field with no place on screen
+        });
+        ui.Host.Frame();
+        ui.Ui.FocusControl(loose);
+        ui.Host.Frame();
+        Assert.Equal("A", Focused(ui));
+        Assert.Null(ui.Ui.Focused);
+    }
+
+    [Fact]
     public void A_list_opens_steps_and_chooses_by_keys_and_the_back_key_closes_it_without_choosing()
     {
         var clicks = new List<string>();
