@@ -46,7 +46,7 @@ public sealed class Autopilot
         if (scene != _scene) Reset(scene);
         // Which road shows is settled when the scene starts (two layouts can share a scene), so look again until it is.
         if (_lineObject == null || !_lineObject.ActiveInHierarchy) ReadLine(scene);
-        if (_car == null || !_car.SceneObject.ActiveInHierarchy) _car = FindCar(scene);
+        if (_car == null || !_car.SceneObject.ActiveInHierarchy) _car = DrivingLinePoints.FindPlayerCar(scene);
         if (_car == null || _line.Count < 3)
         {
             Set(engine, 0f, 0f);
@@ -58,7 +58,7 @@ public sealed class Autopilot
         var velocity = _car.Velocity;
         float speed = new Vector2(velocity.X, velocity.Z).Length();
         float forwardSpeed = Vector3.Dot(velocity, t.Forward);
-        _nearest = NearestPoint(position, _nearest);
+        _nearest = DrivingLinePoints.Nearest(_line, position, _nearest, _car != null);
 
         float lookAhead = Math.Clamp(7f + 0.55f * speed, 9f, 26f);
         var target = _line[(_nearest + (int)MathF.Ceiling(lookAhead / TrackBuilder.DrivingLineSpacing)) % _line.Count];
@@ -149,16 +149,9 @@ public sealed class Autopilot
 
     private void ReadLine(Scene scene)
     {
-        _line.Clear();
-        _lineObject = null;
-        if (scene == null) return;
-        var all = new List<SceneObject>();
-        scene.GetAllObjects(all);
-        var line = all.FirstOrDefault(o => o.Name == TrackBuilder.DrivingLineName && o.ActiveInHierarchy);
-        if (line == null) return;
-        _lineObject = line;
+        _lineObject = DrivingLinePoints.Read(scene, _line);
+        if (_lineObject == null) return;
         _nearest = 0;
-        foreach (var child in line.Transform.Children) _line.Add(child.Position);
         _allowed = new float[_line.Count];
         int n = _line.Count;
         for (int i = 0; i < n; i++)
@@ -166,29 +159,5 @@ public sealed class Autopilot
             float k = Centreline.MengerCurvature(_line[(i - 3 + n) % n], _line[i], _line[(i + 3) % n]);
             _allowed[i] = k < 1e-4f ? 80f : MathF.Min(80f, MathF.Sqrt(CorneringGrip / k));
         }
-    }
-
-    private static Rigidbody FindCar(Scene scene)
-    {
-        var all = new List<SceneObject>();
-        scene.GetAllObjects(all);
-        foreach (var o in all)
-            if (o.ActiveInHierarchy && o.CompareTag("playerCar") && o.TryGetComponent<Rigidbody>(out var body)) return body;
-        return null;
-    }
-
-    private int NearestPoint(Vector3 p, int around)
-    {
-        int n = _line.Count, best = around;
-        float bestD = float.MaxValue;
-        // A local search is enough from frame to frame; the first frame and a lost car search the whole line.
-        int span = _car != null && Vector3.DistanceSquared(_line[around], p) < 30f * 30f ? 12 : n / 2;
-        for (int d = -span; d <= span; d++)
-        {
-            int i = ((around + d) % n + n) % n;
-            float dd = Vector3.DistanceSquared(_line[i], p);
-            if (dd < bestD) (bestD, best) = (dd, i);
-        }
-        return best;
     }
 }

@@ -84,7 +84,7 @@ public sealed class KeyboardDriver
         var scene = engine.Scenes.Current;
         if (scene != _scene) Reset(scene);
         if (_lineObject == null || !_lineObject.ActiveInHierarchy) ReadLine(scene);
-        if (_car == null || !_car.SceneObject.ActiveInHierarchy) _car = FindCar(scene);
+        if (_car == null || !_car.SceneObject.ActiveInHierarchy) _car = DrivingLinePoints.FindPlayerCar(scene);
 
         double now = engine.Time.TimeSinceStart;
         if (_car != null && _line.Count >= 3 && engine.Time.TimeScale > 0f && now >= _nextDecision - 1e-6)
@@ -124,7 +124,7 @@ public sealed class KeyboardDriver
         forward = forward.LengthSquared() > 1e-6f ? Vector3.Normalize(forward) : Vector3.UnitZ;
         var position = seen.Position + forward * (seen.ForwardSpeed * ReactionSeconds);
         float speed = seen.Speed;
-        _nearest = NearestPoint(position, _nearest);
+        _nearest = DrivingLinePoints.Nearest(_line, position, _nearest, true);
 
         float lookAhead = Math.Clamp(6f + 0.5f * speed, 8f, 24f);
         var target = _line[(_nearest + (int)MathF.Ceiling(lookAhead / TrackBuilder.DrivingLineSpacing)) % _line.Count];
@@ -243,42 +243,12 @@ public sealed class KeyboardDriver
 
     private void ReadLine(Scene scene)
     {
-        _line.Clear();
-        _lineObject = null;
-        if (scene == null) return;
-        var all = new List<SceneObject>();
-        scene.GetAllObjects(all);
-        var line = all.FirstOrDefault(o => o.Name == TrackBuilder.DrivingLineName && o.ActiveInHierarchy);
-        if (line == null) return;
-        _lineObject = line;
+        _lineObject = DrivingLinePoints.Read(scene, _line);
+        if (_lineObject == null) return;
         _nearest = 0;
-        foreach (var child in line.Transform.Children) _line.Add(child.Position);
         int n = _line.Count;
         _curvature = new float[n];
         for (int i = 0; i < n; i++)
             _curvature[i] = Centreline.MengerCurvature(_line[(i - 3 + n) % n], _line[i], _line[(i + 3) % n]);
-    }
-
-    private static Rigidbody FindCar(Scene scene)
-    {
-        var all = new List<SceneObject>();
-        scene.GetAllObjects(all);
-        foreach (var o in all)
-            if (o.ActiveInHierarchy && o.CompareTag("playerCar") && o.TryGetComponent<Rigidbody>(out var body)) return body;
-        return null;
-    }
-
-    private int NearestPoint(Vector3 p, int around)
-    {
-        int n = _line.Count, best = around;
-        float bestD = float.MaxValue;
-        int span = Vector3.DistanceSquared(_line[around], p) < 30f * 30f ? 12 : n / 2;
-        for (int d = -span; d <= span; d++)
-        {
-            int i = ((around + d) % n + n) % n;
-            float dd = Vector3.DistanceSquared(_line[i], p);
-            if (dd < bestD) (bestD, best) = (dd, i);
-        }
-        return best;
     }
 }
