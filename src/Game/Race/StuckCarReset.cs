@@ -24,6 +24,9 @@ public sealed class StuckCarReset : Script
 
     public int Resets { get; private set; }
 
+    // Made before the race, so the first time a car sticks costs no string mid-race either.
+    public override void Start() => StuckLine();
+
     public override void FixedUpdate()
     {
         if (!driver.enabled || driver.nodes.Count < 2) return;

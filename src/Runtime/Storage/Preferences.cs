@@ -13,7 +13,13 @@ public sealed class Preferences
     /// <summary>After repeated failed saves, the longest wait in commits (frames) before the next try.</summary>
     internal const int MaxCommitsBetweenRetries = 256;
 
-    private readonly Dictionary<string, PreferencesEntry> _values = new(StringComparer.Ordinal);
+    /// <summary>
+    /// Room made up front for the game's keys: a key stored for the first time mid-race (the best lap, the level a win
+    /// unlocks, the coins) must not grow the table inside a frame.
+    /// </summary>
+    internal const int ExpectedKeys = 32;
+
+    private readonly Dictionary<string, PreferencesEntry> _values = new(ExpectedKeys, StringComparer.Ordinal);
     private readonly string? _path;
     private readonly GameLog _log;
     private readonly HashSet<string> _refusedNonFinite = new(StringComparer.Ordinal);
