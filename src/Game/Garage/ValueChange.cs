@@ -11,6 +11,8 @@ public sealed class ValueChange : Script
     public Text shadow;
     public Text reflection;
     public Text texture;
+    /// <summary>A line under the three that says why edges are not smoothed, where the window withholds it.</summary>
+    public Text edgesNote;
     public Dropdown list;
 
     public void setValues()
@@ -20,13 +22,20 @@ public sealed class ValueChange : Script
         texture.text = TextureText(q, Services.Quality);
         reflection.text = q.Reflections ? "Yes" : "No";
         shadow.text = q.Shadows ? "Yes" : "No";
+        edgesNote.text = EdgesNote(q, Services.Quality);
     }
+
+    public const string SoftwareGlNote = "Edges are not smoothed: the renderer is software GL";
+
+    /// <summary>Why the level's edge smoothing is off on this machine, or nothing.</summary>
+    public static string EdgesNote(QualityLevel q, QualitySettings settings) =>
+        q.AntiAliasing > 0 && settings?.AntiAliasingWithheld != null ? SoftwareGlNote : string.Empty;
 
     /// <summary>The texture line; where the window withholds the level's edge smoothing (a software renderer) it says so.</summary>
     public static string TextureText(QualityLevel q, QualitySettings settings = null)
     {
         if (q.TextureFilter == FilterMode.Point) return "Low";
         if (q.AntiAliasing <= 0) return "Smooth";
-        return settings?.AntiAliasingWithheld != null ? "Smooth, edges unsmoothed (software GL)" : $"Smooth, {q.AntiAliasing}× edges";
+        return settings?.AntiAliasingWithheld != null ? "Smooth, plain edges" : $"Smooth, {q.AntiAliasing}× edges";
     }
 }

@@ -24,6 +24,7 @@ public sealed class QualityPanelTests
             _explain.shadow = FixtureScenes.TextBox(scene, "Shadow", "s?");
             _explain.reflection = FixtureScenes.TextBox(scene, "Reflection", "r?");
             _explain.texture = FixtureScenes.TextBox(scene, "Texture", "t?");
+            _explain.edgesNote = FixtureScenes.TextBox(scene, "EdgesNote", "n?");
             list.OnValueChanged = _ => _explain.setValues();
         });
         _game.Start();
@@ -35,12 +36,14 @@ public sealed class QualityPanelTests
     [InlineData(0, false, "Low")]
     [InlineData(3, false, "Smooth")]
     [InlineData(5, false, "Smooth, 4× edges")]
-    [InlineData(5, true, "Smooth, edges unsmoothed (software GL)")]
+    [InlineData(5, true, "Smooth, plain edges")]
     [InlineData(3, true, "Smooth")]               // a level without smoothing has nothing to withhold
     public void The_texture_line_says_whether_edges_are_really_smoothed(int level, bool withheld, string expected)
     {
         var settings = new QualitySettings { AntiAliasingWithheld = withheld ? "software GL renderer 'llvmpipe'" : null };
         Assert.Equal(expected, ValueChange.TextureText(QualitySettings.Levels[level], settings));
+        // The line under the three says why, only where smoothing was asked for and withheld.
+        Assert.Equal(withheld && level == 5 ? ValueChange.SoftwareGlNote : "", ValueChange.EdgesNote(QualitySettings.Levels[level], settings));
         Assert.Equal(withheld ? 0 : QualitySettings.Levels[level].AntiAliasing, settings.AntiAliasingOf(QualitySettings.Levels[level]));
     }
 

@@ -237,6 +237,7 @@ public static class HubScene
         explain.texture = ExplainRow(card, "Texture", "Textures", "Normal", -250f);
         explain.reflection = ExplainRow(card, "Reflection", "Reflections", "Yes", -295f);
         explain.shadow = ExplainRow(card, "Shadow", "Shadows", "No", -340f);
+        explain.edgesNote = Label(card, "EdgesNote", "", UiSpot.Top(-250f, -385f, 400f, 34f), 19f, MenuPalette.Muted, align: TextAlign.Left);
         quality.set.OnValueChanged = _ => explain.setValues();
         Button(card, "ApplyButton", "APPLY", UiSpot.Bottom(-125f, 62f, 220f, 70f), quality.applySetting, MenuPalette.Go);
         CloseButton(card, quality.setting, "CLOSE", UiSpot.Bottom(125f, 62f, 220f, 70f));
