@@ -25,7 +25,7 @@ public sealed class ValueChange : Script
         edgesNote.text = EdgesNote(q, Services.Quality);
     }
 
-    public const string SoftwareGlNote = "Edges are not smoothed: the renderer is software GL";
+    public const string SoftwareGlNote = "Edge smoothing off: software GL";
 
     /// <summary>Why the level's edge smoothing is off on this machine, or nothing.</summary>
     public static string EdgesNote(QualityLevel q, QualitySettings settings) =>
@@ -36,6 +36,6 @@ public sealed class ValueChange : Script
     {
         if (q.TextureFilter == FilterMode.Point) return "Low";
         if (q.AntiAliasing <= 0) return "Smooth";
-        return settings?.AntiAliasingWithheld != null ? "Smooth, plain edges" : $"Smooth, {q.AntiAliasing}× edges";
+        return settings?.AntiAliasingWithheld != null ? "Smooth" : $"Smooth, {q.AntiAliasing}× edges";
     }
 }

@@ -36,7 +36,7 @@ public sealed class QualityPanelTests
     [InlineData(0, false, "Low")]
     [InlineData(3, false, "Smooth")]
     [InlineData(5, false, "Smooth, 4× edges")]
-    [InlineData(5, true, "Smooth, plain edges")]
+    [InlineData(5, true, "Smooth")]
     [InlineData(3, true, "Smooth")]               // a level without smoothing has nothing to withhold
     public void The_texture_line_says_whether_edges_are_really_smoothed(int level, bool withheld, string expected)
     {
