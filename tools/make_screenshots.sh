@@ -5,7 +5,7 @@
 # and the window is captured from the X server.
 #
 #   tools/make_screenshots.sh            all pictures
-#   tools/make_screenshots.sh menus race1  only the named groups (see the case at the bottom)
+#   tools/make_screenshots.sh menus race1  only the named groups (see the case at the bottom; finish includes banners)
 #
 # Needs Xvfb, xdotool and ImageMagick (apt-get install -y xvfb xdotool imagemagick).
 set -euo pipefail
@@ -66,7 +66,7 @@ player() { seed "$1" NameCollected=string:Robin Level=int:3 Coins=int:450 Rating
 
 # Starts the game in the background with a window; the arguments go to the game.
 start() {
-    "$GAME" --seconds 600 "$@" >"$WORK/game.log" 2>&1 &
+    "$GAME" --seconds 600 --verbose "$@" >"$WORK/game.log" 2>&1 &
     GAME_PID=$!
     for _ in $(seq 100); do
         xdotool search --name '^Three Laps$' >/dev/null 2>&1 && return 0
@@ -325,7 +325,10 @@ finish() {
     click $RATE_US 1.5
     shot 27-race-rating-prompt
     stop
+    banners
+}
 
+banners() {
     # The time challenge reached through the menus, so the hub's banners are still up over the race screen.
     start --data-dir "$(player banners)"
     menu_ready
@@ -366,7 +369,7 @@ groups=("$@")
 [ ${#groups[@]} -gt 0 ] || groups=(menus race1 levels views driving challenges finish ghosts)
 for g in "${groups[@]}"; do
     case "$g" in
-        menus|race1|levels|views|driving|challenges|finish|ghosts) "$g" ;;
-        *) echo "make_screenshots: unknown group '$g' (menus, race1, levels, views, driving, challenges, finish, ghosts)" >&2; exit 2 ;;
+        menus|race1|levels|views|driving|challenges|finish|banners|ghosts) "$g" ;;
+        *) echo "make_screenshots: unknown group '$g' (menus, race1, levels, views, driving, challenges, finish, banners, ghosts)" >&2; exit 2 ;;
     esac
 done
