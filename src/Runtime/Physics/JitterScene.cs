@@ -29,6 +29,7 @@ internal sealed class JitterScene : IDisposable
         World.DynamicTree.Filter = TreePairFilter.Keep;
         PotentialPairTable.Shrink(World.DynamicTree);
         ReserveContactTables();
+        JitterWorkingRoom.Make(World);
         Contacts = new ContactTracker(physics);
         Triggers = new TriggerTracker(physics);
         Ray = new RayQuery(physics);
