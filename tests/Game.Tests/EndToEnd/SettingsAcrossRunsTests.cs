@@ -52,25 +52,7 @@ public sealed class SettingsAcrossRunsTests : IDisposable
         host.Frame();
     }
 
-    private (int status, string output) RunProgram(params string[] args)
-    {
-        var start = new System.Diagnostics.ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-        };
-        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "ThreeLaps.dll"));
-        foreach (var a in args.Concat(new[] { "--data-dir", _dir })) start.ArgumentList.Add(a);
-        using var process = System.Diagnostics.Process.Start(start)!;
-        var error = process.StandardError.ReadToEndAsync();
-        string output = process.StandardOutput.ReadToEnd();
-        if (!process.WaitForExit(120_000))
-        {
-            process.Kill(entireProcessTree: true);
-            return (-1, "the game did not end within two minutes");
-        }
-        return (process.ExitCode, output + error.Result);
-    }
+    private (int status, string output) RunProgram(params string[] args) => GameProcess.Run(_dir, args);
 
     [Fact]
     public void What_the_settings_screen_changes_is_there_at_the_next_start_and_a_command_line_run_leaves_it_alone()

@@ -80,26 +80,7 @@ public sealed class TimeChallengeRunsTests : IDisposable
         return laps;
     }
 
-    /// <summary>The game's executable in a process of its own, as a player's machine would start it.</summary>
-    private (int status, string output) RunProgram(params string[] args)
-    {
-        var start = new System.Diagnostics.ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-        };
-        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "ThreeLaps.dll"));
-        foreach (var a in args.Concat(new[] { "--data-dir", _dir })) start.ArgumentList.Add(a);
-        using var process = System.Diagnostics.Process.Start(start)!;
-        var error = process.StandardError.ReadToEndAsync();
-        string output = process.StandardOutput.ReadToEnd();
-        if (!process.WaitForExit(120_000))
-        {
-            process.Kill(entireProcessTree: true);
-            return (-1, "the game did not end within two minutes");
-        }
-        return (process.ExitCode, output + error.Result);
-    }
+    private (int status, string output) RunProgram(params string[] args) => GameProcess.Run(_dir, args);
 
     [Fact]
     public void Every_lap_of_every_run_is_stored_records_need_a_lap_no_slower_than_the_stored_one_and_the_next_start_shows_the_last_lap()
