@@ -5,8 +5,8 @@ namespace ThreeLaps.Game.Tests.Paint;
 
 public sealed class PaintKnobKeysTests
 {
-    [Fact]
-    public void The_knobs_of_the_paint_shop_step_by_the_arrows_once_the_focus_is_on_them()
+    /// <summary>A named player with the 100 coins a visit costs, in the paint shop from the hub.</summary>
+    private static (MenuDriver game, CUIColorPicker picker) OpenPaintShop()
     {
         var game = new MenuDriver();
         game.Prefs.SetString("NameCollected", "Ana");
@@ -15,6 +15,13 @@ public sealed class PaintKnobKeysTests
         Assert.True(game.Press("MainMenuCanvas/SidePanel/PaintButton"));
         var picker = game.Get<CUIColorPicker>("PaintCanvas");
         game.Host.Frame();
+        return (game, picker);
+    }
+
+    [Fact]
+    public void The_knobs_of_the_paint_shop_step_by_the_arrows_once_the_focus_is_on_them()
+    {
+        var (game, picker) = OpenPaintShop();
         var paint = picker.obj[0].GetComponent<MeshRenderer>().SharedMaterial;
         Assert.Equal((1f, 1f), (picker.Saturation, picker.Value));   // red, as the picker starts
 
@@ -37,16 +44,11 @@ public sealed class PaintKnobKeysTests
         game.PressKey(Key.Tab);
         Assert.False(game.IsFocused("PaintCanvas/Hue"));
     }
+
     [Fact]
     public void A_paint_turned_by_the_arrows_is_stored_once_the_steps_pause_or_the_screen_is_left()
     {
-        var game = new MenuDriver();
-        game.Prefs.SetString("NameCollected", "Ana");
-        game.Prefs.SetInt("Coins", 100);
-        game.Start();
-        Assert.True(game.Press("MainMenuCanvas/SidePanel/PaintButton"));
-        var picker = game.Get<CUIColorPicker>("PaintCanvas");
-        game.Host.Frame();
+        var (game, picker) = OpenPaintShop();
         int Stored() => game.Prefs.GetInt(CarPaintStore.Key(0), -1);
         Assert.Equal(0xFF0000, Stored());   // red, stored as the picker starts
 
