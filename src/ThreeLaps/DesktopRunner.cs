@@ -1,3 +1,4 @@
+using Raylib_cs;
 using ThreeLaps.Runtime;
 using ThreeLaps.Runtime.Desktop;
 
@@ -27,7 +28,7 @@ public static class DesktopRunner
             Console.Error.WriteLine($"ThreeLaps: {problem}");
             return 1;
         }
-        var building = Task.Run(build);
+        Task<(GameRun Run, FontAtlas Fonts)> building = null;
         var quality = GameSetup.StartingQuality(options, settings);
         var hostOptions = new DesktopHostOptions
         {
@@ -40,6 +41,7 @@ public static class DesktopRunner
             // A window system that fails for good ends the process there: the run is finished first, as it was before.
             BeforeStartGivesUp = () => ((IAsyncResult)building).AsyncWaitHandle.WaitOne(),
         };
+        building = Task.Run(() => Build(build, hostOptions, log));
         DesktopWindow window;
         try
         {
@@ -54,17 +56,35 @@ public static class DesktopRunner
         }
         using (window)
         {
-            run = building.GetAwaiter().GetResult();
+            (run, var fonts) = building.GetAwaiter().GetResult();
             run.Engine.MakeCurrent();
             if (withheldBeforeOpen != null) run.Engine.Services.Quality.AntiAliasingWithheld = withheldBeforeOpen;
-            return Run(run, window, hostOptions, log);
+            // The window may have come out another size than asked (fullscreen, the window manager): what it really is.
+            int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
+            FontsAhead.Prepare(fonts, run.Engine.Scenes.Current, width, height, width > 0 ? Raylib.GetRenderWidth() / (float)width : 1f);
+            return Run(run, window, hostOptions, log, fonts);
         }
     }
 
-    // The build's run once it is done; what it threw is logged, as the window's failure is what the player is told.
-    private static GameRun Finished(Task<GameRun> building, GameLog log)
+    // On the worker: the run, and the fonts its first scene's text is drawn from, their atlases on their way for the
+    // window's size asked for (no guess for a fullscreen one, whose size comes with it).
+    private static (GameRun, FontAtlas) Build(Func<GameRun> build, DesktopHostOptions hostOptions, GameLog log)
     {
-        try { return building.GetAwaiter().GetResult(); }
+        var run = build();
+        var fonts = new FontAtlas(log: log);
+        if (!hostOptions.Fullscreen) FontsAhead.Prepare(fonts, run.Engine.Scenes.Current, hostOptions.Width, hostOptions.Height);
+        return (run, fonts);
+    }
+
+    // The build's run once it is done; what it threw is logged, as the window's failure is what the player is told.
+    private static GameRun Finished(Task<(GameRun Run, FontAtlas Fonts)> building, GameLog log)
+    {
+        try
+        {
+            var (run, fonts) = building.GetAwaiter().GetResult();
+            fonts.Dispose();
+            return run;
+        }
         catch (Exception e) when (e is not OutOfMemoryException)
         {
             log.Error($"Fatal: {e}");
@@ -79,10 +99,10 @@ public static class DesktopRunner
         log.Error($"Window start failed: {e}");
     }
 
-    private static int Run(GameRun run, DesktopWindow window, DesktopHostOptions hostOptions, GameLog log)
+    private static int Run(GameRun run, DesktopWindow window, DesktopHostOptions hostOptions, GameLog log, FontAtlas fonts)
     {
         var (engine, options) = (run.Engine, run.Options);
-        var layers = DesktopLayers.Create(run, log);
+        var layers = DesktopLayers.Create(run, log, fonts);
         // Watched rather than measured or photographed: the result stays on screen until a key.
         var hold = options.Autopilot && options.Screenshot == null && !options.Benchmark && options.Seconds == null
             ? new ResultHoldLayer(_ => run.IsFinished())
