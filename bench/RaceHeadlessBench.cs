@@ -60,7 +60,8 @@ public sealed class RaceHeadlessBench : IBenchmark
         var prefs = Preferences.InMemory();
         prefs.SetInt("SelectedLevel", level);
         prefs.SetInt("CarIndex", car);
-        var engine = new Engine(new EngineOptions { Catalogue = GameScenes.Create(race => ExtraOpponents.Add(race, cars - RaceCarsInRace)), Prefs = prefs });
+        // A race run for its result, as --headless runs one: nobody looks at the picture.
+        var engine = new Engine(new EngineOptions { Catalogue = GameScenes.Create(race => ExtraOpponents.Add(race, cars - RaceCarsInRace)), Prefs = prefs }) { Viewed = false };
         var build = Stopwatch.StartNew();
         engine.Boot(RaceScenes.SceneFor(level));
         double buildMs = build.Elapsed.TotalMilliseconds;

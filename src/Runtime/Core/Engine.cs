@@ -65,6 +65,12 @@ public sealed class Engine : IDisposable
     public ScriptErrorPolicy ScriptErrors => Scripts.Policy;
     /// <summary>Step 7: the desktop host draws here; the headless host leaves it empty.</summary>
     public Action<Engine>? Draw { get; set; }
+    /// <summary>
+    /// Whether anyone looks at the scene: a window, a test or a render benchmark that reads what the cameras see. A
+    /// headless run that only wants the race switches it off, and work that only shapes the picture (a camera's
+    /// sight-line sweeps) is left out; what a race result, a recording or a log reads is never left out.
+    /// </summary>
+    public bool Viewed { get; set; } = true;
     /// <summary>Set by a script that asks the application to end.</summary>
     public bool QuitRequested { get; private set; }
     public int PhysicsStepsLastFrame { get; private set; }
