@@ -128,13 +128,13 @@ public sealed class Engine : IDisposable
 
         Lifecycle.RunStarts(scene);                       // 3
 
-        foreach (var s in scene.Scripts)                   // 4
-            if (s.Hooks.Update && s.IsTicking) Scripts.Call(s, ScriptHook.Update);
+        foreach (var s in scene.UpdateScripts)             // 4
+            if (s.IsTicking) Scripts.Call(s, ScriptHook.Update);
 
         Routines.RunDue();                                 // 5
 
-        foreach (var s in scene.Scripts)                   // 6
-            if (s.Hooks.LateUpdate && s.IsTicking) Scripts.Call(s, ScriptHook.LateUpdate);
+        foreach (var s in scene.LateUpdateScripts)         // 6
+            if (s.IsTicking) Scripts.Call(s, ScriptHook.LateUpdate);
 
         Draw?.Invoke(this);                                // 7
 
@@ -151,8 +151,8 @@ public sealed class Engine : IDisposable
         Time.InFixedStep = true;
         Time.DeltaTime = GameTime.FixedStep;
         long stepStarted = System.Diagnostics.Stopwatch.GetTimestamp();
-        foreach (var s in scene.Scripts)
-            if (s.Hooks.FixedUpdate && s.IsTicking) Scripts.Call(s, ScriptHook.FixedUpdate);
+        foreach (var s in scene.FixedUpdateScripts)
+            if (s.IsTicking) Scripts.Call(s, ScriptHook.FixedUpdate);
         long started = System.Diagnostics.Stopwatch.GetTimestamp();
         Physics.Step(GameTime.FixedStep);
         long ended = System.Diagnostics.Stopwatch.GetTimestamp();
