@@ -173,8 +173,12 @@ public sealed class Engine : IDisposable
         return made;
     }
 
+    /// <summary>
+    /// Makes this the engine <see cref="Current"/> gives on this thread's flow: frames and boots do it themselves; an
+    /// engine built on another thread is made current where it is then run before anything there asks.
+    /// </summary>
     // Setting the value copies the flow's context; the check keeps a frame of the same engine from doing it every time.
-    private void MakeCurrent()
+    public void MakeCurrent()
     {
         if (CurrentEngine.Value != this) CurrentEngine.Value = this;
     }
