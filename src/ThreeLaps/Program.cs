@@ -79,6 +79,8 @@ public static class Program
     private static int RunHeadless(GameRun run)
     {
         var engine = run.Engine;
+        // No window: nothing looks at the picture, so the cameras leave out their sight-line sweeps.
+        engine.Viewed = false;
         var host = new HeadlessHost(engine);
         run.AttachDrivers(host);
         double limit = run.Options.Seconds ?? double.PositiveInfinity;
