@@ -67,44 +67,26 @@ public sealed class DesktopHost : IDisposable
         return problem == null;
     }
 
-    /// <summary>How long a display that turns connections away is asked again before the start gives up.</summary>
-    private static readonly TimeSpan DisplayPatience = TimeSpan.FromSeconds(2);
-
+    /// <summary>Opens the window, then starts drawing the engine in it.</summary>
     public void Open()
     {
         if (IsOpen) throw new InvalidOperationException("The window is already open.");
-        if (!HasDisplay(out var problem)) throw new NoDisplayException(problem ?? "no display");
-        if (Raylib.IsWindowReady()) throw new InvalidOperationException("Another window is open in this process.");
-        string? display = Environment.GetEnvironmentVariable("DISPLAY");
-        // Held until the window has its own connection, so the display cannot reset itself in between (see Hold).
-        using (var probe = string.IsNullOrEmpty(display) ? null : X11Display.Hold(DisplayPatience))
-        {
-            if (probe == null && !string.IsNullOrEmpty(display) && X11Display.Available)
-                throw new NoDisplayException($"the display '{display}' does not answer; start its X server, or run with --headless");
-            if (probe != null && !probe.HasExtension("GLX"))
-                throw new NoDisplayException($"the display '{display}' offers no OpenGL (its X server has no GLX extension); run with --headless, or use a display with OpenGL");
-            var flags = (ConfigFlags)0;
-            if (_options.Resizable) flags |= ConfigFlags.ResizableWindow;
-            if (_options.VSync) flags |= ConfigFlags.VSyncHint;
-            if (_options.AntiAliasing > 0) flags |= ConfigFlags.Msaa4xHint;
-            AntiAliasing = _options.AntiAliasing;
-            Raylib.SetConfigFlags(flags);
-            WindowStartWatch.OpenWindow(_options.Width, _options.Height, _options.Title, reason => GiveUpStart(display, reason));
-        }
-        if (!Raylib.IsWindowReady())
-            throw new NoDisplayException($"the window could not be opened on display '{display}'; run with --headless, or check the display server");
+        Open(DesktopWindow.Open(_options));
+    }
+
+    /// <summary>Starts drawing the engine in a window opened beforehand (see <see cref="DesktopWindow"/>), which the host then owns.</summary>
+    public void Open(DesktopWindow window)
+    {
+        ArgumentNullException.ThrowIfNull(window);
+        if (IsOpen) throw new InvalidOperationException("The window is already open.");
+        window.HandOver();
         IsOpen = true;
         try
         {
-            Raylib.SetWindowMinSize(320, 240);
-            SetIcon();
-            Raylib.SetExitKey(KeyboardKey.Null);
-            FrameCapInUse = FrameCap();
-            Raylib.SetTargetFPS(FrameCapInUse);
-            GlRenderer = AntiAliasingPolicy.Renderer();
-            AntiAliasing = AntiAliasingPolicy.AfterOpen(AntiAliasing, GlRenderer, out string? withheld);
-            if (withheld != null && Engine.Services.Quality != null) Engine.Services.Quality.AntiAliasingWithheld = withheld;
-            if (_options.Fullscreen) Raylib.ToggleBorderlessWindowed();
+            FrameCapInUse = window.FrameCapInUse;
+            GlRenderer = window.GlRenderer;
+            AntiAliasing = window.AntiAliasing;
+            if (window.AntiAliasingWithheld != null && Engine.Services.Quality != null) Engine.Services.Quality.AntiAliasingWithheld = window.AntiAliasingWithheld;
             Renderer = new Renderer(Engine.Services.Quality ?? new QualitySettings());
             _previousDraw = Engine.Draw;
             Engine.Draw = DrawFrame;
@@ -122,32 +104,6 @@ public sealed class DesktopHost : IDisposable
         }
         _clock.Restart();
         _lastFrameAt = 0;
-    }
-
-    // The process ends right after this (see WindowStartWatch): say what failed where the player and the log will see it.
-    private void GiveUpStart(string? display, string reason)
-    {
-        string message = $"the window could not be opened on display '{display}': {reason}; run with --headless, or check the display server";
-        if (_options.Log != null) _options.Log.Error($"Window start failed: {message}");
-        else Console.Error.WriteLine($"ThreeLaps: {message}");
-    }
-
-    // The game's icon for the window's title bar and the task switcher, when it ships beside the program.
-    private static void SetIcon()
-    {
-        string path = Path.Combine(AppContext.BaseDirectory, "assets", "icon", "threelaps.png");
-        if (!File.Exists(path)) return;
-        var image = Raylib.LoadImage(path);
-        if (!Raylib.IsImageValid(image)) return;
-        Raylib.SetWindowIcon(image);
-        Raylib.UnloadImage(image);
-    }
-
-    private int FrameCap()
-    {
-        if (_options.FrameCap is int cap) return Math.Max(cap, 0);
-        int refresh = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
-        return refresh > 0 ? refresh : 60;
     }
 
     /// <summary>Keeps the pixels of the next frame in <see cref="LastCapture"/>.</summary>
@@ -228,6 +184,7 @@ public sealed class DesktopHost : IDisposable
 
     private void DrawFrame(Engine engine)
     {
+        if (FramesRun == 0) _options.BeforeFirstDraw?.Invoke(engine);
         var timings = Timings;
         if (timings == null)
         {

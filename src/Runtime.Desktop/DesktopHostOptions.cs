@@ -19,4 +19,8 @@ public sealed class DesktopHostOptions
     public float? FixedFrameSeconds { get; set; }
     /// <summary>Where a window start that fails beyond recovery is written down before the process ends; may be null.</summary>
     public GameLog? Log { get; set; }
+    /// <summary>Runs before a window start that fails beyond recovery ends the process (work still under way finishes); may be null.</summary>
+    public Action? BeforeStartGivesUp { get; set; }
+    /// <summary>Runs once, when the first frame's scripts have started and its drawing is about to begin; may be null.</summary>
+    public Action<Engine>? BeforeFirstDraw { get; set; }
 }

@@ -31,6 +31,19 @@ public sealed class FontAtlas : IDisposable
         return Face(bold).Get(i, Sizes[i]);
     }
 
+    /// <summary>
+    /// Starts making the atlas <see cref="Get"/> would give for <paramref name="pixelSize"/> on a worker thread, for the
+    /// characters admitted so far; true when it started one (false: made, or on its way, already).
+    /// </summary>
+    public bool Prepare(float pixelSize, bool bold)
+    {
+        int i = SizeIndex(pixelSize);
+        var face = Face(bold);
+        if (face.IsReadyOrPreparing(i)) return false;
+        face.Prepare(i, Sizes[i]);
+        return face.IsReadyOrPreparing(i);
+    }
+
     /// <summary>Makes room in the atlases for the characters of <paramref name="text"/> that the font has; call before <see cref="Get"/>.</summary>
     public void Admit(ReadOnlySpan<char> text, bool bold) => Face(bold).Admit(text);
 

@@ -18,6 +18,10 @@ internal sealed class FontFace : IDisposable
     private readonly GameLog _log;
     private readonly Font?[] _fonts;
     private readonly int[] _builtFor;
+    // Atlases being rasterised off the drawing thread, and the character set's generation each was started for.
+    private readonly Task<FontRaster?>?[] _preparing;
+    private readonly int[] _preparingFor;
+    private readonly byte[]? _ttf;
     private readonly List<int> _codepoints = new();
     private readonly HashSet<int> _inAtlas = new();
     private readonly HashSet<int> _blocksLooked = new();
@@ -35,7 +39,10 @@ internal sealed class FontFace : IDisposable
         _log = log;
         _fonts = new Font?[sizes];
         _builtFor = new int[sizes];
+        _preparing = new Task<FontRaster?>?[sizes];
+        _preparingFor = new int[sizes];
         _hasGlyph = GlyphsOf(path);
+        _ttf = ReadFont(path);
         _inAtlasTest = _inAtlas.Contains;
         Replacement = _hasGlyph(FontMetrics.ReplacementCharacter) ? FontMetrics.ReplacementCharacter : _hasGlyph(WhiteSquare) ? WhiteSquare : '?';
         foreach (int c in startingCodepoints)
@@ -48,6 +55,8 @@ internal sealed class FontFace : IDisposable
     /// <summary>How many times the set of characters grew (each growth remakes the atlases at their next use).</summary>
     public int Generation => _generation;
     public int CharacterCount => _codepoints.Count;
+    /// <summary>The characters the atlases are made for now, in the order raylib is given them.</summary>
+    internal IReadOnlyList<int> Codepoints => CodepointArray();
 
     public bool InAtlas(int codepoint) => _inAtlas.Contains(codepoint);
 
@@ -134,12 +143,57 @@ internal sealed class FontFace : IDisposable
             // Text drawn with the old atlas this frame is still in raylib's batch: draw it before the texture goes.
             Rlgl.DrawRenderBatchActive();
             Unload(stale);
+            _fonts[sizeIndex] = null;
         }
-        var made = Load(pixelSize);
+        var made = Upload(TakePrepared(sizeIndex) ?? Rasterise(pixelSize, CodepointArray()));
         _fonts[sizeIndex] = made;
         _builtFor[sizeIndex] = _generation;
         return made;
     }
+
+    /// <summary>
+    /// Starts rasterising the atlas at ladder step <paramref name="sizeIndex"/> on a worker thread, for the characters
+    /// admitted so far, so that <see cref="Get"/> only uploads it; nothing when it is made or on its way already.
+    /// Text admitted later that grows the set makes the prepared atlas stale, and <see cref="Get"/> makes it again.
+    /// </summary>
+    public void Prepare(int sizeIndex, int pixelSize)
+    {
+        if (_fonts[sizeIndex] != null && _builtFor[sizeIndex] == _generation) return;
+        if (_preparing[sizeIndex] != null && _preparingFor[sizeIndex] == _generation) return;
+        LetGoOfPrepared(sizeIndex);
+        if (_ttf == null) return;
+        var codepoints = CodepointArray();
+        _preparing[sizeIndex] = Task.Run(() => Rasterise(pixelSize, codepoints));
+        _preparingFor[sizeIndex] = _generation;
+    }
+
+    /// <summary>Whether ladder step <paramref name="sizeIndex"/> is made, or being made, for the characters admitted so far.</summary>
+    internal bool IsReadyOrPreparing(int sizeIndex) =>
+        (_fonts[sizeIndex] != null && _builtFor[sizeIndex] == _generation) || (_preparing[sizeIndex] != null && _preparingFor[sizeIndex] == _generation);
+
+    // The prepared atlas for this step when it was made for today's characters (waiting for it if need be); else null.
+    private FontRaster? TakePrepared(int sizeIndex)
+    {
+        if (_preparing[sizeIndex] is not { } task) return null;
+        if (_preparingFor[sizeIndex] != _generation)
+        {
+            LetGoOfPrepared(sizeIndex);
+            return null;
+        }
+        _preparing[sizeIndex] = null;
+        return task.GetAwaiter().GetResult();
+    }
+
+    // A prepared atlas no one will draw from: freed once made (that touches no GL state, so its own thread may).
+    private void LetGoOfPrepared(int sizeIndex)
+    {
+        if (_preparing[sizeIndex] is not { } task) return;
+        _preparing[sizeIndex] = null;
+        task.ContinueWith(t => t.Result?.Dispose(), TaskContinuationOptions.OnlyOnRanToCompletion | TaskContinuationOptions.ExecuteSynchronously);
+    }
+
+    // The codepoints as an array for raylib; a new array each time the set grows, so one handed to a worker never changes.
+    private int[] CodepointArray() => _codepointArray ??= _codepoints.ToArray();
 
     private static readonly (int Start, int End) ArabicPresentationForms = (0xFB50, 0xFEFF);
 
@@ -175,22 +229,37 @@ internal sealed class FontFace : IDisposable
         return c => c >= 0x20 && c < 0x7F;
     }
 
-    private Font Load(int size)
+    private FontRaster? Rasterise(int size, int[] codepoints) => _ttf == null ? null : FontRaster.Make(_ttf, size, codepoints, _log);
+
+    private Font Upload(FontRaster? raster)
     {
-        _codepointArray ??= _codepoints.ToArray();
-        if (File.Exists(_path))
+        if (raster != null)
         {
-            // raylib's font packer warns on the terminal about glyphs taller than the size; those lines go to the log.
-            var font = NativeOutputCapture.Run(() => Raylib.LoadFontEx(_path, size, _codepointArray, _codepointArray.Length), line => _log.Debug("font: " + line));
+            var font = raster.Upload();
             if (Raylib.IsFontValid(font))
             {
                 Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
                 return font;
             }
+            Unload(font);
         }
         if (!_warned) _log.Warn($"Font {_path} could not be loaded; using Raylib's built-in font");
         _warned = true;
         return Raylib.GetFontDefault();
+    }
+
+    // The font file's bytes, read once for every atlas; null when it is missing or unreadable (the built-in font stands in).
+    private byte[]? ReadFont(string path)
+    {
+        try
+        {
+            return File.Exists(path) ? File.ReadAllBytes(path) : null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            _log.Warn($"Font {path}: it could not be read ({e.Message})");
+            return null;
+        }
     }
 
     private static void Unload(Font font)
@@ -204,6 +273,7 @@ internal sealed class FontFace : IDisposable
         {
             if (_fonts[i] is Font f) Unload(f);
             _fonts[i] = null;
+            LetGoOfPrepared(i);
         }
     }
 }

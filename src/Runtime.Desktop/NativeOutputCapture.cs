@@ -5,8 +5,8 @@ namespace ThreeLaps.Runtime.Desktop;
 /// <summary>
 /// Catches what native libraries print straight to the process's standard output and error while one call runs, so
 /// their chatter goes to the log instead of the player's terminal: the sound library prints some forty lines while it
-/// looks for a sound card that is not there, and raylib's font packer warns about every glyph taller than its size.
-/// Only on Linux; elsewhere the call just runs.
+/// looks for a sound card that is not there. raylib's own lines of the call (see <see cref="RaylibLog"/>) are handed on
+/// the same way. Only on Linux; elsewhere the call just runs.
 /// </summary>
 internal static class NativeOutputCapture
 {
@@ -16,6 +16,8 @@ internal static class NativeOutputCapture
     /// <summary>Runs <paramref name="call"/> with standard error caught, and hands each caught line to <paramref name="line"/>.</summary>
     public static T? Run<T>(Func<T> call, Action<string> line)
     {
+        // raylib's own lines come through its log callback, not the file descriptors: they are caught there.
+        using var raylibLines = RaylibLog.Route((level, text) => line($"{RaylibLog.LevelName((int)level)}: {text}"));
         if (!OperatingSystem.IsLinux()) return call();
         string path = Path.Combine(Path.GetTempPath(), $"threelaps-stderr-{Environment.ProcessId}-{Guid.NewGuid():N}.txt");
         int saved = -1, savedOut = -1;

@@ -1,5 +1,3 @@
-using System.Runtime.CompilerServices;
-using System.Runtime.InteropServices;
 using Raylib_cs;
 
 namespace ThreeLaps.Runtime.Desktop;
@@ -9,7 +7,7 @@ namespace ThreeLaps.Runtime.Desktop;
 /// would go on into a crash, and its log line is the only moment left to act: there the failure is reported and the
 /// process ends with status 1, before raylib goes on.
 /// </summary>
-internal static unsafe class WindowStartWatch
+internal static class WindowStartWatch
 {
     // raylib has one window per process and logs on the thread that opens it.
     private static WindowStartLog? _log;
@@ -25,33 +23,24 @@ internal static unsafe class WindowStartWatch
         _giveUp = giveUp;
         // The line that says the window is up comes at the info level.
         Raylib.SetTraceLogLevel(TraceLogLevel.Info);
-        Raylib.SetTraceLogCallback(&OnLog);
-        try { Raylib.InitWindow(width, height, title); }
+        try
+        {
+            using (RaylibLog.Route(OnLog)) Raylib.InitWindow(width, height, title);
+        }
         finally
         {
-            Raylib.SetTraceLogCallback(null);
             Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
             _log = null;
             _giveUp = null;
         }
     }
 
-    [UnmanagedCallersOnly(CallConvs = new[] { typeof(CallConvCdecl) })]
-    private static void OnLog(int level, sbyte* format, sbyte* args)
+    private static void OnLog(TraceLogLevel level, string line)
     {
-        string line = Logging.GetLogMessage((IntPtr)format, (IntPtr)args);
-        if (level >= (int)TraceLogLevel.Warning) Console.WriteLine($"{LevelName(level)}: {line}");
+        if (level >= TraceLogLevel.Warning) Console.WriteLine($"{RaylibLog.LevelName((int)level)}: {line}");
         if (_log == null || !_log.Read(line)) return;
         try { _giveUp?.Invoke(_log.Failure ?? "unknown"); }
         catch (Exception e) { Console.Error.WriteLine($"ThreeLaps: the window could not be opened ({_log.Failure}); reporting it failed too: {e.Message}"); }
         Environment.Exit(1);
     }
-
-    private static string LevelName(int level) => (TraceLogLevel)level switch
-    {
-        TraceLogLevel.Warning => "WARNING",
-        TraceLogLevel.Error => "ERROR",
-        TraceLogLevel.Fatal => "FATAL",
-        _ => "INFO",
-    };
 }

@@ -79,7 +79,12 @@ public static class CommandLine
     /// Reads the arguments. With <paramref name="sceneNames"/>, a --scene that names none of them is refused with the
     /// list. --help skips the checks between options, so it always shows the usage.
     /// </summary>
-    public static GameOptions Parse(IReadOnlyList<string> args, IReadOnlyCollection<string> sceneNames = null)
+    public static GameOptions Parse(IReadOnlyList<string> args, IReadOnlyCollection<string> sceneNames = null) =>
+        Parse(args, sceneNames == null ? null : () => sceneNames);
+
+    /// <summary>As <see cref="Parse(IReadOnlyList{string}, IReadOnlyCollection{string})"/>, with the scene names made
+    /// only when a --scene is given (making them builds the game's scene catalogue).</summary>
+    public static GameOptions Parse(IReadOnlyList<string> args, Func<IReadOnlyCollection<string>> sceneNames)
     {
         var o = new GameOptions();
         for (int i = 0; i < args.Count; i++)
@@ -106,8 +111,8 @@ public static class CommandLine
         if (o.Help) return o;
         foreach (var (wrong, message) in Conflicts)
             if (wrong(o)) throw new CommandLineException(message);
-        if (o.Scene != null && sceneNames != null && !sceneNames.Contains(o.Scene))
-            throw new CommandLineException($"there is no scene named '{o.Scene}'; the scenes are: {string.Join(", ", sceneNames)}", showUsage: false);
+        if (o.Scene != null && sceneNames?.Invoke() is { } names && !names.Contains(o.Scene))
+            throw new CommandLineException($"there is no scene named '{o.Scene}'; the scenes are: {string.Join(", ", names)}", showUsage: false);
         return o;
     }
 

@@ -6,17 +6,18 @@ namespace ThreeLaps;
 /// <summary>The desktop host's layers beside the 3D renderer, in the order they run each frame.</summary>
 public static class DesktopLayers
 {
-    public static List<IDesktopLayer> Create(GameRun run, GameLog log)
+    /// <param name="fonts">The fonts every painter draws from, which the UI painter closes with itself; null: each its own.</param>
+    public static List<IDesktopLayer> Create(GameRun run, GameLog log, FontAtlas fonts = null)
     {
         var engine = run.Engine;
         // Input first (it fills the engine's axes before the frame), then the UI painter, audio, and the advert overlays on top.
         var layers = new List<IDesktopLayer>
         {
             new DesktopInput(),
-            new UiPainter(),
+            new UiPainter(fonts),
             new DesktopAudio(log),
-            new AdOverlayPainter(),
-            new SaveNoticePainter(),
+            new AdOverlayPainter(fonts),
+            new SaveNoticePainter(fonts),
         };
         // A scripted run (autopilot, benchmark) drives after the keyboard has been read.
         if (run.DesktopDriver() is IDesktopLayer driver) layers.Insert(1, driver);

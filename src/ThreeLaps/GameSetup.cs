@@ -70,7 +70,18 @@ public static class GameSetup
         services.Mix.Effects = settings.EffectsVolume;
         engine.Input.Bindings = settings.Bindings;
         engine.Ui.TouchControlsEnabled = settings.OnScreenControls;
-        if ((options.Quality ?? settings.Quality) is int q) services.Quality.SetLevel(q);
+        if (StartingQualityLevel(options, settings) is int q) services.Quality.SetLevel(q);
         services.Quality.Changed += level => settings.Quality = level;
+    }
+
+    /// <summary>The quality level a run starts at: the command line's, else the remembered one; null keeps the default.</summary>
+    internal static int? StartingQualityLevel(GameOptions options, GameSettings settings) => options.Quality ?? settings?.Quality;
+
+    /// <summary>The quality the run will start with, known before its engine is: the window is made to suit it.</summary>
+    public static QualitySettings StartingQuality(GameOptions options, GameSettings settings)
+    {
+        var quality = new QualitySettings();
+        if (StartingQualityLevel(options, settings) is int q) quality.SetLevel(q);
+        return quality;
     }
 }

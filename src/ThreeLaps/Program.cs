@@ -11,7 +11,7 @@ public static class Program
     public static int Main(string[] args)
     {
         GameOptions options;
-        try { options = CommandLine.Parse(args, SceneNames()); }
+        try { options = CommandLine.Parse(args, SceneNames); }
         catch (CommandLineException e)
         {
             Console.Error.WriteLine($"ThreeLaps: {e.Message}");
@@ -54,8 +54,12 @@ public static class Program
         int status;
         try
         {
-            run = GameSetup.CreateRun(options, paths, log, prefs, replay, settings);
-            status = options.Headless ? RunHeadless(run) : DesktopRunner.Run(run, log);
+            if (options.Headless)
+            {
+                run = GameSetup.CreateRun(options, paths, log, prefs, replay, settings);
+                status = RunHeadless(run);
+            }
+            else status = DesktopRunner.Run(() => GameSetup.CreateRun(options, paths, log, prefs, replay, settings), options, settings, log, out run);
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {
@@ -66,7 +70,7 @@ public static class Program
         }
         prefs.CommitNow();
         settings.CommitNow();
-        (run.Engine.Services.Analytics as IDisposable)?.Dispose();
+        (run?.Engine.Services.Analytics as IDisposable)?.Dispose();
         if (options.Summary && status == 0) Console.WriteLine(run.Summary(clock.Elapsed.TotalSeconds));
         if (options.Benchmark && status == 0 && run.BenchmarkReport() is string figures) Console.WriteLine(figures);
         return status;
@@ -75,6 +79,8 @@ public static class Program
     private static int RunHeadless(GameRun run)
     {
         var engine = run.Engine;
+        // No window: nothing looks at the picture, so the cameras leave out their sight-line sweeps.
+        engine.Viewed = false;
         var host = new HeadlessHost(engine);
         run.AttachDrivers(host);
         double limit = run.Options.Seconds ?? double.PositiveInfinity;

@@ -45,7 +45,10 @@ public sealed class SmoothFollow2 : Script
         Vector3 position = cam.Transform.Position;
         position.Y = y;
         _freeY = y;
-        Transform.Position = _clearance.Clear(Physics, car, position, dt);
+        // Unseen, the sight-line sweeps are left out (see cameraController).
+        if (PictureUnseen) _clearance.Reset();
+        else position = _clearance.Clear(Physics, car, position, dt);
+        Transform.Position = position;
         _placed = Transform.Position;
         Transform.LookAt(screen.Transform.Position + _shake.AimOffset(car, dt));
     }

@@ -67,7 +67,10 @@ public sealed class cameraController : Script
         Vector3 position = carPosition - behind;
         position.Y = y;
         (_freeEye, _freeHeading) = (position, heading);
-        Transform.Position = _clearance.Clear(Physics, car, position, dt);
+        // Unseen, the sight-line sweeps are left out: they only keep the view clear, and nothing else reads the eye.
+        if (PictureUnseen) _clearance.Reset();
+        else position = _clearance.Clear(Physics, car, position, dt);
+        Transform.Position = position;
         _placed = Transform.Position;
         Transform.LookAt(carPosition + _shake.AimOffset(car, dt));
     }

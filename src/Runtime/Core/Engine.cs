@@ -65,6 +65,12 @@ public sealed class Engine : IDisposable
     public ScriptErrorPolicy ScriptErrors => Scripts.Policy;
     /// <summary>Step 7: the desktop host draws here; the headless host leaves it empty.</summary>
     public Action<Engine>? Draw { get; set; }
+    /// <summary>
+    /// Whether anyone looks at the scene: a window, a test or a render benchmark that reads what the cameras see. A
+    /// headless run that only wants the race switches it off, and work that only shapes the picture (a camera's
+    /// sight-line sweeps) is left out; what a race result, a recording or a log reads is never left out.
+    /// </summary>
+    public bool Viewed { get; set; } = true;
     /// <summary>Set by a script that asks the application to end.</summary>
     public bool QuitRequested { get; private set; }
     public int PhysicsStepsLastFrame { get; private set; }
@@ -122,13 +128,13 @@ public sealed class Engine : IDisposable
 
         Lifecycle.RunStarts(scene);                       // 3
 
-        foreach (var s in scene.Scripts)                   // 4
-            if (s.Hooks.Update && s.IsTicking) Scripts.Call(s, ScriptHook.Update);
+        foreach (var s in scene.UpdateScripts)             // 4
+            if (s.IsTicking) Scripts.Call(s, ScriptHook.Update);
 
         Routines.RunDue();                                 // 5
 
-        foreach (var s in scene.Scripts)                   // 6
-            if (s.Hooks.LateUpdate && s.IsTicking) Scripts.Call(s, ScriptHook.LateUpdate);
+        foreach (var s in scene.LateUpdateScripts)         // 6
+            if (s.IsTicking) Scripts.Call(s, ScriptHook.LateUpdate);
 
         Draw?.Invoke(this);                                // 7
 
@@ -145,8 +151,8 @@ public sealed class Engine : IDisposable
         Time.InFixedStep = true;
         Time.DeltaTime = GameTime.FixedStep;
         long stepStarted = System.Diagnostics.Stopwatch.GetTimestamp();
-        foreach (var s in scene.Scripts)
-            if (s.Hooks.FixedUpdate && s.IsTicking) Scripts.Call(s, ScriptHook.FixedUpdate);
+        foreach (var s in scene.FixedUpdateScripts)
+            if (s.IsTicking) Scripts.Call(s, ScriptHook.FixedUpdate);
         long started = System.Diagnostics.Stopwatch.GetTimestamp();
         Physics.Step(GameTime.FixedStep);
         long ended = System.Diagnostics.Stopwatch.GetTimestamp();
@@ -167,8 +173,12 @@ public sealed class Engine : IDisposable
         return made;
     }
 
+    /// <summary>
+    /// Makes this the engine <see cref="Current"/> gives on this thread's flow: frames and boots do it themselves; an
+    /// engine built on another thread is made current where it is then run before anything there asks.
+    /// </summary>
     // Setting the value copies the flow's context; the check keeps a frame of the same engine from doing it every time.
-    private void MakeCurrent()
+    public void MakeCurrent()
     {
         if (CurrentEngine.Value != this) CurrentEngine.Value = this;
     }

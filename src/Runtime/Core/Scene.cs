@@ -6,6 +6,10 @@ public sealed class Scene
     private readonly List<SceneObject> _roots = new();
     private Script[] _scripts = Array.Empty<Script>();
     private int _scriptCount;
+    // The scripts that have each tick, in the same order: the frame walks these rather than every script.
+    private Script[] _fixedScripts = Array.Empty<Script>();
+    private Script[] _updateScripts = Array.Empty<Script>();
+    private Script[] _lateScripts = Array.Empty<Script>();
     private bool _orderDirty = true;
 
     public Scene(string name, int buildIndex = -1)
@@ -110,15 +114,58 @@ public sealed class Scene
         }
     }
 
+    /// <summary>The scripts that override FixedUpdate, in scene order.</summary>
+    internal ReadOnlySpan<Script> FixedUpdateScripts
+    {
+        get
+        {
+            if (_orderDirty) RebuildOrder();
+            return _fixedScripts;
+        }
+    }
+
+    /// <summary>The scripts that override Update, in scene order.</summary>
+    internal ReadOnlySpan<Script> UpdateScripts
+    {
+        get
+        {
+            if (_orderDirty) RebuildOrder();
+            return _updateScripts;
+        }
+    }
+
+    /// <summary>The scripts that override LateUpdate, in scene order.</summary>
+    internal ReadOnlySpan<Script> LateUpdateScripts
+    {
+        get
+        {
+            if (_orderDirty) RebuildOrder();
+            return _lateScripts;
+        }
+    }
+
     private void RebuildOrder()
     {
         _orderDirty = false;
         int n = 0;
         foreach (var r in _roots) n += CountScripts(r);
-        // A new array each time: a pass that is walking the old order when the hierarchy changes keeps a stable view.
+        // New arrays each time: a pass that is walking the old order when the hierarchy changes keeps a stable view.
         _scripts = new Script[n];
         _scriptCount = 0;
         foreach (var r in _roots) Fill(r);
+        _fixedScripts = Having(static h => h.FixedUpdate);
+        _updateScripts = Having(static h => h.Update);
+        _lateScripts = Having(static h => h.LateUpdate);
+    }
+
+    private Script[] Having(Func<ScriptHooks, bool> hook)
+    {
+        int n = 0;
+        for (int i = 0; i < _scriptCount; i++) if (hook(_scripts[i].Hooks)) n++;
+        var having = new Script[n];
+        n = 0;
+        for (int i = 0; i < _scriptCount; i++) if (hook(_scripts[i].Hooks)) having[n++] = _scripts[i];
+        return having;
     }
 
     private static int CountScripts(SceneObject o)

@@ -34,6 +34,12 @@ public abstract class Script : Behaviour
     /// <summary>Enabled, on an active object, and already started: the scripts that get ticks and callbacks.</summary>
     public bool IsTicking => Started && IsLive;
 
+    /// <summary>
+    /// Nobody looks at the scene (<see cref="Engine.Viewed"/> is off) and a cast now would only read the physics world:
+    /// work whose only use is the picture can be left out without changing anything else.
+    /// </summary>
+    protected bool PictureUnseen => !Engine.Viewed && Physics.CastsOnlyRead;
+
     protected override void OnEnabledChanged()
     {
         if (SceneObject == null || !SceneObject.Scene.IsLoaded || !SceneObject.ActiveInHierarchy || !Awoken) return;

@@ -20,10 +20,13 @@ public sealed partial class PhysicsWorld
     // Whether the simulation has taken in the scene since it was loaded; casts made before the first step need it.
     private bool _synced;
     private int _nextColliderId;
+    // The tyres of the car being stepped; grown only when a car has more wheels than any before it.
+    private TyreStep[] _tyres = new TyreStep[4];
 
     /// <summary>Bodies, colliders and wheels in the running scene; for benchmarks and diagnostics.</summary>
     internal int BodyCount => _bodies.Count;
     internal World? JitterWorld => _jitter?.World;
+    internal RayQuery? Rays => _jitter?.Ray;
     internal Engine Engine => _engine;
     /// <summary>Steps simulated since the world was made; a wheel notes the one that last moved it.</summary>
     internal long StepsTaken { get; private set; }
@@ -132,7 +135,7 @@ public sealed partial class PhysicsWorld
         StepsTaken++;
         TakeInScene();
         foreach (var b in _bodies)
-            if (b.IsDynamic && b.Wheels.Count > 0) WheelSimulation.Step(this, b, dt);
+            if (b.IsDynamic && b.Wheels.Count > 0) WheelSimulation.Step(this, b, dt, ref _tyres);
         ApplyForcesAndDrag(dt);
         _jitter.World.Step(dt, false);
         foreach (var b in _bodies) if (b.InWorld) ReadBack(b);
@@ -190,6 +193,7 @@ public sealed partial class PhysicsWorld
                         s.StaticBody!.Position = t.Position;
                 s.StaticBody.Orientation = t.Rotation;
                 s.PoseVersion = ChainVersion(t);
+                _jitter!.Ray.StaticsChanged();
             }
         }
     }
@@ -226,11 +230,13 @@ public sealed partial class PhysicsWorld
         s.InWorld = true;
         s.Changed = false;
         s.PoseVersion = ChainVersion(t);
+        _jitter.Ray.StaticsChanged();
     }
 
     private void RemoveStatic(PhysicsShape s)
     {
         _jitter!.World.Remove(s.StaticBody!);
+        _jitter.Ray.StaticsChanged();
         s.StaticBody = null;
         s.Shapes.Clear();
         s.InWorld = false;

@@ -19,7 +19,7 @@ internal static class WheelSimulation
     /// <summary>Fastest rim speed, m/s, for a wheel spun in the air.</summary>
     private const float MaxRimSpeed = 120f;
 
-    public static void Step(PhysicsWorld world, PhysicsBody body, float dt)
+    public static void Step(PhysicsWorld world, PhysicsBody body, float dt, ref TyreStep[] tyres)
     {
         int grounded = 0, held = 0;
         var wheels = body.Wheels;
@@ -31,12 +31,22 @@ internal static class WheelSimulation
             grounded++;
             if (IsHeld(w)) held++;
         }
+        if (tyres.Length < grounded) tyres = new TyreStep[wheels.Count];
+        int driven = 0;
         for (int i = 0; i < wheels.Count; i++)
         {
             var w = wheels[i];
             if (!w.SceneObject.ActiveInHierarchy) continue;
-            if (w.IsGrounded) Drive(body, w, grounded, held, dt);
+            if (w.IsGrounded) BeginDrive(body, w, grounded, dt, ref tyres[driven++]);
             else SpinFree(w, dt);
+        }
+        SpinTogether(tyres.AsSpan(0, driven), dt);
+        driven = 0;
+        for (int i = 0; i < wheels.Count; i++)
+        {
+            var w = wheels[i];
+            if (!w.SceneObject.ActiveInHierarchy) continue;
+            if (w.IsGrounded) EndDrive(body, ref tyres[driven++], held, dt);
             w.SpinAngle = WrapAngle(w.SpinAngle + w.AngularVelocity * dt);
             w.Rpm = w.AngularVelocity * 60f / MathF.Tau;
         }
@@ -85,7 +95,8 @@ internal static class WheelSimulation
     /// <summary>A wheel its brake has stopped and still holds: it may grip like a parked tyre this step.</summary>
     private static bool IsHeld(Wheel w) => w.AngularVelocity == 0f && MathF.Abs(w.BrakeTorque) > MathF.Abs(w.MotorTorque);
 
-    private static void Drive(PhysicsBody body, Wheel w, int grounded, int held, float dt)
+    /// <summary>Suspension load and the tyre's axes, slips and limits for this step: everything the sub-steps hold fixed.</summary>
+    private static void BeginDrive(PhysicsBody body, Wheel w, int grounded, float dt, ref TyreStep t)
     {
         var jb = body.Jitter!;
         Quaternion rotation = w.StepRotation;
@@ -126,75 +137,116 @@ internal static class WheelSimulation
 
         var fc = w.ForwardFriction;
         var sc = w.SidewaysFriction;
-        float maxLong = fc.Peak * load;
-        float maxLat = sc.Peak * load;
 
         // Sideways slip is the tangent of the slip angle; a slide is never pushed back harder than it takes to stop it this step.
         float latSlip = vLat / MathF.Max(MathF.Abs(vLong), LowSpeed);
-        float latStop = -vLat * massLat / dt;
 
         // Along: the wheel and the car coupled through the tyre, in small steps.
         float inertia = MathF.Max(0.5f * w.Mass * radius * radius, 1e-4f);
         float h = dt / SpinSubsteps;
-        float omega = w.AngularVelocity;
-        float ground = vLong;
-        float coupled = 1f / (1f / massLong + radius * radius / inertia);
-        float sumLong = 0f, sumLat = 0f, longSlip = 0f;
         float brake = MathF.Abs(w.BrakeTorque);
         float longScale = 1f / MathF.Max(fc.ExtremumSlip, 1e-4f), latScale = 1f / MathF.Max(sc.ExtremumSlip, 1e-4f);
-        // What stays the same through the sub-steps is worked out once, with the very same operations, so the sums match.
-        float motor = w.MotorTorque;
-        float brakeStep = brake / inertia * h;
-        float ny = latSlip * latScale, nySquared = ny * ny;
-        for (int k = 0; k < SpinSubsteps; k++)
+        float ny = latSlip * latScale;
+        t = new TyreStep
         {
-            float slipSpeed = omega * radius - ground;
-            float rolling = MathF.Max(MathF.Abs(ground), LowSpeed);
-            longSlip = slipSpeed / rolling;
-            // Combined slip: both slips measured against their own curve's peak make one slip; the grip it gives is shared
-            // out along its direction. A locked, sliding wheel thus has little left to steer with, as a real one.
-            float nx = longSlip * longScale;
-            float combined = MathF.Sqrt(nx * nx + nySquared);
-            float f = 0f, lat = 0f;
-            if (combined > 1e-6f)
-            {
-                f = nx / combined * fc.Evaluate(combined / longScale) * load;
-                lat = -ny / combined * sc.Evaluate(combined / latScale) * load;
-            }
-            float stop = slipSpeed * coupled / h;
-            if (MathF.Abs(f) > MathF.Abs(stop)) f = stop;
-            if (MathF.Abs(lat) > MathF.Abs(latStop)) lat = latStop;
-            float scale = EllipseScale(f, maxLong, lat, maxLat);
-            float fLong = f * scale;
-            float fLat = lat * scale;
+            Wheel = w,
+            ForwardCurve = fc,
+            SidewaysCurve = sc,
+            Normal = n,
+            Forward = forward,
+            Side = side,
+            Radius = radius,
+            Inertia = inertia,
+            Load = load,
+            MassLong = massLong,
+            Coupled = 1f / (1f / massLong + radius * radius / inertia),
+            LongScale = longScale,
+            LatScale = latScale,
+            Ny = ny,
+            NySquared = ny * ny,
+            LatStop = -vLat * massLat / dt,
+            MaxLong = fc.Peak * load,
+            MaxLat = sc.Peak * load,
+            Motor = w.MotorTorque,
+            Brake = brake,
+            BrakeStep = brake / inertia * h,
+            VLong = vLong,
+            LatSlip = latSlip,
+            Omega = w.AngularVelocity,
+            Ground = vLong,
+        };
+    }
 
-            omega += (motor - fLong * radius) / inertia * h;
-            omega = ApplyBrake(omega, brakeStep);
-            float limit = MaxSlipRatio * rolling;
-            omega = Math.Clamp(omega, (ground - limit) / radius, (ground + limit) / radius);
-            ground += fLong / massLong * h;
-            sumLong += fLong;
-            sumLat += fLat;
+    /// <summary>
+    /// The sub-steps of every grounded wheel of a car, taken side by side: each wheel's steps depend on one another and
+    /// not on the other wheels', so the processor works on all of them at once. Each wheel sees exactly the operations it
+    /// would alone.
+    /// </summary>
+    private static void SpinTogether(Span<TyreStep> tyres, float dt)
+    {
+        float h = dt / SpinSubsteps;
+        for (int k = 0; k < SpinSubsteps; k++)
+            for (int i = 0; i < tyres.Length; i++)
+                SubStep(ref tyres[i], h);
+    }
+
+    private static void SubStep(ref TyreStep t, float h)
+    {
+        float slipSpeed = t.Omega * t.Radius - t.Ground;
+        float rolling = MathF.Max(MathF.Abs(t.Ground), LowSpeed);
+        t.LongSlip = slipSpeed / rolling;
+        // Combined slip: both slips measured against their own curve's peak make one slip; the grip it gives is shared
+        // out along its direction. A locked, sliding wheel thus has little left to steer with, as a real one.
+        float nx = t.LongSlip * t.LongScale;
+        float combined = MathF.Sqrt(nx * nx + t.NySquared);
+        float f = 0f, lat = 0f;
+        if (combined > 1e-6f)
+        {
+            f = nx / combined * t.ForwardCurve.Evaluate(combined / t.LongScale) * t.Load;
+            lat = -t.Ny / combined * t.SidewaysCurve.Evaluate(combined / t.LatScale) * t.Load;
         }
+        float stop = slipSpeed * t.Coupled / h;
+        if (MathF.Abs(f) > MathF.Abs(stop)) f = stop;
+        if (MathF.Abs(lat) > MathF.Abs(t.LatStop)) lat = t.LatStop;
+        float scale = EllipseScale(f, t.MaxLong, lat, t.MaxLat);
+        float fLong = f * scale;
+        float fLat = lat * scale;
+
+        float omega = t.Omega + (t.Motor - fLong * t.Radius) / t.Inertia * h;
+        omega = ApplyBrake(omega, t.BrakeStep);
+        float limit = MaxSlipRatio * rolling;
+        t.Omega = Math.Clamp(omega, (t.Ground - limit) / t.Radius, (t.Ground + limit) / t.Radius);
+        t.Ground += fLong / t.MassLong * h;
+        t.SumLong += fLong;
+        t.SumLat += fLat;
+    }
+
+    /// <summary>The wheel's new spin and slips, and the push of its suspension and tyre for this step.</summary>
+    private static void EndDrive(PhysicsBody body, ref TyreStep t, int held, float dt)
+    {
+        var jb = body.Jitter!;
+        var w = t.Wheel;
+        float sumLong = t.SumLong, sumLat = t.SumLat;
         // Below the speed at which the slip curve peaks it resists a slide only in proportion to its speed, so alone it would
         // let a braked car creep down any slope. A wheel its brake holds instead takes its share of stopping the car outright,
         // this step's pull of gravity along the ground included, within the tyre's grip and what the brake can hold; at the
         // peak the two agree, and faster it slides on the curve as before.
-        if (IsHeld(w) && omega == 0f && MathF.Abs(vLong) <= fc.ExtremumSlip * LowSpeed)
+        if (IsHeld(w) && t.Omega == 0f && MathF.Abs(t.VLong) <= t.ForwardCurve.ExtremumSlip * LowSpeed)
         {
             Vector3 gravity = jb.AffectedByGravity ? PhysicsWorld.Gravity : Vector3.Zero;
-            float hold = -(vLong + Vector3.Dot(gravity, forward) * dt) * jb.Mass / held / dt;
-            hold = Math.Clamp(hold, (w.MotorTorque - brake) / radius, (w.MotorTorque + brake) / radius);
+            float hold = -(t.VLong + Vector3.Dot(gravity, t.Forward) * dt) * jb.Mass / held / dt;
+            hold = Math.Clamp(hold, (w.MotorTorque - t.Brake) / t.Radius, (w.MotorTorque + t.Brake) / t.Radius);
             float lat = sumLat / SpinSubsteps;
-            float scale = EllipseScale(hold, maxLong, lat, maxLat);
+            float scale = EllipseScale(hold, t.MaxLong, lat, t.MaxLat);
             sumLong = hold * scale * SpinSubsteps;
             sumLat = lat * scale * SpinSubsteps;
         }
-        w.AngularVelocity = omega;
-        w.Hit.ForwardSlip = longSlip;
-        w.Hit.SidewaysSlip = latSlip;
+        w.AngularVelocity = t.Omega;
+        w.Hit.ForwardSlip = t.LongSlip;
+        w.Hit.SidewaysSlip = t.LatSlip;
 
-        w.PendingImpulse = (n * load + forward * (sumLong / SpinSubsteps) + side * (sumLat / SpinSubsteps)) * dt;
+        w.PendingImpulse = (t.Normal * t.Load + t.Forward * (sumLong / SpinSubsteps) + t.Side * (sumLat / SpinSubsteps)) * dt;
+        t.Wheel = null!;
     }
 
     private static void SpinFree(Wheel w, float dt)

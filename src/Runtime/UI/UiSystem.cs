@@ -56,9 +56,11 @@ public sealed partial class UiSystem
 
         Vector2 p = input.PointerPosition;
         Dropdown? open = FindOpenDropdown();
-        UiElement? target = pointerCaptured ? null : TargetAt(p);
+        // One hit test serves both the click target and whether the pointer is over the UI.
+        UiElement? hit = pointerCaptured ? null : HitTest(p);
+        UiElement? target = ControlOf(hit);
         int item = pointerCaptured || open == null ? -1 : ItemUnder(open, p);
-        PointerOverUi = !pointerCaptured && (item >= 0 || HitTest(p) != null);
+        PointerOverUi = !pointerCaptured && (item >= 0 || hit != null);
 
         if (pointerCaptured)
         {
@@ -120,10 +122,11 @@ public sealed partial class UiSystem
         _focused = null;
     }
 
+    private UiElement? TargetAt(Vector2 screen) => ControlOf(HitTest(screen));
+
     // A click on a label or icon inside a control belongs to the control: climb to the first one within the canvas.
-    private UiElement? TargetAt(Vector2 screen)
+    private static UiElement? ControlOf(UiElement? hit)
     {
-        var hit = HitTest(screen);
         for (var o = hit?.SceneObject; o != null; o = o.Transform.Parent?.SceneObject)
         {
             var components = o.Components;

@@ -149,4 +149,36 @@ public sealed class CameraClearanceTests
         Assert.True(Drawn("Body"));
         Assert.False(Drawn("Spare"));
     }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Unviewed_the_eye_keeps_to_its_follow_rules_and_is_pulled_in_again_once_viewed(bool mounted)
+    {
+        var f = Fixture.Build("Wall", 3.2f, mounted);
+        f.Host.Frames(30, Step);
+        float pulled = f.Eye.Z;
+        Assert.True(pulled > -3.2f, $"viewed, the eye at z={pulled} should be in front of the wall");
+
+        f.Host.Engine.Viewed = false;
+        f.Host.Frames(30, Step);
+        float free = mounted ? -3.6f : -f.Chase.distance;
+        Assert.Equal(free, f.Eye.Z, 2);
+
+        f.Host.Engine.Viewed = true;
+        f.Host.Frame(Step);
+        Assert.True(f.Eye.Z > -3.2f, $"viewed again, the eye at z={f.Eye.Z} should be in front of the wall at once");
+    }
+
+    [Fact]
+    public void A_rival_hidden_while_viewed_is_drawn_again_when_nobody_views()
+    {
+        var f = Fixture.Build("Rival", 6f);
+        var body = f.Host.Find("Rival").Transform.Find("Body").SceneObject.GetComponent<MeshRenderer>();
+        f.Host.Frames(10, Step);
+        Assert.False(body.enabled);
+        f.Host.Engine.Viewed = false;
+        f.Host.Frame(Step);
+        Assert.True(body.enabled);
+    }
 }

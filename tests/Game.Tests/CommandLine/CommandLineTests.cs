@@ -75,6 +75,23 @@ public sealed class CommandLineTests
         Assert.False(e.ShowUsage);
     }
 
+    [Theory]
+    // arguments: whether the scene names are made (making them builds the whole scene catalogue), and the refusal if any
+    [InlineData(new[] { "--level", "2" }, false, null)]
+    [InlineData(new[] { "--headless", "--seconds", "1" }, false, null)]
+    [InlineData(new[] { "--scene", "levels" }, true, null)]
+    [InlineData(new[] { "--scene=MainMnu" }, true, "there is no scene named 'MainMnu'; the scenes are: MainMenu, levels, 1")]
+    // A run that stops at the usage never asks.
+    [InlineData(new[] { "--scene", "MainMnu", "--help" }, false, null)]
+    public void The_scene_names_are_made_only_when_a_scene_is_asked_for(string[] args, bool asked, string refusal)
+    {
+        int made = 0;
+        IReadOnlyCollection<string> Names() { made++; return Scenes; }
+        var e = Record.Exception(() => CommandLine.Parse(args, Names));
+        Assert.Equal(refusal, e?.Message);
+        Assert.Equal(asked ? 1 : 0, made);
+    }
+
     [Fact]
     public void The_usage_lists_every_option_with_its_value_word()
     {

@@ -1,0 +1,113 @@
+using Jitter2.Collision.Shapes;
+using Jitter2.LinearMath;
+
+namespace ThreeLaps.Runtime;
+
+/// <summary>
+/// The static shapes of the world filed by where they stand on the ground plane, so a short ray looks at the few shapes
+/// near it rather than walking the whole tree of tens of thousands of road triangles. Built from the shapes' own bounds
+/// (not the tree's boxes, which the tree may grow and move as it rebalances), widened by a margin for the ray test's own
+/// tolerance. It says which shapes a ray could hit; whether it does, the caller asks Jitter's own tests.
+/// </summary>
+internal sealed class StaticShapeGrid
+{
+    /// <summary>Metres of ground per cell: a road triangle or two, and a wheel's ray stays in one or two cells.</summary>
+    public const float CellSize = 4f;
+    /// <summary>Beyond a shape's bounds, for the ray test's tolerance: far more than its error, far less than a cell.</summary>
+    public const float Margin = 0.05f;
+    /// <summary>A shape wider than this many cells (a ground plane) is looked at by every ray instead.</summary>
+    private const int MaxCellsPerShape = 64;
+
+    private RigidBodyShape[] _shapes = [];
+    private int[] _cellStart = [0];
+    private int[] _cellItems = [];
+    private int[] _everywhere = [];
+    private float _minX, _minZ;
+    private int _columns, _rows;
+
+    public int ShapeCount { get; private set; }
+    public int CellCount => _columns * _rows;
+    public RigidBodyShape this[int index] => _shapes[index];
+    /// <summary>Indices of the shapes too wide for the cells.</summary>
+    public ReadOnlySpan<int> Everywhere => _everywhere;
+
+    /// <summary>Files every shape of the static colliders in the world; called again whenever one was added, removed or moved.</summary>
+    public void Build(List<PhysicsShape> statics)
+    {
+        var shapes = new List<RigidBodyShape>();
+        foreach (var s in statics)
+            if (s.InWorld) shapes.AddRange(s.Shapes);
+        _shapes = shapes.ToArray();
+        ShapeCount = _shapes.Length;
+        if (ShapeCount == 0)
+        {
+            _columns = _rows = 0;
+            _cellStart = [0];
+            _cellItems = [];
+            _everywhere = [];
+            return;
+        }
+        float minX = float.MaxValue, minZ = float.MaxValue, maxX = float.MinValue, maxZ = float.MinValue;
+        foreach (var shape in _shapes)
+        {
+            var box = shape.WorldBoundingBox;
+            minX = MathF.Min(minX, box.Min.X);
+            minZ = MathF.Min(minZ, box.Min.Z);
+            maxX = MathF.Max(maxX, box.Max.X);
+            maxZ = MathF.Max(maxZ, box.Max.Z);
+        }
+        _minX = minX - Margin;
+        _minZ = minZ - Margin;
+        _columns = Math.Max(1, (int)MathF.Ceiling((maxX + Margin - _minX) / CellSize));
+        _rows = Math.Max(1, (int)MathF.Ceiling((maxZ + Margin - _minZ) / CellSize));
+        var counts = new int[_columns * _rows + 1];
+        var everywhere = new List<int>();
+        // Two passes: count per cell, then place, so the cells are one flat array.
+        for (int pass = 0; pass < 2; pass++)
+        {
+            if (pass == 1)
+            {
+                _cellStart = new int[counts.Length];
+                for (int c = 1; c < counts.Length; c++) _cellStart[c] = _cellStart[c - 1] + counts[c - 1];
+                _cellItems = new int[_cellStart[^1]];
+                Array.Clear(counts);
+            }
+            for (int i = 0; i < _shapes.Length; i++)
+            {
+                Span(_shapes[i].WorldBoundingBox, Margin, out int x0, out int z0, out int x1, out int z1);
+                if ((x1 - x0 + 1) * (z1 - z0 + 1) > MaxCellsPerShape)
+                {
+                    if (pass == 0) everywhere.Add(i);
+                    continue;
+                }
+                for (int z = z0; z <= z1; z++)
+                    for (int x = x0; x <= x1; x++)
+                    {
+                        int cell = z * _columns + x;
+                        if (pass == 0) counts[cell]++;
+                        else _cellItems[_cellStart[cell] + counts[cell]++] = i;
+                    }
+            }
+        }
+        _everywhere = everywhere.ToArray();
+    }
+
+    /// <summary>The cells that a ground-plane rectangle, widened by <paramref name="margin"/>, covers, clamped to the grid.</summary>
+    public void Span(in JBoundingBox box, float margin, out int x0, out int z0, out int x1, out int z1)
+    {
+        x0 = Column(box.Min.X - margin);
+        x1 = Column(box.Max.X + margin);
+        z0 = Row(box.Min.Z - margin);
+        z1 = Row(box.Max.Z + margin);
+    }
+
+    private int Column(float x) => (int)Math.Clamp(MathF.Floor((x - _minX) / CellSize), 0, _columns - 1);
+    private int Row(float z) => (int)Math.Clamp(MathF.Floor((z - _minZ) / CellSize), 0, _rows - 1);
+
+    /// <summary>Indices of the shapes filed in one cell.</summary>
+    public ReadOnlySpan<int> Cell(int x, int z)
+    {
+        int cell = z * _columns + x;
+        return _cellItems.AsSpan(_cellStart[cell], _cellStart[cell + 1] - _cellStart[cell]);
+    }
+}
