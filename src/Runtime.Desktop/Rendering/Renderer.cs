@@ -306,6 +306,7 @@ public sealed unsafe class Renderer : IDisposable
     private void DrawItems(DrawPass pass, Camera cam, Vector3 eye, in Frustum frustum, ref RenderStats stats)
     {
         var items = _contents.Items;
+        // See-through surfaces blend over what is behind them, so they keep the scene's order; opaque ones go nearest first.
         bool sorted = pass != DrawPass.SeeThrough;
         if (sorted) _nearFirst.Clear();
         for (int i = 0; i < items.Count; i++)
@@ -330,7 +331,7 @@ public sealed unsafe class Renderer : IDisposable
         }
     }
 
-    // See-through surfaces blend over what is behind them, so they keep the scene's order; opaque ones go nearest first.
+    // Each part of a cut-up mesh (a road's or a terrain's squares) is placed by its own distance.
     private void QueueParts(int index, in DrawItem it, Vector3 eye, in Frustum frustum, ref RenderStats stats)
     {
         var mesh = it.Mesh;
