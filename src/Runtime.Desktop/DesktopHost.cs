@@ -184,6 +184,7 @@ public sealed class DesktopHost : IDisposable
 
     private void DrawFrame(Engine engine)
     {
+        if (FramesRun == 0) _options.BeforeFirstDraw?.Invoke(engine);
         var timings = Timings;
         if (timings == null)
         {

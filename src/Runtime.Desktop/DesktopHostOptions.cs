@@ -21,4 +21,6 @@ public sealed class DesktopHostOptions
     public GameLog? Log { get; set; }
     /// <summary>Runs before a window start that fails beyond recovery ends the process (work still under way finishes); may be null.</summary>
     public Action? BeforeStartGivesUp { get; set; }
+    /// <summary>Runs once, when the first frame's scripts have started and its drawing is about to begin; may be null.</summary>
+    public Action<Engine>? BeforeFirstDraw { get; set; }
 }

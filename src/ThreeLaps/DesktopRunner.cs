@@ -62,6 +62,12 @@ public static class DesktopRunner
             // The window may have come out another size than asked (fullscreen, the window manager): what it really is.
             int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
             FontsAhead.Prepare(fonts, run.Engine.Scenes.Current, width, height, width > 0 ? Raylib.GetRenderWidth() / (float)width : 1f);
+            // Text the scripts' Start put up is known once they ran: its atlases are made while the world is drawn.
+            hostOptions.BeforeFirstDraw = engine =>
+            {
+                var ui = engine.Ui;
+                FontsAhead.Prepare(fonts, engine.Scenes.Current, ui.ScreenWidth, ui.ScreenHeight, ui.ScreenWidth > 0 ? Raylib.GetRenderWidth() / (float)ui.ScreenWidth : 1f);
+            };
             return Run(run, window, hostOptions, log, fonts);
         }
     }

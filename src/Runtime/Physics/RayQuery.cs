@@ -16,6 +16,12 @@ internal sealed class RayQuery
 {
     /// <summary>The most cells a ray may span on the ground plane and still be answered from the grid.</summary>
     private const int MaxGridCells = 16;
+    /// <summary>
+    /// How far past the best hit so far a static shape's box may begin and still be tested. A static shape's box in the
+    /// tree is its exact bounds, and the shape's ray test finds a hit inside them to within its tolerance, thousands of
+    /// times finer than this; a box that begins further on holds no hit that could be nearer, nor tie with the best.
+    /// </summary>
+    private const float Overreach = 0.01f;
 
     // A ray that lands on a shared mesh edge can slip through the crack; a second try this far to the side finds the surface.
     private const float EdgeNudge = 1e-4f;
@@ -37,6 +43,10 @@ internal sealed class RayQuery
     private JVector _bestNormal;
     private float _bestLambda, _bestEnter, _nextLambda;
     private bool _undecided;
+    // The static shapes whose boxes the ray enters, and where, sorted nearest first.
+    private RigidBodyShape[] _candidates = new RigidBodyShape[64];
+    private float[] _candidateEnter = new float[64];
+    private int _candidateCount;
 
     public RayQuery(PhysicsWorld physics)
     {
@@ -136,23 +146,37 @@ internal sealed class RayQuery
         _undecided = false;
         var nodes = tree.Nodes;
         JVector o = origin, dir = d;
+        // Moving bodies first and every one of them: a body moved since the last step may stand outside its box in the
+        // tree, so where the ray enters that box says nothing about where it meets the body.
+        var bodies = _physics.Bodies;
+        for (int b = 0; b < bodies.Count; b++)
+        {
+            var body = bodies[b];
+            // The filter turns down every shape of the body the ray ignores (a wheel's own car), so none is looked at.
+            if (!body.InWorld || body == _ignore) continue;
+            var shapes = body.Jitter!.Shapes;
+            for (int k = 0; k < shapes.Count; k++)
+                if (Reached(nodes, shapes[k], o, dir, max, out float enter)) Test(shapes[k], enter, o, dir, max);
+        }
+        // The static shapes near the ray, nearest box first, as far as a hit could still be nearer than the best one.
+        _candidateCount = 0;
         for (int z = z0; z <= z1; z++)
             for (int x = x0; x <= x1; x++)
                 foreach (int i in _grid.Cell(x, z))
                 {
                     if (_seen[i] == _query) continue;
                     _seen[i] = _query;
-                    Consider(nodes, _grid[i], o, dir, max);
+                    Gather(nodes, _grid[i], o, dir, max);
                 }
-        foreach (int i in _grid.Everywhere) Consider(nodes, _grid[i], o, dir, max);
-        var bodies = _physics.Bodies;
-        for (int b = 0; b < bodies.Count; b++)
+        foreach (int i in _grid.Everywhere) Gather(nodes, _grid[i], o, dir, max);
+        SortCandidates();
+        for (int c = 0; c < _candidateCount; c++)
         {
-            var body = bodies[b];
-            if (!body.InWorld) continue;
-            var shapes = body.Jitter!.Shapes;
-            for (int k = 0; k < shapes.Count; k++) Consider(nodes, shapes[k], o, dir, max);
+            float enter = _candidateEnter[c];
+            if (enter > _bestLambda + Overreach) break;
+            Test(_candidates[c], enter, o, dir, max);
         }
+        Array.Clear(_candidates, 0, _candidateCount);
         // The walk finds the nearest hit unless, before reaching it, it knows of another hit nearer than where the ray
         // enters the nearest one's box: possible only for a hit a hair before its own box (a flat triangle seen edge-on,
         // the shape test's rounding) with another hit just behind it, or two hits at the very same distance.
@@ -163,20 +187,54 @@ internal sealed class RayQuery
         return true;
     }
 
-    /// <summary>One shape through the tests the tree's walk puts a leaf through, in the same terms.</summary>
-    private void Consider(ReadOnlySpan<DynamicTree.Node> nodes, RigidBodyShape shape, in JVector origin, in JVector direction, float max)
+    /// <summary>Whether the tree's walk could reach the shape's leaf: through its box, entered within the ray, and past the filter.</summary>
+    private bool Reached(ReadOnlySpan<DynamicTree.Node> nodes, RigidBodyShape shape, in JVector origin, in JVector direction, float max, out float enter)
     {
+        enter = 0f;
         int node = ((IDynamicTreeProxy)shape).NodePtr;
         if ((uint)node >= (uint)nodes.Length || nodes[node].Proxy != shape)
         {
             // Not where the tree keeps it: let the tree answer.
             _undecided = true;
-            return;
+            return false;
         }
-        // The walk reaches a leaf only through its box, entered no further than the best hit so far.
-        if (!nodes[node].ExpandedBox.RayIntersect(origin, direction, out float enter) || enter > max) return;
-        if (shape is not IRayCastable castable || !Accept(shape)) return;
-        if (!castable.RayCast(origin, direction, out var normal, out float lambda)) return;
+        if (!nodes[node].ExpandedBox.RayIntersect(origin, direction, out enter) || enter > max) return false;
+        return shape is IRayCastable && Accept(shape);
+    }
+
+    private void Gather(ReadOnlySpan<DynamicTree.Node> nodes, RigidBodyShape shape, in JVector origin, in JVector direction, float max)
+    {
+        if (!Reached(nodes, shape, origin, direction, max, out float enter)) return;
+        if (_candidateCount == _candidates.Length)
+        {
+            Array.Resize(ref _candidates, _candidates.Length * 2);
+            Array.Resize(ref _candidateEnter, _candidateEnter.Length * 2);
+        }
+        _candidates[_candidateCount] = shape;
+        _candidateEnter[_candidateCount++] = enter;
+    }
+
+    private void SortCandidates()
+    {
+        for (int i = 1; i < _candidateCount; i++)
+        {
+            var shape = _candidates[i];
+            float enter = _candidateEnter[i];
+            int j = i - 1;
+            for (; j >= 0 && _candidateEnter[j] > enter; j--)
+            {
+                _candidates[j + 1] = _candidates[j];
+                _candidateEnter[j + 1] = _candidateEnter[j];
+            }
+            _candidates[j + 1] = shape;
+            _candidateEnter[j + 1] = enter;
+        }
+    }
+
+    /// <summary>The shape's own ray test and the post filter, as the walk applies them to a leaf it reaches.</summary>
+    private void Test(RigidBodyShape shape, float enter, in JVector origin, in JVector direction, float max)
+    {
+        if (!((IRayCastable)shape).RayCast(origin, direction, out var normal, out float lambda)) return;
         if (!(lambda < max) || !(lambda > 0f)) return;
         if (lambda < _bestLambda)
         {

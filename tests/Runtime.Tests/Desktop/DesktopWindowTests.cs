@@ -22,7 +22,10 @@ public sealed class DesktopWindowTests
                 Assert.Equal(0, window.FrameCapInUse);
                 Assert.False(string.IsNullOrEmpty(window.GlRenderer));
                 var engine = HeadlessHost.ForScene("Early window", s => BoxOnGround(s)).Engine;
-                using (var host = new DesktopHost(engine, Small(), null))
+                var firstDraws = new List<long>();
+                var options = Small();
+                options.BeforeFirstDraw = e => firstDraws.Add(e.Time.FrameCount);
+                using (var host = new DesktopHost(engine, options, null))
                 {
                     host.Open(window);
                     Assert.Equal(window.GlRenderer, host.GlRenderer);
@@ -30,6 +33,8 @@ public sealed class DesktopWindowTests
                     host.CaptureNextFrame();
                     host.Frame();
                     Assert.True(IsRed(host.LastCapture.Pixel(Width / 2, Height / 2 + 10)), "the host draws the engine's world in the window it took");
+                    host.Frame();
+                    Assert.Equal(new[] { 1L }, firstDraws);   // once, inside the first frame
                     // Disposing the window the host owns leaves it open for the host.
                     window.Dispose();
                     Assert.True(Raylib.IsWindowReady());
