@@ -226,6 +226,8 @@ public sealed partial class PhysicsWorld
         body.MotionType = MotionType.Static;
         body.Friction = s.Collider.Friction;
         body.Restitution = s.Collider.Bounciness;
+        // A trigger never makes a contact; solid geometry gets room for the cars that will touch it.
+        if (!s.IsTrigger) JitterWorkingRoom.ForBody(body, moving: false);
         s.StaticBody = body;
         s.InWorld = true;
         s.Changed = false;
@@ -248,6 +250,7 @@ public sealed partial class PhysicsWorld
         var body = _jitter!.World.CreateRigidBody();
         body.Tag = b;
         body.Damping = (0f, 0f);
+        JitterWorkingRoom.ForBody(body, moving: true);
         b.Jitter = body;
         b.InWorld = true;
         FillShapes(b);
