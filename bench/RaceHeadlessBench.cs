@@ -104,13 +104,16 @@ public sealed class RaceHeadlessBench : IBenchmark
         var process = Process.GetCurrentProcess();
         var cpuBefore = process.TotalProcessorTime;
         var jitBefore = JitInfo.GetCompilationTime();
+        double threadCpuBefore = ThreadCpuClock.Seconds();
         var wall = Stopwatch.StartNew();
         host.RunUntil(() => finish.RaceDecided, MaxRaceSeconds);
         wallSeconds = wall.Elapsed.TotalSeconds;
+        double threadCpuSeconds = ThreadCpuClock.Seconds() - threadCpuBefore;
         jitSeconds = (JitInfo.GetCompilationTime() - jitBefore).TotalSeconds;
         host.Frame();
         long allocated = GC.GetAllocatedBytesForCurrentThread() - started;
-        // On a shared machine wall time counts the waits for a core too; the process's own CPU time does not.
+        // On a shared machine wall time counts the waits for a core too; the process's own CPU time does not, and the
+        // thread's own leaves out the JIT and the collector as well.
         process.Refresh();
         double cpuSeconds = (process.TotalProcessorTime - cpuBefore).TotalSeconds;
         result = finish.RaceDecided ? finish.label.GetComponent<Text>().text : "no result";
@@ -120,6 +123,6 @@ public sealed class RaceHeadlessBench : IBenchmark
         int righted = objects.Sum(o => o.GetComponent<OverturnedCarRecovery>()?.Recoveries ?? 0);
         // bytes_per_frame counts from the player's first lap on (the goal); race_bytes_per_frame includes the set-up.
         return string.Create(CultureInfo.InvariantCulture,
-            $"realtime_ratio={engine.Time.TimeSinceStart / wallSeconds:F0} us_per_frame={wallSeconds * 1e6 / Math.Max(1, figures.Frames):F1} cpu_ratio={engine.Time.TimeSinceStart / Math.Max(cpuSeconds, 1e-9):F0} bytes_per_frame={figures.BytesPerFrameAfterLapOne:F2} race_bytes_per_frame={allocated / Math.Max(1, figures.Frames)} build_ms={buildMs:F0} wall_s={wallSeconds:F3} autopilot_backoffs={pilot.Recoveries} righted={righted} {figures.Fields(engine)} {RaceFingerprint.Fields(engine.Scenes.Current)}");
+            $"realtime_ratio={engine.Time.TimeSinceStart / wallSeconds:F0} us_per_frame={wallSeconds * 1e6 / Math.Max(1, figures.Frames):F1} cpu_ratio={engine.Time.TimeSinceStart / Math.Max(cpuSeconds, 1e-9):F0} thread_cpu_ratio={engine.Time.TimeSinceStart / Math.Max(threadCpuSeconds, 1e-9):F0} bytes_per_frame={figures.BytesPerFrameAfterLapOne:F2} race_bytes_per_frame={allocated / Math.Max(1, figures.Frames)} build_ms={buildMs:F0} wall_s={wallSeconds:F3} autopilot_backoffs={pilot.Recoveries} righted={righted} {figures.Fields(engine)} {RaceFingerprint.Fields(engine.Scenes.Current)}");
     }
 }

@@ -21,12 +21,16 @@ public sealed class UiPainter : IDesktopLayer
     private const float CaretBlinkSeconds = 0.53f;
     private readonly UiLayers _layers = new();
     private readonly Dictionary<Texture2D, UploadedTexture> _textures = new();
+    private readonly GlyphRunCache _runs = new();
     private FontAtlas? _fonts;
     // Raylib wants zero-terminated UTF-8; one growing buffer serves every string of every frame.
     private byte[] _utf8 = new byte[256];
     private Engine? _engine;
     private float _toPixels = 1f;   // window pixels per UI-system pixel (differs only where render size ≠ screen size)
     private int _height;
+
+    /// <summary>The texts' glyph runs, for tests to see which were laid out again.</summary>
+    internal GlyphRunCache GlyphRuns => _runs;
 
     /// <summary>Draws with the given fonts, or with the shipped ones found beside the program.</summary>
     public UiPainter(FontAtlas? fonts = null) => _fonts = fonts;
@@ -46,6 +50,7 @@ public sealed class UiPainter : IDesktopLayer
         _height = height;
         _toPixels = engine.Ui.ScreenWidth > 0 ? width / (float)engine.Ui.ScreenWidth : 1f;
         _layers.Build(engine.Scenes.Current!);
+        _runs.BeginFrame();
         Dropdown? open = null;
         for (int d = 0; d < _layers.Count; d++)
         {
@@ -107,7 +112,7 @@ public sealed class UiPainter : IDesktopLayer
                 DrawImage(image, r, s);
                 break;
             case Text text:
-                DrawText(text.text, r, s, text.FontSize, text.Bold, text.Color, text.Align, text.MiddleVertically, text.Shadow);
+                DrawText(text, 0, text.text, r, s, text.FontSize, text.Bold, text.Color, text.Align, text.MiddleVertically, text.Shadow);
                 break;
             case Button button:
                 // A button with its own picture shows its state on that picture instead.
@@ -118,8 +123,8 @@ public sealed class UiPainter : IDesktopLayer
                 break;
             case Dropdown dd:
                 Panel(r, s, dd.Background, 6f);
-                DrawText(dd.SelectedText, Inset(r, FieldPadding, 0, 40f, 0), s, dd.FontSize, false, dd.TextColor, TextAlign.Left, true, false);
-                DrawText(dd.IsOpen ? "▲" : "▼", Inset(r, r.Width - 40f, 0, 0, 0), s, dd.FontSize * 0.7f, false, dd.TextColor, TextAlign.Center, true, false);
+                DrawText(dd, 0, dd.SelectedText, Inset(r, FieldPadding, 0, 40f, 0), s, dd.FontSize, false, dd.TextColor, TextAlign.Left, true, false);
+                DrawText(dd, 1, dd.IsOpen ? "▲" : "▼", Inset(r, r.Width - 40f, 0, 0, 0), s, dd.FontSize * 0.7f, false, dd.TextColor, TextAlign.Center, true, false);
                 break;
             case Slider slider:
                 DrawSlider(slider, r, s);
@@ -127,7 +132,7 @@ public sealed class UiPainter : IDesktopLayer
             case TouchButton touch:
                 if (!_engine!.Ui.TouchControlsShown) break;
                 Panel(r, s, touch.CurrentColor, touch.CornerRadius);
-                DrawText(touch.Label, r, s, touch.FontSize, true, touch.LabelColor, TextAlign.Center, true, false);
+                DrawText(touch, 0, touch.Label, r, s, touch.FontSize, true, touch.LabelColor, TextAlign.Center, true, false);
                 break;
         }
     }
@@ -173,8 +178,8 @@ public sealed class UiPainter : IDesktopLayer
         float scroll = TextScroll(textWidth, inner.Width);
         var shifted = new Rect(inner.X - scroll, inner.Y, MathF.Max(inner.Width + scroll, textWidth), inner.Height);
         Scissor(inner, s);
-        if (empty) DrawText(field.Placeholder, inner, s, field.FontSize, false, field.TextColor.WithAlpha(field.TextColor.a * 0.45f), TextAlign.Left, true, false, clip: false);
-        else DrawText(field.text, shifted, s, field.FontSize, false, field.TextColor, TextAlign.Left, true, false, clip: false);
+        if (empty) DrawText(field, 0, field.Placeholder, inner, s, field.FontSize, false, field.TextColor.WithAlpha(field.TextColor.a * 0.45f), TextAlign.Left, true, false, clip: false);
+        else DrawText(field, 0, field.text, shifted, s, field.FontSize, false, field.TextColor, TextAlign.Left, true, false, clip: false);
         Raylib.EndScissorMode();
 
         bool caretOn = (int)(_engine!.Time.RealTimeSinceStart / CaretBlinkSeconds) % 2 == 0;
@@ -199,7 +204,7 @@ public sealed class UiPainter : IDesktopLayer
         {
             Rect item = dd.ItemRect(i);
             if (i == hovered || i == dd.value) Panel(item, s, i == hovered ? dd.Highlight : dd.Highlight.WithAlpha(0.5f), 0f);
-            DrawText(dd.Options[i], Inset(item, FieldPadding, 0, FieldPadding, 0), s, dd.FontSize, false, dd.TextColor, TextAlign.Left, true, false);
+            DrawText(dd, 2 + i, dd.Options[i], Inset(item, FieldPadding, 0, FieldPadding, 0), s, dd.FontSize, false, dd.TextColor, TextAlign.Left, true, false);
         }
     }
 
@@ -213,27 +218,48 @@ public sealed class UiPainter : IDesktopLayer
         else Raylib.DrawRectangleRec(rect, c);
     }
 
-    private void DrawText(string text, Rect r, float s, float fontSize, bool bold, Color colour, TextAlign align, bool middle, bool shadow, bool clip = true)
+    /// <summary>
+    /// Draws text from its element's glyph run (<paramref name="slot"/> tells apart the texts of one element), laid
+    /// out again only when something it depends on changed since it was last drawn.
+    /// </summary>
+    private void DrawText(UiElement owner, int slot, string text, Rect r, float s, float fontSize, bool bold, Color colour, TextAlign align, bool middle, bool shadow, bool clip = true)
     {
         if (string.IsNullOrEmpty(text) || colour.a <= 0f) return;
         float px = fontSize * s;
         if (px < 1f) return;
-        _fonts!.Admit(text, bold);
-        var font = _fonts!.Get(px, bold);
         var box = ToWindow(r, s);
+        var tint = ToRaylib(colour);
+        var run = _runs.For(owner, slot);
+        // The text's characters are in the atlas already when it matches: the atlases' set of characters only grows.
+        var font = _fonts!.Get(px, bold);
+        int generation = _fonts.Face(bold).Generation;
+        if (!run.Matches(text, bold, px, tint, box, align, middle, shadow, clip, generation, font))
+        {
+            _fonts.Admit(text, bold);
+            font = _fonts.Get(px, bold);
+            run.Begin(text, bold, px, tint, box, align, middle, shadow, clip, _fonts.Face(bold).Generation, font);
+            LayOut(run, font, text, bold, px, colour, box, align, middle, shadow);
+            if (clip) ClipRun(run, r, s);
+        }
+        run.Draw();
+    }
+
+    private void LayOut(GlyphRun run, Font font, string text, bool bold, float px, Color colour, Rectangle box, TextAlign align, bool middle, bool shadow)
+    {
         float lineHeight = px * 1.15f;
         int lines = 1;
         foreach (char ch in text) if (ch == '\n') lines++;
         float top = middle ? box.Y + (box.Height - lines * lineHeight) / 2f + (lineHeight - px) / 2f : box.Y;
-
-        if (clip) Scissor(r, s);
+        var tint = ToRaylib(colour);
+        var shade = ToRaylib(new Color(0, 0, 0, colour.a * 0.5f));
         int start = 0;
         for (int line = 0; line < lines; line++)
         {
             int end = text.IndexOf('\n', start);
             if (end < 0) end = text.Length;
             var span = text.AsSpan(start, end - start);
-            float w = Measure(font, bold, span, px);
+            int bytes = _fonts!.Encode(span, bold, ref _utf8);
+            float w = span.IsEmpty ? 0f : MeasureEncoded(font, px);
             float x = align switch
             {
                 TextAlign.Left => box.X,
@@ -241,17 +267,24 @@ public sealed class UiPainter : IDesktopLayer
                 _ => box.X + (box.Width - w) / 2f,
             };
             var pos = new Vector2(MathF.Round(x), MathF.Round(top + line * lineHeight));
-            if (shadow) DrawLine(font, bold, span, pos + new Vector2(MathF.Max(1f, px / 24f)), px, new Color(0, 0, 0, colour.a * 0.5f));
-            DrawLine(font, bold, span, pos, px, colour);
+            var utf8 = _utf8.AsSpan(0, bytes + 1);
+            if (shadow) run.AddLine(font, utf8, pos + new Vector2(MathF.Max(1f, px / 24f)), px, shade);
+            run.AddLine(font, utf8, pos, px, tint);
             start = end + 1;
         }
-        if (clip) Raylib.EndScissorMode();
     }
 
-    private unsafe void DrawLine(Font font, bool bold, ReadOnlySpan<char> text, Vector2 pos, float px, Color colour)
+    private unsafe float MeasureEncoded(Font font, float px)
     {
-        _fonts!.Encode(text, bold, ref _utf8);
-        fixed (byte* p = _utf8) Raylib.DrawTextEx(font, (sbyte*)p, pos, px, 0f, ToRaylib(colour));
+        fixed (byte* p = _utf8) return Raylib.MeasureTextEx(font, (sbyte*)p, px, 0f).X;
+    }
+
+    private void ClipRun(GlyphRun run, Rect r, float s)
+    {
+        var w = ToWindow(r, s);
+        int x0 = (int)MathF.Floor(w.X), y0 = (int)MathF.Floor(w.Y);
+        int x1 = (int)MathF.Ceiling(w.X + w.Width), y1 = (int)MathF.Ceiling(w.Y + w.Height);
+        run.ClipTo(x0, y0, x1, y1);
     }
 
     private unsafe float Measure(Font font, bool bold, ReadOnlySpan<char> text, float px)

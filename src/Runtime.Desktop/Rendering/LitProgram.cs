@@ -10,7 +10,7 @@ namespace ThreeLaps.Runtime.Desktop;
 internal sealed unsafe class LitProgram : IDisposable
 {
     private readonly int _viewPos, _unlit, _emission, _shininess, _dirToLight, _dirColor, _pointCount, _pointPos, _pointColor, _pointRange;
-    private readonly int _skyZenith, _skyHorizon, _ground, _fogColor, _fogDensity, _shadows, _shadowSoft, _shadowTexel, _lightVp;
+    private readonly int _skyZenith, _skyHorizon, _ground, _fogColor, _fogDensity, _shadows, _shadowTexel, _lightVp;
     private bool _materialSet;
     private int _lastUnlit;
     private float _lastEmission, _lastShininess;
@@ -36,7 +36,6 @@ internal sealed unsafe class LitProgram : IDisposable
         _fogColor = Program.Location("fogColor");
         _fogDensity = Program.Location("fogDensity");
         _shadows = Program.Location("shadows");
-        _shadowSoft = Program.Location("shadowSoft");
         _shadowTexel = Program.Location("shadowTexel");
         _lightVp = Program.Location("lightViewProjection");
     }
@@ -61,7 +60,6 @@ internal sealed unsafe class LitProgram : IDisposable
     public void SetShadow(bool ready, int mapSize, in Matrix4x4 lightViewProjection, Raylib_cs.Texture2D map)
     {
         Program.Set(_shadows, ready ? 1 : 0);
-        Program.Set(_shadowSoft, mapSize >= 2048 ? 1 : 0);
         Program.Set(_shadowTexel, mapSize > 0 ? 1f / mapSize : 0f);
         Program.Set(_lightVp, GpuSpace.ToRaylib(lightViewProjection));
         Program.GpuMaterial.Maps[(int)MaterialMapIndex.Brdf].Texture = ready ? map : default;

@@ -39,6 +39,7 @@ public sealed unsafe class Renderer : IDisposable
     private readonly List<GameMesh> _evicted = new();
     private readonly GpuTextureCache _textures = new();
     private readonly FrameContents _contents;
+    private readonly NearFirstOrder _nearFirst = new();
     private readonly ShadowMap _shadow = new();
     // One lit program per set of features in use, each compiled on first need; a frame uses a plain-colour one and
     // a textured one, which take the same frame and camera values.
@@ -305,6 +306,9 @@ public sealed unsafe class Renderer : IDisposable
     private void DrawItems(DrawPass pass, Camera cam, Vector3 eye, in Frustum frustum, ref RenderStats stats)
     {
         var items = _contents.Items;
+        // See-through surfaces blend over what is behind them, so they keep the scene's order; opaque ones go nearest first.
+        bool sorted = pass != DrawPass.SeeThrough;
+        if (sorted) _nearFirst.Clear();
         for (int i = 0; i < items.Count; i++)
         {
             var it = items[i];
@@ -314,7 +318,34 @@ public sealed unsafe class Renderer : IDisposable
             if (itemPass != pass) continue;
             if (!frustum.Intersects(it.Center, it.Radius)) { stats.Culled++; continue; }
             if (cam.HideObjectsAroundEye && ContainsEye(it, eye)) { stats.HiddenAroundEye++; continue; }
-            DrawItem(it, frustum, ref stats);
+            if (sorted) QueueParts(i, it, eye, frustum, ref stats);
+            else DrawItem(it, frustum, ref stats);
+        }
+        if (!sorted) return;
+        _nearFirst.Sort();
+        for (int k = 0; k < _nearFirst.Count; k++)
+        {
+            var (item, part) = _nearFirst.At(k);
+            var it = items[item];
+            DrawPart(it, part, ref stats);
+        }
+    }
+
+    // Each part of a cut-up mesh (a road's or a terrain's squares) is placed by its own distance.
+    private void QueueParts(int index, in DrawItem it, Vector3 eye, in Frustum frustum, ref RenderStats stats)
+    {
+        var mesh = it.Mesh;
+        if (mesh.Parts.Length == 1)
+        {
+            _nearFirst.Add(Vector3.Distance(it.Center, eye) - it.Radius, index, 0);
+            return;
+        }
+        for (int p = 0; p < mesh.Parts.Length; p++)
+        {
+            var center = Vector3.Transform(GpuSpace.Mirror(mesh.PartCenters[p]), it.Model);
+            float radius = mesh.PartRadii[p] * it.Scale;
+            if (!frustum.Intersects(center, radius)) { stats.Culled++; continue; }
+            _nearFirst.Add(Vector3.Distance(center, eye) - radius, index, p);
         }
     }
 
@@ -344,6 +375,16 @@ public sealed unsafe class Renderer : IDisposable
 
     private void DrawItem(in DrawItem it, in Frustum frustum, ref RenderStats stats)
     {
+        var mesh = it.Mesh;
+        for (int p = 0; p < mesh.Parts.Length; p++)
+        {
+            if (mesh.Parts.Length > 1 && !PartVisible(frustum, it, p)) { stats.Culled++; continue; }
+            DrawPart(it, p, ref stats);
+        }
+    }
+
+    private void DrawPart(in DrawItem it, int part, ref RenderStats stats)
+    {
         var m = it.Material;
         var lit = _frameLit[m.Texture != null ? 1 : 0];
         lit.SetMaterial(m);
@@ -351,15 +392,10 @@ public sealed unsafe class Renderer : IDisposable
         var albedo = &gpuMaterial.Maps[(int)MaterialMapIndex.Albedo];
         albedo->Color = ColorConvert.ToBytes(m.Color);
         albedo->Texture = m.Texture != null ? _textures.Get(m.Texture) : DefaultTexture;
-        var model = GpuSpace.ToRaylib(it.Model);
-        var mesh = it.Mesh;
-        for (int p = 0; p < mesh.Parts.Length; p++)
-        {
-            if (mesh.Parts.Length > 1 && !PartVisible(frustum, it, p)) { stats.Culled++; continue; }
-            Raylib.DrawMesh(mesh.Parts[p], gpuMaterial, model);
-            stats.DrawCalls++;
-            stats.Triangles += mesh.Parts[p].TriangleCount;
-        }
+        var mesh = it.Mesh.Parts[part];
+        Raylib.DrawMesh(mesh, gpuMaterial, GpuSpace.ToRaylib(it.Model));
+        stats.DrawCalls++;
+        stats.Triangles += mesh.TriangleCount;
     }
 
     private static RlTexture DefaultTexture => new() { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };

@@ -144,7 +144,6 @@ internal static class ShaderSources
         uniform vec3 fogColor;
         uniform float fogDensity;
         uniform int shadows;
-        uniform int shadowSoft;
         uniform float shadowTexel;
         out vec4 finalColor;
 
@@ -176,10 +175,14 @@ internal static class ShaderSources
             vec3 p = fragShadow.xyz / fragShadow.w * 0.5 + 0.5;
             if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0) return 1.0;
             float depth = p.z - max(0.004 * (1.0 - ndl), 0.0012);
-            if (shadowSoft == 0) return litBilinear(p.xy, depth);
+            // Compiled in or out rather than chosen by a uniform: a software renderer pays for both sides of a branch.
+            #ifdef SOFT_SHADOWS
             float h = shadowTexel * 0.75;
             return 0.25 * (litBilinear(p.xy + vec2(-h, -h), depth) + litBilinear(p.xy + vec2(h, -h), depth) +
                            litBilinear(p.xy + vec2(-h, h), depth) + litBilinear(p.xy + vec2(h, h), depth));
+            #else
+            return litBilinear(p.xy, depth);
+            #endif
         }
         #endif
 

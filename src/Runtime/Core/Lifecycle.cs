@@ -5,6 +5,10 @@ public sealed class Lifecycle
 {
     private readonly Engine _engine;
     private readonly List<Script> _scratch = new();
+    // The scene and its version when a pass last found nothing to start. Only a change that moves the version (a script
+    // added, enabled, or its object switched on or moved) can make a script ready to start, so until then a pass is skipped.
+    private Scene? _settledScene;
+    private int _settledVersion;
 
     internal Lifecycle(Engine engine) => _engine = engine;
 
@@ -51,6 +55,7 @@ public sealed class Lifecycle
     /// so a script enabled by another script's Start starts in the same pass.</summary>
     internal void RunStarts(Scene scene)
     {
+        if (scene == _settledScene && scene.Version == _settledVersion) return;
         bool any = true;
         while (any)
         {
@@ -64,5 +69,6 @@ public sealed class Lifecycle
                 if (_engine.Scenes.Current != scene) return;
             }
         }
+        (_settledScene, _settledVersion) = (scene, scene.Version);
     }
 }
