@@ -17,6 +17,9 @@ internal sealed class PhysicsBody
     public bool ShapesChanged = true;
     public readonly List<PhysicsShape> Colliders = new();
     public readonly List<Wheel> Wheels = new();
+    /// <summary>This step's wheels on the ground, those a brake holds, and whether one stands on a moving body.</summary>
+    public int WheelsGrounded, WheelsHeld;
+    public bool WheelOnMovingBody;
     public long PoseVersion;
     /// <summary>Forces of the coming step, summed about the centre of mass.</summary>
     public Vector3 Force, Torque;

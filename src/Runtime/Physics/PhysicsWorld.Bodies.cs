@@ -20,8 +20,7 @@ public sealed partial class PhysicsWorld
     // Whether the simulation has taken in the scene since it was loaded; casts made before the first step need it.
     private bool _synced;
     private int _nextColliderId;
-    // The tyres of the car being stepped; grown only when a car has more wheels than any before it.
-    private TyreStep[] _tyres = new TyreStep[4];
+    private readonly WheelWork _wheelWork = new();
 
     /// <summary>Bodies, colliders and wheels in the running scene; for benchmarks and diagnostics.</summary>
     internal int BodyCount => _bodies.Count;
@@ -134,8 +133,7 @@ public sealed partial class PhysicsWorld
         if (_jitter == null) return;
         StepsTaken++;
         TakeInScene();
-        foreach (var b in _bodies)
-            if (b.IsDynamic && b.Wheels.Count > 0) WheelSimulation.Step(this, b, dt, ref _tyres);
+        WheelSimulation.StepAll(this, _bodies, dt, _wheelWork);
         ApplyForcesAndDrag(dt);
         _jitter.World.Step(dt, false);
         foreach (var b in _bodies) if (b.InWorld) ReadBack(b);
@@ -193,7 +191,7 @@ public sealed partial class PhysicsWorld
                         s.StaticBody!.Position = t.Position;
                 s.StaticBody.Orientation = t.Rotation;
                 s.PoseVersion = ChainVersion(t);
-                _jitter!.Ray.StaticsChanged();
+                _jitter!.StaticsChanged();
             }
         }
     }
@@ -232,13 +230,13 @@ public sealed partial class PhysicsWorld
         s.InWorld = true;
         s.Changed = false;
         s.PoseVersion = ChainVersion(t);
-        _jitter.Ray.StaticsChanged();
+        _jitter.StaticsChanged();
     }
 
     private void RemoveStatic(PhysicsShape s)
     {
         _jitter!.World.Remove(s.StaticBody!);
-        _jitter.Ray.StaticsChanged();
+        _jitter.StaticsChanged();
         s.StaticBody = null;
         s.Shapes.Clear();
         s.InWorld = false;

@@ -19,9 +19,56 @@ internal static class WheelSimulation
     /// <summary>Fastest rim speed, m/s, for a wheel spun in the air.</summary>
     private const float MaxRimSpeed = 120f;
 
-    public static void Step(PhysicsWorld world, PhysicsBody body, float dt, ref TyreStep[] tyres)
+    /// <summary>
+    /// The wheels of every car, in the cars' order. A car's pushes change only its own motion and that of a moving body a
+    /// wheel stands on, and rays see no velocities; so when no wheel stands on a moving body, every car's tyres can take
+    /// their sub-steps together and give each car what its own step would. Otherwise each car is driven in turn, seeing
+    /// the pushes of the cars before it, as always.
+    /// </summary>
+    public static void StepAll(PhysicsWorld world, List<PhysicsBody> bodies, float dt, WheelWork work)
+    {
+        bool onMovingBody = false;
+        int grounded = 0;
+        for (int b = 0; b < bodies.Count; b++)
+        {
+            var body = bodies[b];
+            if (!body.IsDynamic || body.Wheels.Count == 0) continue;
+            Suspend(world, body);
+            grounded += body.WheelsGrounded;
+            onMovingBody |= body.WheelOnMovingBody;
+        }
+        work.Reserve(grounded);
+        if (!onMovingBody)
+        {
+            int driven = 0;
+            for (int b = 0; b < bodies.Count; b++)
+                if (bodies[b].IsDynamic && bodies[b].Wheels.Count > 0) driven = BeginDrive(bodies[b], dt, work.Tyres, driven);
+            SpinTogether(work.Tyres.AsSpan(0, driven), work.Lanes, dt);
+            driven = 0;
+            for (int b = 0; b < bodies.Count; b++)
+                if (bodies[b].IsDynamic && bodies[b].Wheels.Count > 0)
+                {
+                    driven = EndDrive(bodies[b], dt, work.Tyres, driven);
+                    Push(bodies[b]);
+                }
+            return;
+        }
+        for (int b = 0; b < bodies.Count; b++)
+        {
+            var body = bodies[b];
+            if (!body.IsDynamic || body.Wheels.Count == 0) continue;
+            int driven = BeginDrive(body, dt, work.Tyres, 0);
+            SpinTogether(work.Tyres.AsSpan(0, driven), work.Lanes, dt);
+            EndDrive(body, dt, work.Tyres, 0);
+            Push(body);
+        }
+    }
+
+    /// <summary>Every wheel's suspension ray, and how many touch ground and how many a brake holds.</summary>
+    private static void Suspend(PhysicsWorld world, PhysicsBody body)
     {
         int grounded = 0, held = 0;
+        bool onMovingBody = false;
         var wheels = body.Wheels;
         for (int i = 0; i < wheels.Count; i++)
         {
@@ -30,27 +77,46 @@ internal static class WheelSimulation
             if (!Suspend(world, body, w)) continue;
             grounded++;
             if (IsHeld(w)) held++;
+            var groundBody = w.Hit.Collider.Shape?.Owner;
+            onMovingBody |= groundBody != null && groundBody.IsDynamic;
         }
-        if (tyres.Length < grounded) tyres = new TyreStep[wheels.Count];
-        int driven = 0;
+        body.WheelsGrounded = grounded;
+        body.WheelsHeld = held;
+        body.WheelOnMovingBody = onMovingBody;
+    }
+
+    /// <summary>The grounded wheels' fixed values into <paramref name="tyres"/> from <paramref name="at"/> on; a wheel in the air spins free. Returns where the next car's go.</summary>
+    private static int BeginDrive(PhysicsBody body, float dt, TyreStep[] tyres, int at)
+    {
+        var wheels = body.Wheels;
         for (int i = 0; i < wheels.Count; i++)
         {
             var w = wheels[i];
             if (!w.SceneObject.ActiveInHierarchy) continue;
-            if (w.IsGrounded) BeginDrive(body, w, grounded, dt, ref tyres[driven++]);
+            if (w.IsGrounded) BeginDrive(body, w, body.WheelsGrounded, dt, ref tyres[at++]);
             else SpinFree(w, dt);
         }
-        SpinTogether(tyres.AsSpan(0, driven), dt);
-        driven = 0;
+        return at;
+    }
+
+    private static int EndDrive(PhysicsBody body, float dt, TyreStep[] tyres, int at)
+    {
+        var wheels = body.Wheels;
         for (int i = 0; i < wheels.Count; i++)
         {
             var w = wheels[i];
             if (!w.SceneObject.ActiveInHierarchy) continue;
-            if (w.IsGrounded) EndDrive(body, ref tyres[driven++], held, dt);
+            if (w.IsGrounded) EndDrive(body, ref tyres[at++], body.WheelsHeld, dt);
             w.SpinAngle = WrapAngle(w.SpinAngle + w.AngularVelocity * dt);
             w.Rpm = w.AngularVelocity * 60f / MathF.Tau;
         }
-        // Every wheel judged the same motion; pushing in between would let each correct the last one's push and ring.
+        return at;
+    }
+
+    /// <summary>Every wheel judged the same motion; pushing in between would let each correct the last one's push and ring.</summary>
+    private static void Push(PhysicsBody body)
+    {
+        var wheels = body.Wheels;
         for (int i = 0; i < wheels.Count; i++)
         {
             var w = wheels[i];
@@ -178,47 +244,24 @@ internal static class WheelSimulation
     }
 
     /// <summary>
-    /// The sub-steps of every grounded wheel of a car, taken side by side: each wheel's steps depend on one another and
-    /// not on the other wheels', so the processor works on all of them at once. Each wheel sees exactly the operations it
-    /// would alone.
+    /// The sub-steps of the grounded wheels, four to a vector and all the vectors side by side: each wheel's steps depend
+    /// on one another and on no other wheel's, so the processor works on every chain at once, and each lane sees exactly
+    /// the operations its wheel would alone.
     /// </summary>
-    private static void SpinTogether(Span<TyreStep> tyres, float dt)
+    private static void SpinTogether(Span<TyreStep> tyres, TyreLanes[] lanes, float dt)
     {
         float h = dt / SpinSubsteps;
+        int groups = (tyres.Length + TyreLanes.Width - 1) / TyreLanes.Width;
+        for (int g = 0; g < groups; g++) lanes[g].Load(Group(tyres, g));
         for (int k = 0; k < SpinSubsteps; k++)
-            for (int i = 0; i < tyres.Length; i++)
-                SubStep(ref tyres[i], h);
+            for (int g = 0; g < groups; g++) lanes[g].SubStep(h, LowSpeed, MaxSlipRatio);
+        for (int g = 0; g < groups; g++) lanes[g].Store(Group(tyres, g));
     }
 
-    private static void SubStep(ref TyreStep t, float h)
+    private static Span<TyreStep> Group(Span<TyreStep> tyres, int g)
     {
-        float slipSpeed = t.Omega * t.Radius - t.Ground;
-        float rolling = MathF.Max(MathF.Abs(t.Ground), LowSpeed);
-        t.LongSlip = slipSpeed / rolling;
-        // Combined slip: both slips measured against their own curve's peak make one slip; the grip it gives is shared
-        // out along its direction. A locked, sliding wheel thus has little left to steer with, as a real one.
-        float nx = t.LongSlip * t.LongScale;
-        float combined = MathF.Sqrt(nx * nx + t.NySquared);
-        float f = 0f, lat = 0f;
-        if (combined > 1e-6f)
-        {
-            f = nx / combined * t.ForwardCurve.Evaluate(combined / t.LongScale) * t.Load;
-            lat = -t.Ny / combined * t.SidewaysCurve.Evaluate(combined / t.LatScale) * t.Load;
-        }
-        float stop = slipSpeed * t.Coupled / h;
-        if (MathF.Abs(f) > MathF.Abs(stop)) f = stop;
-        if (MathF.Abs(lat) > MathF.Abs(t.LatStop)) lat = t.LatStop;
-        float scale = EllipseScale(f, t.MaxLong, lat, t.MaxLat);
-        float fLong = f * scale;
-        float fLat = lat * scale;
-
-        float omega = t.Omega + (t.Motor - fLong * t.Radius) / t.Inertia * h;
-        omega = ApplyBrake(omega, t.BrakeStep);
-        float limit = MaxSlipRatio * rolling;
-        t.Omega = Math.Clamp(omega, (t.Ground - limit) / t.Radius, (t.Ground + limit) / t.Radius);
-        t.Ground += fLong / t.MassLong * h;
-        t.SumLong += fLong;
-        t.SumLat += fLat;
+        int first = g * TyreLanes.Width;
+        return tyres.Slice(first, Math.Min(TyreLanes.Width, tyres.Length - first));
     }
 
     /// <summary>The wheel's new spin and slips, and the push of its suspension and tyre for this step.</summary>
@@ -290,9 +333,11 @@ internal static class WheelSimulation
         body.ApplyImpulse(j, at);
     }
 
-    private static float WrapAngle(float a)
+    internal static float WrapAngle(float a)
     {
-        a %= MathF.Tau;
+        // The remainder of an angle already within a turn either way is the angle itself, exactly (minus zero too):
+        // one step's spin seldom leaves that range, and the general remainder is a slow library call.
+        if (!(a > -MathF.Tau && a < MathF.Tau)) a %= MathF.Tau;
         return a < 0 ? a + MathF.Tau : a;
     }
 }
