@@ -17,9 +17,11 @@ namespace ThreeLaps.Runtime.Desktop;
 /// </summary>
 internal sealed class GlyphRun
 {
-    private Rectangle[] _source = new Rectangle[32];
-    private Rectangle[] _dest = new Rectangle[32];
-    private RlColor[] _tint = new RlColor[32];
+    // Room for a line of about 40 characters with its shadow before the arrays grow.
+    private const int StartingQuads = 80;
+    private Rectangle[] _source = new Rectangle[StartingQuads];
+    private Rectangle[] _dest = new Rectangle[StartingQuads];
+    private RlColor[] _tint = new RlColor[StartingQuads];
     private int _count;
     private RlTexture _texture;
     private bool _scissor;

@@ -3,7 +3,8 @@ namespace ThreeLaps.Runtime.Desktop;
 /// <summary>
 /// The glyph runs of the texts on screen, one per element and text slot (a dropdown shows its choice and its arrow).
 /// A run not drawn for a while (its element went away or was hidden) is let go, so a long session of changing menus
-/// does not pile up runs; one that shows again is laid out again.
+/// does not pile up runs; one that shows again is laid out again. A scene's texts get their runs when the scene is
+/// first drawn, hidden ones too, so a panel that first shows mid-race (the result) allocates nothing in that frame.
 /// </summary>
 internal sealed class GlyphRunCache
 {
@@ -13,6 +14,7 @@ internal sealed class GlyphRunCache
 
     private readonly Dictionary<(UiElement Owner, int Slot), GlyphRun> _runs = new();
     private readonly List<(UiElement, int)> _gone = new();
+    private Scene? _reservedFor;
     private int _frame;
 
     public int Count => _runs.Count;
@@ -24,6 +26,42 @@ internal sealed class GlyphRunCache
     {
         _frame++;
         if (_frame % SweepEveryFrames == 0) LetGoUndrawn();
+    }
+
+    /// <summary>Makes the runs of every text of <paramref name="scene"/>, shown or not, once per scene.</summary>
+    public void Reserve(Scene scene)
+    {
+        if (scene == _reservedFor) return;
+        _reservedFor = scene;
+        var roots = scene.Roots;
+        for (int i = 0; i < roots.Count; i++) Reserve(roots[i]);
+    }
+
+    private void Reserve(SceneObject o)
+    {
+        var components = o.Components;
+        for (int i = 0; i < components.Count; i++)
+        {
+            switch (components[i])
+            {
+                case Text or TouchButton or InputField:
+                    Make((UiElement)components[i], 0);
+                    break;
+                case Dropdown dd:
+                    Make(dd, 0);
+                    Make(dd, 1);
+                    break;
+            }
+        }
+        var t = o.Transform;
+        for (int i = 0; i < t.ChildCount; i++) Reserve(t.GetChild(i).SceneObject);
+    }
+
+    private void Make(UiElement owner, int slot)
+    {
+        if (_runs.TryGetValue((owner, slot), out var run)) return;
+        // Drawn or not, it counts as seen now, so the sweep gives a hidden panel's texts their full while.
+        _runs.Add((owner, slot), new GlyphRun { LastDrawn = _frame });
     }
 
     /// <summary>The run of <paramref name="owner"/>'s text number <paramref name="slot"/>, marked as drawn this frame.</summary>

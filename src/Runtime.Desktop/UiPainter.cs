@@ -51,6 +51,7 @@ public sealed class UiPainter : IDesktopLayer
         _toPixels = engine.Ui.ScreenWidth > 0 ? width / (float)engine.Ui.ScreenWidth : 1f;
         _layers.Build(engine.Scenes.Current!);
         _runs.BeginFrame();
+        _runs.Reserve(engine.Scenes.Current!);
         Dropdown? open = null;
         for (int d = 0; d < _layers.Count; d++)
         {

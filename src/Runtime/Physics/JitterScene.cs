@@ -42,6 +42,13 @@ internal sealed class JitterScene : IDisposable
     public RayQuery Ray { get; }
     public SphereQuery Sphere { get; }
 
+    /// <summary>A static collider was added, removed or moved: the queries that file static shapes file them again.</summary>
+    public void StaticsChanged()
+    {
+        Ray.StaticsChanged();
+        Triggers.StaticsChanged();
+    }
+
     public void Dispose() => World.Dispose();
 
     private void ReserveContactTables()

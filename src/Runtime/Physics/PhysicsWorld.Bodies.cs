@@ -191,7 +191,7 @@ public sealed partial class PhysicsWorld
                         s.StaticBody!.Position = t.Position;
                 s.StaticBody.Orientation = t.Rotation;
                 s.PoseVersion = ChainVersion(t);
-                _jitter!.Ray.StaticsChanged();
+                _jitter!.StaticsChanged();
             }
         }
     }
@@ -230,13 +230,13 @@ public sealed partial class PhysicsWorld
         s.InWorld = true;
         s.Changed = false;
         s.PoseVersion = ChainVersion(t);
-        _jitter.Ray.StaticsChanged();
+        _jitter.StaticsChanged();
     }
 
     private void RemoveStatic(PhysicsShape s)
     {
         _jitter!.World.Remove(s.StaticBody!);
-        _jitter.Ray.StaticsChanged();
+        _jitter.StaticsChanged();
         s.StaticBody = null;
         s.Shapes.Clear();
         s.InWorld = false;

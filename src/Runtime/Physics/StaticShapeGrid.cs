@@ -31,12 +31,12 @@ internal sealed class StaticShapeGrid
     /// <summary>Indices of the shapes too wide for the cells.</summary>
     public ReadOnlySpan<int> Everywhere => _everywhere;
 
-    /// <summary>Files every shape of the static colliders in the world; called again whenever one was added, removed or moved.</summary>
-    public void Build(List<PhysicsShape> statics)
+    /// <summary>Files every shape of the static colliders in the world (only the triggers' when asked); called again whenever one was added, removed or moved.</summary>
+    public void Build(List<PhysicsShape> statics, bool triggersOnly = false)
     {
         var shapes = new List<RigidBodyShape>();
         foreach (var s in statics)
-            if (s.InWorld) shapes.AddRange(s.Shapes);
+            if (s.InWorld && (!triggersOnly || s.IsTrigger)) shapes.AddRange(s.Shapes);
         _shapes = shapes.ToArray();
         ShapeCount = _shapes.Length;
         if (ShapeCount == 0)

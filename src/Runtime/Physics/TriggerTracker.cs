@@ -22,6 +22,12 @@ internal sealed class TriggerTracker
     // then rules a whole body out before its colliders are looked at one by one.
     private JBoundingBox[] _bodyBounds = Array.Empty<JBoundingBox>();
     private bool[] _bodyHasSolid = Array.Empty<bool>();
+    // The static triggers' shapes filed by where they lie (lap lines, checkpoints, waypoints all along a track), so each
+    // body looks only at those near it rather than every trigger at every body.
+    private readonly StaticShapeGrid _staticTriggers = new();
+    private bool _staticTriggersStale = true;
+    private int[] _seen = Array.Empty<int>();
+    private int _visit;
 
     public TriggerTracker(PhysicsWorld physics) => _physics = physics;
 
@@ -33,8 +39,7 @@ internal sealed class TriggerTracker
         _now.Clear();
         _nowKeys.Clear();
         BoundBodies();
-        foreach (var s in _physics.Statics)
-            if (s.InWorld && s.IsTrigger) Probe(s);
+        ProbeStaticTriggers();
         foreach (var b in _physics.Bodies)
         {
             if (!b.InWorld) continue;
@@ -73,34 +78,78 @@ internal sealed class TriggerTracker
         }
     }
 
+    /// <summary>A static collider was added, removed or moved: the triggers are filed again before the next probe.</summary>
+    public void StaticsChanged() => _staticTriggersStale = true;
+
+    /// <summary>
+    /// Each body with solid colliders against the static triggers filed near its bounds. The pairs found are those the
+    /// walk of every trigger over every body finds (the same bounds and shape tests decide), and they are sorted by key
+    /// afterwards either way.
+    /// </summary>
+    private void ProbeStaticTriggers()
+    {
+        if (_staticTriggersStale)
+        {
+            _staticTriggers.Build(_physics.Statics, triggersOnly: true);
+            if (_seen.Length < _staticTriggers.ShapeCount) _seen = new int[_staticTriggers.ShapeCount];
+            _staticTriggersStale = false;
+        }
+        if (_staticTriggers.ShapeCount == 0) return;
+        var bodies = _physics.Bodies;
+        for (int i = 0; i < bodies.Count; i++)
+        {
+            if (!bodies[i].InWorld || !_bodyHasSolid[i]) continue;
+            if (++_visit == int.MaxValue)
+            {
+                Array.Clear(_seen);
+                _visit = 1;
+            }
+            _staticTriggers.Span(_bodyBounds[i], StaticShapeGrid.Margin, out int x0, out int z0, out int x1, out int z1);
+            for (int z = z0; z <= z1; z++)
+                for (int x = x0; x <= x1; x++)
+                    foreach (int k in _staticTriggers.Cell(x, z)) ProbeFiled(k, i);
+            foreach (int k in _staticTriggers.Everywhere) ProbeFiled(k, i);
+        }
+    }
+
+    private void ProbeFiled(int k, int body)
+    {
+        if (_seen[k] == _visit) return;
+        _seen[k] = _visit;
+        var shape = _staticTriggers[k];
+        var trigger = PhysicsShape.Of(shape);
+        if (trigger == null || !trigger.Collider.IsLive) return;
+        ProbeShape(trigger, shape, body);
+    }
+
     /// <summary>Only colliders on bodies can be inside a trigger, so the bodies are walked rather than the tree: a trigger
     /// laid over a large road would otherwise turn up every triangle under it, each step.</summary>
     private void Probe(PhysicsShape trigger)
     {
         if (!trigger.Collider.IsLive) return;
         foreach (var shape in trigger.Shapes)
+            for (int i = 0; i < _physics.Bodies.Count; i++) ProbeShape(trigger, shape, i);
+    }
+
+    /// <summary>One shape of a trigger against the solid colliders of one body.</summary>
+    private void ProbeShape(PhysicsShape trigger, RigidBodyShape shape, int i)
+    {
+        var box = shape.WorldBoundingBox;
+        var body = _physics.Bodies[i];
+        if (!body.InWorld || body == trigger.Owner || !_bodyHasSolid[i] || JBoundingBox.Disjoint(in box, in _bodyBounds[i])) return;
+        foreach (var other in body.Colliders)
         {
-            var box = shape.WorldBoundingBox;
-            var bodies = _physics.Bodies;
-            for (int i = 0; i < bodies.Count; i++)
+            if (!other.InWorld || other.IsTrigger || !other.Collider.IsLive) continue;
+            if (!_physics.LayersCollide(trigger.Layer, other.Layer)) continue;
+            long key = ((long)trigger.Id << 32) | (uint)other.Id;
+            if (_nowKeys.Contains(key)) continue;
+            foreach (var candidate in other.Shapes)
             {
-                var body = bodies[i];
-                if (!body.InWorld || body == trigger.Owner || !_bodyHasSolid[i] || JBoundingBox.Disjoint(in box, in _bodyBounds[i])) continue;
-                foreach (var other in body.Colliders)
-                {
-                    if (!other.InWorld || other.IsTrigger || !other.Collider.IsLive) continue;
-                    if (!_physics.LayersCollide(trigger.Layer, other.Layer)) continue;
-                    long key = ((long)trigger.Id << 32) | (uint)other.Id;
-                    if (_nowKeys.Contains(key)) continue;
-                    foreach (var candidate in other.Shapes)
-                    {
-                        var otherBox = candidate.WorldBoundingBox;
-                        if (JBoundingBox.Disjoint(in box, in otherBox) || !Overlaps(shape, candidate)) continue;
-                        _nowKeys.Add(key);
-                        _now.Add(new TriggerPair { Key = key, Trigger = trigger, Other = other });
-                        break;
-                    }
-                }
+                var otherBox = candidate.WorldBoundingBox;
+                if (JBoundingBox.Disjoint(in box, in otherBox) || !Overlaps(shape, candidate)) continue;
+                _nowKeys.Add(key);
+                _now.Add(new TriggerPair { Key = key, Trigger = trigger, Other = other });
+                break;
             }
         }
     }

@@ -333,9 +333,11 @@ internal static class WheelSimulation
         body.ApplyImpulse(j, at);
     }
 
-    private static float WrapAngle(float a)
+    internal static float WrapAngle(float a)
     {
-        a %= MathF.Tau;
+        // The remainder of an angle already within a turn either way is the angle itself, exactly (minus zero too):
+        // one step's spin seldom leaves that range, and the general remainder is a slow library call.
+        if (!(a > -MathF.Tau && a < MathF.Tau)) a %= MathF.Tau;
         return a < 0 ? a + MathF.Tau : a;
     }
 }

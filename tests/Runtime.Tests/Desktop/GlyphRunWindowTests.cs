@@ -125,6 +125,55 @@ public sealed class GlyphRunWindowTests
     }
 
     [WindowFact]
+    public void A_text_that_first_shows_mid_scene_is_drawn_without_allocating()
+    {
+        long drawnWhenShown = WindowThread.Run(() =>
+        {
+            SceneObject result = null;
+            var engine = HeadlessHost.ForScene("Late text", s =>
+            {
+                Camera(s, new Vector3(0, 1, -5), Vector3.Zero);
+                var canvas = s.CreateObject("Canvas");
+                canvas.AddComponent<Canvas>();
+                canvas.AddComponent<UiRect>().Stretch();
+                var always = s.CreateObject("Always", canvas);
+                always.AddComponent<UiRect>().Place(0, 0, 20, 150, 260, 50, 0, 0);
+                always.AddComponent<Text>().text = "LAP 3/3";
+                result = s.CreateObject("Result", canvas);
+                result.AddComponent<UiRect>().Place(0, 0, 20, 60, 280, 50, 0, 0);
+                result.AddComponent<Text>().text = "You finished 2nd: 1:12.48, best lap 0:23.90";
+                result.SetActive(false);
+            }).Engine;
+            engine.Ui.ScreenWidth = Width;
+            engine.Ui.ScreenHeight = Height;
+            var painter = new MeasuredLayer(new UiPainter(new FontAtlas(ShippedFontFolder())));
+            using var host = new DesktopHost(engine, new DesktopHostOptions { Width = Width, Height = Height, Resizable = false, FrameCap = 0, VSync = false }, new IDesktopLayer[] { painter });
+            host.Open();
+            for (int i = 0; i < 3; i++) host.Frame();
+            result.SetActive(true);
+            host.Frame();
+            return painter.LastBytes;
+        });
+        Assert.Equal(0, drawnWhenShown);
+    }
+
+    /// <summary>Counts what a layer's drawing allocates on the drawing thread, frame by frame.</summary>
+    private sealed class MeasuredLayer(IDesktopLayer inner) : IDesktopLayer
+    {
+        public long LastBytes;
+        public void Open(Engine engine) => inner.Open(engine);
+        public void BeforeFrame(Engine engine, float realDeltaSeconds) => inner.BeforeFrame(engine, realDeltaSeconds);
+        public void Close(Engine engine) => inner.Close(engine);
+
+        public void Draw2D(Engine engine, int width, int height)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            inner.Draw2D(engine, width, height);
+            LastBytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        }
+    }
+
+    [WindowFact]
     public void Replayed_quads_are_the_ones_raylib_draws_for_the_line_itself()
     {
         // Sizes between the atlas's steps scale every glyph; a space, an accent and a glyph the font lacks on the way.

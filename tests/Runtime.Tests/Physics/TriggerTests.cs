@@ -41,6 +41,35 @@ public class TriggerTests
     }
 
     [Fact]
+    public void A_gate_moved_onto_a_resting_car_and_away_again_is_entered_and_left_where_it_now_stands()
+    {
+        var f = Build(moving: false);
+        // Two more gates far apart, so the triggers spread over a wide stretch of ground, as a track's do.
+        foreach (var at in new[] { new Vector3(-60, 0, -60), new Vector3(60, 0, 60) })
+        {
+            var far = f.Host.Engine.Scenes.Current.CreateObject("Far");
+            far.Transform.Position = at;
+            var box = far.AddComponent<BoxCollider>();
+            box.Size = new Vector3(4, 4, 1);
+            box.IsTrigger = true;
+        }
+        // Far from the car, then moved right over it, then far the other way: each move after the scene has run a while.
+        f.Gate.Transform.Position = new Vector3(40, 0, 40);
+        f.Host.RunFor(0.2);
+        Assert.DoesNotContain(f.Log, l => l.StartsWith("Gate:"));
+        f.Gate.Transform.Position = Vector3.Zero;
+        f.Host.Frame(Step);
+        Assert.Contains("Gate: trigger-enter Probe", f.Log);
+        f.Log.Clear();
+        f.Gate.Transform.Position = new Vector3(-40, 0, -40);
+        f.Host.Frame(Step);
+        Assert.Contains("Gate: trigger-exit Probe", f.Log);
+        f.Log.Clear();
+        f.Host.RunFor(0.2);
+        Assert.DoesNotContain(f.Log, l => l.StartsWith("Gate:"));
+    }
+
+    [Fact]
     public void Passing_through_gives_enter_then_stays_then_exit_to_trigger_collider_and_body()
     {
         var f = Build();

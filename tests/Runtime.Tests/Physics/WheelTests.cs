@@ -5,6 +5,25 @@ namespace ThreeLaps.Runtime.Tests.Physics;
 
 public class WheelTests
 {
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(1.25f)]
+    [InlineData(6.2831845f)]   // just under a turn
+    [InlineData(6.2831855f)]   // a whole turn, as a float holds it
+    [InlineData(7.5f)]
+    [InlineData(1000.3f)]
+    [InlineData(float.NaN)]
+    public void The_spin_angle_wraps_into_one_turn_exactly_as_the_general_remainder_does(float size)
+    {
+        // Each size forwards and backwards: minus zero included.
+        foreach (float angle in new[] { size, -size })
+        {
+            float general = angle % MathF.Tau;
+            general = general < 0 ? general + MathF.Tau : general;
+            Assert.Equal(BitConverter.SingleToInt32Bits(general), BitConverter.SingleToInt32Bits(WheelSimulation.WrapAngle(angle)));
+        }
+    }
+
     private static (HeadlessHost host, PhysicsFixtures.Car car) Car(bool meshRoad = false, float height = 0f)
     {
         PhysicsFixtures.Car car = null;
