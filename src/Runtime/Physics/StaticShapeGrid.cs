@@ -18,10 +18,14 @@ internal sealed class StaticShapeGrid
     /// <summary>A shape wider than this many cells (a ground plane) is looked at by every ray instead.</summary>
     private const int MaxCellsPerShape = 64;
 
+    // Kept between builds and grown only when a build needs more, so filing the grid again mid-race (a static collider
+    // switched on or off) allocates nothing once the biggest scene has been filed.
     private RigidBodyShape[] _shapes = [];
+    private int[] _counts = [0];
     private int[] _cellStart = [0];
     private int[] _cellItems = [];
     private int[] _everywhere = [];
+    private int _everywhereCount;
     private float _minX, _minZ;
     private int _columns, _rows;
 
@@ -29,28 +33,32 @@ internal sealed class StaticShapeGrid
     public int CellCount => _columns * _rows;
     public RigidBodyShape this[int index] => _shapes[index];
     /// <summary>Indices of the shapes too wide for the cells.</summary>
-    public ReadOnlySpan<int> Everywhere => _everywhere;
+    public ReadOnlySpan<int> Everywhere => _everywhere.AsSpan(0, _everywhereCount);
 
     /// <summary>Files every shape of the static colliders in the world (only the triggers' when asked); called again whenever one was added, removed or moved.</summary>
     public void Build(List<PhysicsShape> statics, bool triggersOnly = false)
     {
-        var shapes = new List<RigidBodyShape>();
+        int count = 0;
         foreach (var s in statics)
-            if (s.InWorld && (!triggersOnly || s.IsTrigger)) shapes.AddRange(s.Shapes);
-        _shapes = shapes.ToArray();
-        ShapeCount = _shapes.Length;
-        if (ShapeCount == 0)
+            if (s.InWorld && (!triggersOnly || s.IsTrigger)) count += s.Shapes.Count;
+        if (_shapes.Length < count) _shapes = new RigidBodyShape[count + count / 4];
+        // What the last build filed beyond this one's shapes is let go of.
+        Array.Clear(_shapes, count, Math.Max(0, ShapeCount - count));
+        count = 0;
+        foreach (var s in statics)
+            if (s.InWorld && (!triggersOnly || s.IsTrigger))
+                foreach (var shape in s.Shapes) _shapes[count++] = shape;
+        ShapeCount = count;
+        _everywhereCount = 0;
+        if (count == 0)
         {
             _columns = _rows = 0;
-            _cellStart = [0];
-            _cellItems = [];
-            _everywhere = [];
             return;
         }
         float minX = float.MaxValue, minZ = float.MaxValue, maxX = float.MinValue, maxZ = float.MinValue;
-        foreach (var shape in _shapes)
+        for (int i = 0; i < count; i++)
         {
-            var box = shape.WorldBoundingBox;
+            var box = _shapes[i].WorldBoundingBox;
             minX = MathF.Min(minX, box.Min.X);
             minZ = MathF.Min(minZ, box.Min.Z);
             maxX = MathF.Max(maxX, box.Max.X);
@@ -60,41 +68,56 @@ internal sealed class StaticShapeGrid
         _minZ = minZ - Margin;
         _columns = Math.Max(1, (int)MathF.Ceiling((maxX + Margin - _minX) / CellSize));
         _rows = Math.Max(1, (int)MathF.Ceiling((maxZ + Margin - _minZ) / CellSize));
-        var counts = new int[_columns * _rows + 1];
-        var everywhere = new List<int>();
+        int cells = _columns * _rows;
+        if (_counts.Length < cells + 1)
+        {
+            _counts = new int[cells + 1];
+            _cellStart = new int[cells + 1];
+        }
+        Array.Clear(_counts, 0, cells + 1);
         // Two passes: count per cell, then place, so the cells are one flat array.
         for (int pass = 0; pass < 2; pass++)
         {
             if (pass == 1)
             {
-                _cellStart = new int[counts.Length];
-                for (int c = 1; c < counts.Length; c++) _cellStart[c] = _cellStart[c - 1] + counts[c - 1];
-                _cellItems = new int[_cellStart[^1]];
-                Array.Clear(counts);
+                _cellStart[0] = 0;
+                for (int c = 1; c <= cells; c++) _cellStart[c] = _cellStart[c - 1] + _counts[c - 1];
+                if (_cellItems.Length < _cellStart[cells]) _cellItems = new int[_cellStart[cells] + _cellStart[cells] / 4];
+                Array.Clear(_counts, 0, cells + 1);
             }
-            for (int i = 0; i < _shapes.Length; i++)
+            for (int i = 0; i < count; i++)
             {
                 Span(_shapes[i].WorldBoundingBox, Margin, out int x0, out int z0, out int x1, out int z1);
                 if ((x1 - x0 + 1) * (z1 - z0 + 1) > MaxCellsPerShape)
                 {
-                    if (pass == 0) everywhere.Add(i);
+                    if (pass == 0)
+                    {
+                        if (_everywhereCount == _everywhere.Length) Array.Resize(ref _everywhere, Math.Max(4, _everywhere.Length * 2));
+                        _everywhere[_everywhereCount++] = i;
+                    }
                     continue;
                 }
                 for (int z = z0; z <= z1; z++)
                     for (int x = x0; x <= x1; x++)
                     {
                         int cell = z * _columns + x;
-                        if (pass == 0) counts[cell]++;
-                        else _cellItems[_cellStart[cell] + counts[cell]++] = i;
+                        if (pass == 0) _counts[cell]++;
+                        else _cellItems[_cellStart[cell] + _counts[cell]++] = i;
                     }
             }
         }
-        _everywhere = everywhere.ToArray();
     }
 
     /// <summary>The cells that a ground-plane rectangle, widened by <paramref name="margin"/>, covers, clamped to the grid.</summary>
     public void Span(in JBoundingBox box, float margin, out int x0, out int z0, out int x1, out int z1)
     {
+        if (_columns == 0)
+        {
+            // Nothing filed: no cells at all.
+            x0 = z0 = 0;
+            x1 = z1 = -1;
+            return;
+        }
         x0 = Column(box.Min.X - margin);
         x1 = Column(box.Max.X + margin);
         z0 = Row(box.Min.Z - margin);

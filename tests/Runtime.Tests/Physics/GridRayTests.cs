@@ -172,4 +172,21 @@ public class GridRayTests
             CompareRandomRays(host, 100 + step, 100);
         }
     }
+
+    [Fact]
+    public void A_world_without_static_colliders_answers_short_rays_from_its_bodies_alone()
+    {
+        PhysicsFixtures.Car car = null;
+        var host = HeadlessHost.ForScene("t", s =>
+        {
+            PhysicsFixtures.Box(s, "Crate", new Vector3(0, 0, 0), size: new Vector3(4f, 1f, 4f)).IsKinematic = true;
+            car = PhysicsFixtures.PlainCar(s, new Vector3(20f, 5f, 0f));
+        });
+        for (int i = 0; i < 10; i++) host.Frame(GameTime.FixedStep);
+        Assert.All(car.Wheels, w => Assert.False(w.IsGrounded));
+        var physics = host.Engine.Physics;
+        Assert.True(physics.Raycast(new Vector3(0.3f, 3f, 0.2f), -Vector3.UnitY, out var hit, 5f));
+        Assert.Equal("Crate", hit.SceneObject.Name);
+        Assert.False(physics.Raycast(new Vector3(10f, 3f, 0f), -Vector3.UnitY, out _, 5f));
+    }
 }
