@@ -15,27 +15,28 @@ public static class AntiAliasingPolicy
     private const uint GlMultisample = 0x809D;
     private static readonly string[] SoftwareRenderers = { "llvmpipe", "softpipe", "swrast", "software rasterizer", "swiftshader", "lavapipe" };
 
-    /// <summary>The samples to ask the window for at creation; <paramref name="withheld"/> says why none, when the level wanted some.</summary>
-    public static int ForWindow(int wanted, out string? withheld)
+    /// <summary>
+    /// The samples to ask the window for at creation; <paramref name="withheld"/> says why a level that asks for some
+    /// gets none on this machine. It is found even when the starting level wants none: a level picked later in the
+    /// settings draws in the same window, and the settings must not promise it smoothed edges.
+    /// </summary>
+    public static int ForWindow(int wanted, out string? withheld, Func<string, string?>? environment = null, Func<bool>? hasGpuDevice = null)
     {
-        withheld = null;
-        if (wanted <= 0) return 0;
-        if (SoftwareExpected(out string? why))
-        {
-            withheld = why;
-            return 0;
-        }
-        return wanted;
+        if (SoftwareExpected(out withheld, environment, hasGpuDevice)) return 0;
+        return Math.Max(wanted, 0);
     }
 
-    /// <summary>After the window opened with <paramref name="samples"/>: the samples it really uses, and why none where it dropped them.</summary>
+    /// <summary>
+    /// After the window opened with <paramref name="samples"/>: the samples it really uses, and, on a software renderer,
+    /// why none (said even for a window that asked for none, as <see cref="ForWindow"/> does).
+    /// </summary>
     /// <param name="turnOff">Switches multisampling off in the current GL context; GL's own switch unless a test gives one.</param>
     public static int AfterOpen(int samples, string? renderer, out string? withheld, Action? turnOff = null)
     {
         withheld = null;
-        if (samples <= 0 || !IsSoftware(renderer)) return samples;
+        if (!IsSoftware(renderer)) return samples;
         withheld = $"software GL renderer '{renderer}'";
-        (turnOff ?? DisableMultisampling)();
+        if (samples > 0) (turnOff ?? DisableMultisampling)();
         return 0;
     }
 

@@ -35,17 +35,32 @@ public class AntiAliasingPolicyTests
     }
 
     [Theory]
-    // samples asked, renderer: samples kept, whether turned off
-    [InlineData(4, "llvmpipe (LLVM 15.0.6, 256 bits)", 0, true)]
-    [InlineData(4, "NVIDIA GeForce RTX 3060/PCIe/SSE2", 4, false)]
-    [InlineData(4, null, 4, false)]                 // unknown renderer: as asked
-    [InlineData(0, "llvmpipe", 0, false)]           // nothing to turn off
-    public void A_window_that_got_samples_on_a_software_renderer_turns_them_off_and_says_why(int samples, string renderer, int kept, bool turnedOff)
+    // samples asked, renderer: samples kept, whether turned off, whether the renderer is named as the reason
+    [InlineData(4, "llvmpipe (LLVM 15.0.6, 256 bits)", 0, true, true)]
+    [InlineData(4, "NVIDIA GeForce RTX 3060/PCIe/SSE2", 4, false, false)]
+    [InlineData(4, null, 4, false, false)]                 // unknown renderer: as asked
+    [InlineData(0, "llvmpipe", 0, false, true)]            // nothing to turn off, but a level picked later gets none either
+    [InlineData(0, "NVIDIA GeForce RTX 3060/PCIe/SSE2", 0, false, false)]
+    public void A_window_that_got_samples_on_a_software_renderer_turns_them_off_and_says_why(int samples, string renderer, int kept, bool turnedOff, bool saysWhy)
     {
         bool off = false;
         int got = AntiAliasingPolicy.AfterOpen(samples, renderer, out string withheld, () => off = true);
         Assert.Equal(kept, got);
         Assert.Equal(turnedOff, off);
-        Assert.Equal(turnedOff, withheld?.Contains(renderer) ?? false);
+        Assert.Equal(saysWhy, withheld?.Contains(renderer) ?? false);
+    }
+
+    [Theory]
+    // samples the starting level wants, a GPU device: samples asked for, whether a reason is given
+    [InlineData(4, false, 0, true)]
+    [InlineData(0, false, 0, true)]      // a start at a level without smoothing still learns that none is to be had
+    [InlineData(4, true, 4, false)]
+    [InlineData(0, true, 0, false)]
+    public void The_window_is_made_without_samples_where_GL_will_be_software_whatever_level_it_starts_at(int wanted, bool gpu, int asked, bool saysWhy)
+    {
+        int got = AntiAliasingPolicy.ForWindow(wanted, out string withheld, _ => null, () => gpu);
+        if (!OperatingSystem.IsLinux()) (asked, saysWhy) = (wanted, false);
+        Assert.Equal(asked, got);
+        Assert.Equal(saysWhy, withheld != null);
     }
 }
