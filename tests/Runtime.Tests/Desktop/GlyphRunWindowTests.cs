@@ -34,24 +34,24 @@ public sealed class GlyphRunWindowTests
         canvas.AddComponent<Canvas>();
         canvas.AddComponent<UiRect>().Stretch();
         (first.Y, second.Y) = (150f, 60f);
-        foreach (var spec in new[] { first, second })
+        foreach (var wanted in new[] { first, second })
         {
             var o = s.CreateObject("Label", canvas);
             o.AddComponent<UiRect>();
             var t = o.AddComponent<Text>();
-            Apply(t, spec);
+            Apply(t, wanted);
             made.Add(t);
         }
     }
 
-    private static void Apply(Text t, Label spec)
+    private static void Apply(Text t, Label wanted)
     {
-        t.text = spec.Text;
-        t.Color = spec.Colour;
-        t.FontSize = spec.Size;
-        t.Shadow = spec.Shadow;
-        t.Align = spec.Align;
-        t.Rect.Place(0, 0, spec.X, spec.Y, 260f, 50f, 0f, 0f);
+        t.text = wanted.Text;
+        t.Color = wanted.Colour;
+        t.FontSize = wanted.Size;
+        t.Shadow = wanted.Shadow;
+        t.Align = wanted.Align;
+        t.Rect.Place(0, 0, wanted.X, wanted.Y, 260f, 50f, 0f, 0f);
     }
 
     /// <summary>Draws <paramref name="frames"/> frames; <paramref name="change"/> runs before frame 2 on the second label.</summary>
