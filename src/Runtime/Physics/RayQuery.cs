@@ -128,7 +128,7 @@ internal sealed class RayQuery
         if (_gridStale)
         {
             _grid.Build(_physics.Statics);
-            if (_seen.Length < _grid.ShapeCount) _seen = new int[_grid.ShapeCount];
+            if (_seen.Length < _grid.ShapeCount) _seen = new int[_grid.ShapeCount + _grid.ShapeCount / 4];
             _gridStale = false;
         }
         Vector3 end = origin + d * max;

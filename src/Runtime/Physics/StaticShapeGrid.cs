@@ -71,8 +71,8 @@ internal sealed class StaticShapeGrid
         int cells = _columns * _rows;
         if (_counts.Length < cells + 1)
         {
-            _counts = new int[cells + 1];
-            _cellStart = new int[cells + 1];
+            _counts = new int[cells + 1 + cells / 4];
+            _cellStart = new int[_counts.Length];
         }
         Array.Clear(_counts, 0, cells + 1);
         // Two passes: count per cell, then place, so the cells are one flat array.

@@ -91,7 +91,7 @@ internal sealed class TriggerTracker
         if (_staticTriggersStale)
         {
             _staticTriggers.Build(_physics.Statics, triggersOnly: true);
-            if (_seen.Length < _staticTriggers.ShapeCount) _seen = new int[_staticTriggers.ShapeCount];
+            if (_seen.Length < _staticTriggers.ShapeCount) _seen = new int[_staticTriggers.ShapeCount + _staticTriggers.ShapeCount / 4];
             _staticTriggersStale = false;
         }
         if (_staticTriggers.ShapeCount == 0) return;
