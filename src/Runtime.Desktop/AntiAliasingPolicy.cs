@@ -13,6 +13,11 @@ public static class AntiAliasingPolicy
 {
     private const uint GlRendererName = 0x1F01;
     private const uint GlMultisample = 0x809D;
+    /// <summary>
+    /// What a window that asks for multisampling gets: raylib has one hint for it, which asks GLFW for 4 samples, so a
+    /// level that wants 8 draws with 4, and the figures say 4.
+    /// </summary>
+    public const int WindowSamples = 4;
     private static readonly string[] SoftwareRenderers = { "llvmpipe", "softpipe", "swrast", "software rasterizer", "swiftshader", "lavapipe" };
 
     /// <summary>
@@ -23,7 +28,7 @@ public static class AntiAliasingPolicy
     public static int ForWindow(int wanted, out string? withheld, Func<string, string?>? environment = null, Func<bool>? hasGpuDevice = null)
     {
         if (SoftwareExpected(out withheld, environment, hasGpuDevice)) return 0;
-        return Math.Max(wanted, 0);
+        return wanted > 0 ? WindowSamples : 0;
     }
 
     /// <summary>

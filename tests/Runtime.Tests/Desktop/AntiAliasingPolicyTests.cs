@@ -55,11 +55,13 @@ public class AntiAliasingPolicyTests
     [InlineData(4, false, 0, true)]
     [InlineData(0, false, 0, true)]      // a start at a level without smoothing still learns that none is to be had
     [InlineData(4, true, 4, false)]
+    [InlineData(8, true, 4, false)]      // the window's one multisampling hint gives 4, whatever the level wants
+    [InlineData(2, true, 4, false)]
     [InlineData(0, true, 0, false)]
     public void The_window_is_made_without_samples_where_GL_will_be_software_whatever_level_it_starts_at(int wanted, bool gpu, int asked, bool saysWhy)
     {
         int got = AntiAliasingPolicy.ForWindow(wanted, out string withheld, _ => null, () => gpu);
-        if (!OperatingSystem.IsLinux()) (asked, saysWhy) = (wanted, false);
+        if (!OperatingSystem.IsLinux()) (asked, saysWhy) = (wanted > 0 ? AntiAliasingPolicy.WindowSamples : 0, false);
         Assert.Equal(asked, got);
         Assert.Equal(saysWhy, withheld != null);
     }
