@@ -35,9 +35,6 @@ internal sealed class RayQuery
     private PhysicsBody? _ignore;
     private readonly StaticShapeGrid _grid = new();
     private bool _gridStale = true;
-    // Which query last looked at each filed shape, so a shape filed in two cells is tested once.
-    private int[] _seen = [];
-    private int _query;
     // The nearest hit of the filed cast under way, where the ray entered that shape's box, and the next nearest hit.
     private RigidBodyShape? _best;
     private JVector _bestNormal;
@@ -128,7 +125,6 @@ internal sealed class RayQuery
         if (_gridStale)
         {
             _grid.Build(_physics.Statics);
-            if (_seen.Length < _grid.ShapeCount) _seen = new int[_grid.ShapeCount + _grid.ShapeCount / 4];
             _gridStale = false;
         }
         Vector3 end = origin + d * max;
@@ -136,11 +132,7 @@ internal sealed class RayQuery
         _grid.Span(reach, StaticShapeGrid.Margin, out int x0, out int z0, out int x1, out int z1);
         if ((x1 - x0 + 1) * (z1 - z0 + 1) > MaxGridCells) return false;
 
-        if (++_query == int.MaxValue)
-        {
-            Array.Clear(_seen);
-            _query = 1;
-        }
+        _grid.BeginSearch();
         _best = null;
         _bestLambda = _nextLambda = max;
         _undecided = false;
@@ -163,11 +155,7 @@ internal sealed class RayQuery
         for (int z = z0; z <= z1; z++)
             for (int x = x0; x <= x1; x++)
                 foreach (int i in _grid.Cell(x, z))
-                {
-                    if (_seen[i] == _query) continue;
-                    _seen[i] = _query;
-                    Gather(nodes, _grid[i], o, dir, max);
-                }
+                    if (_grid.FirstMeeting(i)) Gather(nodes, _grid[i], o, dir, max);
         foreach (int i in _grid.Everywhere) Gather(nodes, _grid[i], o, dir, max);
         SortCandidates();
         for (int c = 0; c < _candidateCount; c++)

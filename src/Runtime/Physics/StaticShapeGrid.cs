@@ -28,6 +28,9 @@ internal sealed class StaticShapeGrid
     private int _everywhereCount;
     private float _minX, _minZ;
     private int _columns, _rows;
+    // Which search last met each shape: a shape filed in several cells is looked at once per search.
+    private int[] _met = [];
+    private int _search;
 
     public int ShapeCount { get; private set; }
     public int CellCount => _columns * _rows;
@@ -49,6 +52,7 @@ internal sealed class StaticShapeGrid
             if (s.InWorld && (!triggersOnly || s.IsTrigger))
                 foreach (var shape in s.Shapes) _shapes[count++] = shape;
         ShapeCount = count;
+        if (_met.Length < count) _met = new int[count + count / 4];
         _everywhereCount = 0;
         if (count == 0)
         {
@@ -106,6 +110,24 @@ internal sealed class StaticShapeGrid
                     }
             }
         }
+    }
+
+    /// <summary>Starts a search of the cells: from now on <see cref="FirstMeeting"/> is true once for each shape.</summary>
+    public void BeginSearch()
+    {
+        if (++_search == int.MaxValue)
+        {
+            Array.Clear(_met);
+            _search = 1;
+        }
+    }
+
+    /// <summary>Whether this search meets shape <paramref name="index"/> for the first time (and marks it met).</summary>
+    public bool FirstMeeting(int index)
+    {
+        if (_met[index] == _search) return false;
+        _met[index] = _search;
+        return true;
     }
 
     /// <summary>The cells that a ground-plane rectangle, widened by <paramref name="margin"/>, covers, clamped to the grid.</summary>

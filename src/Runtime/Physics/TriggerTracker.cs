@@ -26,8 +26,6 @@ internal sealed class TriggerTracker
     // body looks only at those near it rather than every trigger at every body.
     private readonly StaticShapeGrid _staticTriggers = new();
     private bool _staticTriggersStale = true;
-    private int[] _seen = Array.Empty<int>();
-    private int _visit;
 
     public TriggerTracker(PhysicsWorld physics) => _physics = physics;
 
@@ -91,7 +89,6 @@ internal sealed class TriggerTracker
         if (_staticTriggersStale)
         {
             _staticTriggers.Build(_physics.Statics, triggersOnly: true);
-            if (_seen.Length < _staticTriggers.ShapeCount) _seen = new int[_staticTriggers.ShapeCount + _staticTriggers.ShapeCount / 4];
             _staticTriggersStale = false;
         }
         if (_staticTriggers.ShapeCount == 0) return;
@@ -99,11 +96,7 @@ internal sealed class TriggerTracker
         for (int i = 0; i < bodies.Count; i++)
         {
             if (!bodies[i].InWorld || !_bodyHasSolid[i]) continue;
-            if (++_visit == int.MaxValue)
-            {
-                Array.Clear(_seen);
-                _visit = 1;
-            }
+            _staticTriggers.BeginSearch();
             _staticTriggers.Span(_bodyBounds[i], StaticShapeGrid.Margin, out int x0, out int z0, out int x1, out int z1);
             for (int z = z0; z <= z1; z++)
                 for (int x = x0; x <= x1; x++)
@@ -114,8 +107,7 @@ internal sealed class TriggerTracker
 
     private void ProbeFiled(int k, int body)
     {
-        if (_seen[k] == _visit) return;
-        _seen[k] = _visit;
+        if (!_staticTriggers.FirstMeeting(k)) return;
         var shape = _staticTriggers[k];
         var trigger = PhysicsShape.Of(shape);
         if (trigger == null || !trigger.Collider.IsLive) return;
