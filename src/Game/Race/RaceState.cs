@@ -10,14 +10,8 @@ namespace ThreeLaps.Game;
 /// </summary>
 public sealed class RaceState
 {
-    /// <summary>The engine last asked about on a thread and its copy: one thread-static read a call rather than two.</summary>
-    private sealed class Last
-    {
-        public Engine Engine;
-        public RaceState State;
-    }
-
-    [ThreadStatic] private static Last _last;
+    [ThreadStatic] private static Engine _cachedEngine;
+    [ThreadStatic] private static RaceState _cached;
 
     /// <summary>The running engine's copy; with no engine in this flow, one of this thread's own.</summary>
     public static RaceState Current
@@ -25,10 +19,9 @@ public sealed class RaceState
         get
         {
             var engine = Engine.Current;
-            var last = _last ??= new Last();
-            if (last.State != null && engine == last.Engine) return last.State;
-            last.Engine = engine;
-            return last.State = engine == null ? new RaceState() : engine.State<RaceState>();
+            if (_cached != null && engine == _cachedEngine) return _cached;
+            _cachedEngine = engine;
+            return _cached = engine == null ? new RaceState() : engine.State<RaceState>();
         }
     }
 
