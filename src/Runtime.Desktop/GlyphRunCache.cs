@@ -59,7 +59,7 @@ internal sealed class GlyphRunCache
 
     private void Make(UiElement owner, int slot)
     {
-        if (_runs.TryGetValue((owner, slot), out var run)) return;
+        if (_runs.ContainsKey((owner, slot))) return;
         // Drawn or not, it counts as seen now, so the sweep gives a hidden panel's texts their full while.
         _runs.Add((owner, slot), new GlyphRun { LastDrawn = _frame });
     }

@@ -61,16 +61,19 @@ public static class DesktopRunner
             if (withheldBeforeOpen != null) run.Engine.Services.Quality.AntiAliasingWithheld = withheldBeforeOpen;
             // The window may have come out another size than asked (fullscreen, the window manager): what it really is.
             int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
-            FontsAhead.Prepare(fonts, run.Engine.Scenes.Current, width, height, width > 0 ? Raylib.GetRenderWidth() / (float)width : 1f);
+            FontsAhead.Prepare(fonts, run.Engine.Scenes.Current, width, height, RenderScale(width));
             // Text the scripts' Start put up is known once they ran: its atlases are made while the world is drawn.
             hostOptions.BeforeFirstDraw = engine =>
             {
                 var ui = engine.Ui;
-                FontsAhead.Prepare(fonts, engine.Scenes.Current, ui.ScreenWidth, ui.ScreenHeight, ui.ScreenWidth > 0 ? Raylib.GetRenderWidth() / (float)ui.ScreenWidth : 1f);
+                FontsAhead.Prepare(fonts, engine.Scenes.Current, ui.ScreenWidth, ui.ScreenHeight, RenderScale(ui.ScreenWidth));
             };
             return Run(run, window, hostOptions, log, fonts);
         }
     }
+
+    // Render pixels per window pixel across: more than one where the window system scales the window (a HiDPI screen).
+    private static float RenderScale(int width) => width > 0 ? Raylib.GetRenderWidth() / (float)width : 1f;
 
     // On the worker: the run, and the fonts its first scene's text is drawn from, their atlases on their way for the
     // window's size asked for (no guess for a fullscreen one, whose size comes with it).
