@@ -21,6 +21,8 @@ internal sealed class PhysicsBody
     public int WheelsGrounded, WheelsHeld;
     public bool WheelOnMovingBody;
     public long PoseVersion;
+    /// <summary>What the body's own ray at the world met last time, for the same ray cast again.</summary>
+    public RepeatedRay? OwnRay;
     /// <summary>Forces of the coming step, summed about the centre of mass.</summary>
     public Vector3 Force, Torque;
     public bool IsDynamic => InWorld && !Rigidbody.IsKinematic;

@@ -383,7 +383,9 @@ public sealed partial class PhysicsWorld
         if (_jitter == null) return false;
         // A script that looks at the ground in its Start runs before the scene's first step has put anything in the world.
         if (!_synced || _rescan) TakeInScene();
-        return _jitter.Ray.Cast(origin, direction, maxDistance, layerMask, hitTriggers, ignoreBody?.Body, out hit);
+        // A body's own look at the world is the ray most often cast again from the very same place (a prop at rest).
+        var body = ignoreBody?.Body;
+        return _jitter.Ray.Cast(origin, direction, maxDistance, layerMask, hitTriggers, body, out hit, body == null ? null : body.OwnRay ??= new RepeatedRay());
     }
 
     internal bool CastRay(Vector3 origin, Vector3 direction, float maxDistance, int layerMask, PhysicsBody ignore, out RaycastHit hit)

@@ -35,6 +35,8 @@ internal sealed class RayQuery
     private PhysicsBody? _ignore;
     private readonly StaticShapeGrid _grid = new();
     private bool _gridStale = true;
+    // Counts the grid's filings, so a recorded ray knows whether the statics it met are still the ones filed.
+    private int _filing;
     // The nearest hit of the filed cast under way, where the ray entered that shape's box, and the next nearest hit.
     private RigidBodyShape? _best;
     private JVector _bestNormal;
@@ -65,7 +67,11 @@ internal sealed class RayQuery
         return _ignore == null || s.Owner != _ignore;
     }
 
-    public bool Cast(Vector3 origin, Vector3 direction, float maxDistance, int mask, bool triggers, PhysicsBody? ignore, out RaycastHit hit)
+    /// <summary>
+    /// The nearest hit along the ray. <paramref name="repeat"/>, where given, keeps what the same ray met among the static
+    /// shapes the last time it was cast, so a ray cast over and over from one place tests them only once.
+    /// </summary>
+    public bool Cast(Vector3 origin, Vector3 direction, float maxDistance, int mask, bool triggers, PhysicsBody? ignore, out RaycastHit hit, RepeatedRay? repeat = null)
     {
         hit = default;
         float length = direction.Length();
@@ -78,14 +84,14 @@ internal sealed class RayQuery
         _mask = mask;
         _triggers = triggers;
         _ignore = ignore;
-        bool ok = CastOnce(tree, origin, d, max, out var proxy, out var normal, out float lambda);
+        bool ok = CastOnce(tree, origin, d, max, repeat, out var proxy, out var normal, out float lambda);
         if (!ok)
         {
             // Askew to every axis, so the second try leaves an axis-aligned grid line in both directions.
             Vector3 side = Vector3.Cross(d, Askew);
             if (side.LengthSquared() < 1e-4f) side = Vector3.Cross(d, new Vector3(Askew.Z, Askew.X, Askew.Y));
             Vector3 nudged = origin + Vector3.Normalize(side) * EdgeNudge;
-            ok = CastOnce(tree, nudged, d, max, out proxy, out normal, out lambda);
+            ok = CastOnce(tree, nudged, d, max, null, out proxy, out normal, out lambda);
         }
         _ignore = null;
         if (!ok) return false;
@@ -104,9 +110,12 @@ internal sealed class RayQuery
     /// <summary>A static collider was added, removed or moved: the grid is filed again before the next ray.</summary>
     public void StaticsChanged() => _gridStale = true;
 
-    private bool CastOnce(DynamicTree tree, Vector3 origin, Vector3 d, float max, out IDynamicTreeProxy? proxy, out JVector normal, out float lambda)
+    /// <summary>How many casts took the static shapes they met from a recorded ray instead of the grid.</summary>
+    public long Replays { get; private set; }
+
+    private bool CastOnce(DynamicTree tree, Vector3 origin, Vector3 d, float max, RepeatedRay? repeat, out IDynamicTreeProxy? proxy, out JVector normal, out float lambda)
     {
-        if (CastFiled(tree, origin, d, max, out proxy, out normal, out lambda)) return proxy != null;
+        if (CastFiled(tree, origin, d, max, repeat, out proxy, out normal, out lambda)) return proxy != null;
         return tree.RayCast(origin, d, max, _pre, _post, out proxy, out normal, out lambda);
     }
 
@@ -115,7 +124,7 @@ internal sealed class RayQuery
     /// for the tree: a long ray, a tiny tree, or a result the tree's walk order would decide. Otherwise true, with
     /// <paramref name="proxy"/> null for a miss.
     /// </summary>
-    private bool CastFiled(DynamicTree tree, Vector3 origin, Vector3 d, float max, out IDynamicTreeProxy? proxy, out JVector normal, out float lambda)
+    private bool CastFiled(DynamicTree tree, Vector3 origin, Vector3 d, float max, RepeatedRay? repeat, out IDynamicTreeProxy? proxy, out JVector normal, out float lambda)
     {
         proxy = null;
         normal = default;
@@ -126,6 +135,7 @@ internal sealed class RayQuery
         {
             _grid.Build(_physics.Statics);
             _gridStale = false;
+            _filing++;
         }
         Vector3 end = origin + d * max;
         var reach = new JBoundingBox(Vector3.Min(origin, end), Vector3.Max(origin, end));
@@ -138,6 +148,11 @@ internal sealed class RayQuery
         _undecided = false;
         var nodes = tree.Nodes;
         JVector o = origin, dir = d;
+        // The same ray as last time: what it met is replayed if every box it entered is still where it was. The first
+        // repeat records, so a ray cast once (a car's look from where it happens to be) costs no recording.
+        bool repeated = repeat != null && repeat.Repeats(this, _filing, origin, d, max, _mask, _triggers);
+        bool replay = repeated && repeat!.Recorded && StillMeets(repeat, nodes, o, dir);
+        RepeatedRay? record = repeated && !replay ? repeat : null;
         // Moving bodies first and every one of them: a body moved since the last step may stand outside its box in the
         // tree, so where the ray enters that box says nothing about where it meets the body.
         var bodies = _physics.Bodies;
@@ -150,21 +165,32 @@ internal sealed class RayQuery
             for (int k = 0; k < shapes.Count; k++)
                 if (Reached(nodes, shapes[k], o, dir, max, out float enter)) Test(shapes[k], enter, o, dir, max);
         }
-        // The static shapes near the ray, nearest box first, as far as a hit could still be nearer than the best one.
-        _candidateCount = 0;
-        for (int z = z0; z <= z1; z++)
-            for (int x = x0; x <= x1; x++)
-                foreach (int i in _grid.Cell(x, z))
-                    if (_grid.FirstMeeting(i)) Gather(nodes, _grid[i], o, dir, max);
-        foreach (int i in _grid.Everywhere) Gather(nodes, _grid[i], o, dir, max);
-        SortCandidates();
-        for (int c = 0; c < _candidateCount; c++)
+        if (replay)
         {
-            float enter = _candidateEnter[c];
-            if (enter > _bestLambda + Overreach) break;
-            Test(_candidates[c], enter, o, dir, max);
+            Replays++;
+            ReplayStatics(repeat!, o, dir, max);
         }
-        Array.Clear(_candidates, 0, _candidateCount);
+        else
+        {
+            // The static shapes near the ray, nearest box first, as far as a hit could still be nearer than the best one.
+            _candidateCount = 0;
+            record?.BeginRecording();
+            for (int z = z0; z <= z1; z++)
+                for (int x = x0; x <= x1; x++)
+                    foreach (int i in _grid.Cell(x, z))
+                        if (_grid.FirstMeeting(i)) Gather(nodes, _grid[i], o, dir, max, record);
+            foreach (int i in _grid.Everywhere) Gather(nodes, _grid[i], o, dir, max, record);
+            // A shape not where the tree keeps it leaves the answer to the tree; a recording would not know of it.
+            if (record != null && !_undecided) record.EndRecording();
+            SortCandidates();
+            for (int c = 0; c < _candidateCount; c++)
+            {
+                float enter = _candidateEnter[c];
+                if (enter > _bestLambda + Overreach) break;
+                Test(_candidates[c], enter, o, dir, max);
+            }
+            Array.Clear(_candidates, 0, _candidateCount);
+        }
         // The walk finds the nearest hit unless, before reaching it, it knows of another hit nearer than where the ray
         // enters the nearest one's box: possible only for a hit a hair before its own box (a flat triangle seen edge-on,
         // the shape test's rounding) with another hit just behind it, or two hits at the very same distance.
@@ -178,6 +204,12 @@ internal sealed class RayQuery
     /// <summary>Whether the tree's walk could reach the shape's leaf: through its box, entered within the ray, and past the filter.</summary>
     private bool Reached(ReadOnlySpan<DynamicTree.Node> nodes, RigidBodyShape shape, in JVector origin, in JVector direction, float max, out float enter)
     {
+        return Enters(nodes, shape, origin, direction, max, out enter) && shape is IRayCastable && Accept(shape);
+    }
+
+    /// <summary>Whether the ray enters the shape's box in the tree within its length: the part of the walk that only geometry decides.</summary>
+    private bool Enters(ReadOnlySpan<DynamicTree.Node> nodes, RigidBodyShape shape, in JVector origin, in JVector direction, float max, out float enter)
+    {
         enter = 0f;
         int node = ((IDynamicTreeProxy)shape).NodePtr;
         if ((uint)node >= (uint)nodes.Length || nodes[node].Proxy != shape)
@@ -186,13 +218,52 @@ internal sealed class RayQuery
             _undecided = true;
             return false;
         }
-        if (!nodes[node].ExpandedBox.RayIntersect(origin, direction, out enter) || enter > max) return false;
-        return shape is IRayCastable && Accept(shape);
+        return nodes[node].ExpandedBox.RayIntersect(origin, direction, out enter) && !(enter > max);
     }
 
-    private void Gather(ReadOnlySpan<DynamicTree.Node> nodes, RigidBodyShape shape, in JVector origin, in JVector direction, float max)
+    /// <summary>
+    /// Whether every box the recorded ray entered is still in the tree and entered at the very same point. Static boxes
+    /// only change when a static collider is added, removed or moved, which files the grid again and so ends the
+    /// recording anyway; this makes sure of it for the shapes the replay relies on.
+    /// </summary>
+    private static bool StillMeets(RepeatedRay repeat, ReadOnlySpan<DynamicTree.Node> nodes, in JVector origin, in JVector direction)
     {
-        if (!Reached(nodes, shape, origin, direction, max, out float enter)) return;
+        for (int i = 0; i < repeat.Count; i++)
+        {
+            var shape = repeat.Shape(i);
+            int node = ((IDynamicTreeProxy)shape).NodePtr;
+            if ((uint)node >= (uint)nodes.Length || nodes[node].Proxy != shape
+                || !nodes[node].ExpandedBox.RayIntersect(origin, direction, out float enter)
+                || BitConverter.SingleToInt32Bits(enter) != BitConverter.SingleToInt32Bits(repeat.Enter(i)))
+            {
+                repeat.Forget();
+                return false;
+            }
+        }
+        return true;
+    }
+
+    /// <summary>
+    /// The static part of the cast from its recording: the shapes in the order the grid would have sorted them (the filter
+    /// now leaves out only those it turns down, and the sort keeps the order of equal boxes), each with its recorded test.
+    /// </summary>
+    private void ReplayStatics(RepeatedRay repeat, in JVector origin, in JVector direction, float max)
+    {
+        for (int i = 0; i < repeat.Count; i++)
+        {
+            float enter = repeat.Enter(i);
+            if (enter > _bestLambda + Overreach) break;
+            var shape = repeat.Shape(i);
+            if (shape is not IRayCastable || !Accept(shape)) continue;
+            if (repeat.Test(i, origin, direction, out var normal, out float lambda)) Consider(shape, normal, lambda, enter, max);
+        }
+    }
+
+    private void Gather(ReadOnlySpan<DynamicTree.Node> nodes, RigidBodyShape shape, in JVector origin, in JVector direction, float max, RepeatedRay? record)
+    {
+        if (!Enters(nodes, shape, origin, direction, max, out float enter)) return;
+        record?.Add(shape, enter);
+        if (shape is not IRayCastable || !Accept(shape)) return;
         if (_candidateCount == _candidates.Length)
         {
             Array.Resize(ref _candidates, _candidates.Length * 2);
@@ -222,7 +293,12 @@ internal sealed class RayQuery
     /// <summary>The shape's own ray test and the post filter, as the walk applies them to a leaf it reaches.</summary>
     private void Test(RigidBodyShape shape, float enter, in JVector origin, in JVector direction, float max)
     {
-        if (!((IRayCastable)shape).RayCast(origin, direction, out var normal, out float lambda)) return;
+        if (((IRayCastable)shape).RayCast(origin, direction, out var normal, out float lambda)) Consider(shape, normal, lambda, enter, max);
+    }
+
+    /// <summary>A hit of the shape's ray test, taken as the best so far or the next best, past the post filter.</summary>
+    private void Consider(RigidBodyShape shape, in JVector normal, float lambda, float enter, float max)
+    {
         if (!(lambda < max) || !(lambda > 0f)) return;
         if (lambda < _bestLambda)
         {

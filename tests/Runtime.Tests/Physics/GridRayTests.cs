@@ -174,6 +174,55 @@ public class GridRayTests
     }
 
     [Fact]
+    public void A_ray_cast_again_and_again_from_one_place_finds_what_the_tree_finds_while_the_world_around_it_changes()
+    {
+        var host = Scene();
+        var scene = host.Engine.Scenes.Current;
+        // Each ray is a different body's own look (so each keeps its own recording), from a fixed place: on the road, on
+        // the doubled patch where two triangles tie, and one that leaves layer 5 out.
+        var looks = new (Rigidbody Body, Vector3 Origin, int Mask)[]
+        {
+            (PhysicsFixtures.Box(scene, "PropA", new Vector3(9f, 4f, 9f), size: new Vector3(0.3f, 0.3f, 0.3f)), new Vector3(8.3f, 2.5f, 7.9f), PhysicsWorld.DefaultRaycastLayers),
+            (PhysicsFixtures.Box(scene, "PropB", new Vector3(10f, 4f, 9f), size: new Vector3(0.3f, 0.3f, 0.3f)), new Vector3(0.4f, 2.5f, 0.7f), PhysicsWorld.DefaultRaycastLayers),
+            (PhysicsFixtures.Box(scene, "PropC", new Vector3(11f, 4f, 9f), size: new Vector3(0.3f, 0.3f, 0.3f)), new Vector3(8.3f, 2.5f, 7.9f), ~(1 << 5)),
+        };
+        foreach (var look in looks) look.Body.IsKinematic = true;
+        var physics = host.Engine.Physics;
+        SceneObject plate = null;
+        for (int frame = 0; frame < 120; frame++)
+        {
+            switch (frame)
+            {
+                case 10:
+                    // Falls through the first ray and comes to rest in it.
+                    PhysicsFixtures.Box(scene, "Faller", new Vector3(8.3f, 6f, 7.9f), size: new Vector3(0.4f, 0.4f, 0.4f));
+                    break;
+                case 50:
+                    plate = scene.CreateObject("Plate");
+                    plate.Transform.Position = new Vector3(8.3f, 2f, 7.9f);
+                    plate.AddComponent<BoxCollider>().Size = new Vector3(1f, 0.1f, 1f);
+                    break;
+                case 60: plate.Transform.Position = new Vector3(-7.7f, 1f, -8.4f); break;
+                case 70: plate.Transform.Position = new Vector3(8.3f, 2f, 7.9f); break;
+                case 80: plate.Layer = 5; break;
+                case 90: plate.Layer = 0; break;
+                case 100: plate.SetActive(false); break;
+            }
+            host.Frame(GameTime.FixedStep);
+            foreach (var (body, origin, mask) in looks)
+            {
+                physics.Rays!.ShortRaysFromGrid = false;
+                var tree = Cast(physics, origin, -Vector3.UnitY, 3f, mask, false, body);
+                physics.Rays.ShortRaysFromGrid = true;
+                var repeated = Cast(physics, origin, -Vector3.UnitY, 3f, mask, false, body);
+                AssertSame(tree, repeated, $"frame {frame}: {body.SceneObject.Name}'s ray from {origin}");
+            }
+        }
+        // Most casts of the three rays were answered from what they met before, or this test proved nothing.
+        Assert.True(physics.Rays!.Replays > 200, $"{physics.Rays.Replays} casts replayed");
+    }
+
+    [Fact]
     public void A_world_without_static_colliders_answers_short_rays_from_its_bodies_alone()
     {
         PhysicsFixtures.Car car = null;
