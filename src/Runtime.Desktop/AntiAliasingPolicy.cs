@@ -45,9 +45,16 @@ public static class AntiAliasingPolicy
         return 0;
     }
 
-    private static void DisableMultisampling()
+    private static void DisableMultisampling() => Multisample(false);
+
+    /// <summary>Switches multisampling on or off in the current GL context (a window made with samples).</summary>
+    public static void Multisample(bool on)
     {
-        try { Disable(GlMultisample); }
+        try
+        {
+            if (on) Enable(GlMultisample);
+            else Disable(GlMultisample);
+        }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { }
     }
 
@@ -94,4 +101,7 @@ public static class AntiAliasingPolicy
 
     [DllImport("libGL.so.1", EntryPoint = "glDisable")]
     private static extern void Disable(uint capability);
+
+    [DllImport("libGL.so.1", EntryPoint = "glEnable")]
+    private static extern void Enable(uint capability);
 }

@@ -86,7 +86,12 @@ public sealed class DesktopHost : IDisposable
             FrameCapInUse = window.FrameCapInUse;
             GlRenderer = window.GlRenderer;
             AntiAliasing = window.AntiAliasing;
-            if (window.AntiAliasingWithheld != null && Engine.Services.Quality != null) Engine.Services.Quality.AntiAliasingWithheld = window.AntiAliasingWithheld;
+            if (Engine.Services.Quality is { } quality)
+            {
+                if (window.AntiAliasingWithheld != null) quality.AntiAliasingWithheld = window.AntiAliasingWithheld;
+                quality.WindowSamples = AntiAliasing;
+                if (AntiAliasing > 0) quality.Changed += MultisampleAsTheLevelAsks;
+            }
             Renderer = new Renderer(Engine.Services.Quality ?? new QualitySettings());
             _previousDraw = Engine.Draw;
             Engine.Draw = DrawFrame;
@@ -217,6 +222,7 @@ public sealed class DesktopHost : IDisposable
             catch (Exception e) { first ??= e; }
         }
         if (Engine.Draw == DrawFrame) Engine.Draw = _previousDraw;
+        if (Engine.Services.Quality is { } quality) quality.Changed -= MultisampleAsTheLevelAsks;
         Renderer?.Dispose();
         Renderer = null;
         Raylib.CloseWindow();
@@ -225,4 +231,8 @@ public sealed class DesktopHost : IDisposable
     }
 
     public void Dispose() => Close();
+
+    // The window's samples are fixed when it is made; a level picked later without smoothing switches them off until
+    // one with smoothing is picked again.
+    private void MultisampleAsTheLevelAsks(int level) => AntiAliasingPolicy.Multisample(QualitySettings.Levels[level].AntiAliasing > 0);
 }

@@ -26,16 +26,24 @@ public sealed class ValueChange : Script
     }
 
     public const string SoftwareGlNote = "Edge smoothing off: software GL";
+    public const string NextStartNote = "Edge smoothing from the next start";
 
-    /// <summary>Why the level's edge smoothing is off on this machine, or nothing.</summary>
-    public static string EdgesNote(QualityLevel q, QualitySettings settings) =>
-        q.AntiAliasing > 0 && settings?.AntiAliasingWithheld != null ? SoftwareGlNote : string.Empty;
+    /// <summary>
+    /// Why the level's edge smoothing is off now, or nothing: a software renderer never gets it, and a window made
+    /// without samples (the game started at a level without smoothing) gets them when it is made again.
+    /// </summary>
+    public static string EdgesNote(QualityLevel q, QualitySettings settings)
+    {
+        if (q.AntiAliasing <= 0 || settings == null) return string.Empty;
+        if (settings.AntiAliasingWithheld != null) return SoftwareGlNote;
+        return settings.WindowSamples == 0 ? NextStartNote : string.Empty;
+    }
 
-    /// <summary>The texture line; where the window withholds the level's edge smoothing (a software renderer) it says so.</summary>
+    /// <summary>The texture line, with the edge smoothing the window really gives the level.</summary>
     public static string TextureText(QualityLevel q, QualitySettings settings = null)
     {
         if (q.TextureFilter == FilterMode.Point) return "Low";
-        if (q.AntiAliasing <= 0) return "Smooth";
-        return settings?.AntiAliasingWithheld != null ? "Smooth" : $"Smooth, {q.AntiAliasing}× edges";
+        int samples = settings?.AntiAliasingOf(q) ?? q.AntiAliasing;
+        return samples > 0 ? $"Smooth, {samples}× edges" : "Smooth";
     }
 }

@@ -27,8 +27,18 @@ public sealed class QualitySettings
     /// every level smooths as it says.</summary>
     public string? AntiAliasingWithheld { get; set; }
 
-    /// <summary>The multisampling a level really gets: its own, or none where the window withholds it.</summary>
-    public int AntiAliasingOf(QualityLevel level) => AntiAliasingWithheld == null ? level.AntiAliasing : 0;
+    /// <summary>
+    /// The samples the window was made with, once one is open: fixed for the window's life, and one count whatever a
+    /// level asks for (raylib has one hint for it). Null without a window.
+    /// </summary>
+    public int? WindowSamples { get; set; }
+
+    /// <summary>The multisampling a level really gets: none where it asks for none or the window withholds it, else the window's.</summary>
+    public int AntiAliasingOf(QualityLevel level)
+    {
+        if (level.AntiAliasing <= 0 || AntiAliasingWithheld != null) return 0;
+        return WindowSamples ?? level.AntiAliasing;
+    }
     public QualityLevel Current => Levels[_level];
     public event Action<int>? Changed;
 

@@ -32,19 +32,26 @@ public sealed class QualityPanelTests
     }
 
     [Theory]
-    // level, edge smoothing withheld by the window: the texture line
-    [InlineData(0, false, "Low")]
-    [InlineData(3, false, "Smooth")]
-    [InlineData(5, false, "Smooth, 4× edges")]
-    [InlineData(5, true, "Smooth")]
-    [InlineData(3, true, "Smooth")]               // a level without smoothing has nothing to withhold
-    public void The_texture_line_says_whether_edges_are_really_smoothed(int level, bool withheld, string expected)
+    // level, the window's samples (-1: no window), smoothing withheld by the window: the texture line, the note, the samples drawn with
+    [InlineData(0, -1, false, "Low", "", 0)]
+    [InlineData(3, -1, false, "Smooth", "", 0)]
+    [InlineData(5, -1, false, "Smooth, 4× edges", "", 4)]
+    [InlineData(6, -1, false, "Smooth, 8× edges", "", 8)]
+    [InlineData(6, 4, false, "Smooth, 4× edges", "", 4)]    // raylib's one hint gives the window 4 whatever the level asks
+    [InlineData(4, 4, false, "Smooth, 4× edges", "", 4)]
+    [InlineData(3, 4, false, "Smooth", "", 0)]              // a level without smoothing switches it off
+    [InlineData(6, 0, false, "Smooth", ValueChange.NextStartNote, 0)]   // the game started at a level without it
+    [InlineData(5, 0, true, "Smooth", ValueChange.SoftwareGlNote, 0)]
+    [InlineData(3, 0, true, "Smooth", "", 0)]               // a level without smoothing has nothing to withhold
+    public void The_texture_line_says_how_edges_are_really_smoothed(int level, int windowSamples, bool withheld, string texture, string note, int samples)
     {
-        var settings = new QualitySettings { AntiAliasingWithheld = withheld ? "software GL renderer 'llvmpipe'" : null };
-        Assert.Equal(expected, ValueChange.TextureText(QualitySettings.Levels[level], settings));
-        // The line under the three says why, only where smoothing was asked for and withheld.
-        Assert.Equal(withheld && level == 5 ? ValueChange.SoftwareGlNote : "", ValueChange.EdgesNote(QualitySettings.Levels[level], settings));
-        Assert.Equal(withheld ? 0 : QualitySettings.Levels[level].AntiAliasing, settings.AntiAliasingOf(QualitySettings.Levels[level]));
+        var settings = new QualitySettings
+        {
+            AntiAliasingWithheld = withheld ? "software GL renderer 'llvmpipe'" : null,
+            WindowSamples = windowSamples < 0 ? null : windowSamples,
+        };
+        var q = QualitySettings.Levels[level];
+        Assert.Equal((texture, note, samples), (ValueChange.TextureText(q, settings), ValueChange.EdgesNote(q, settings), settings.AntiAliasingOf(q)));
     }
 
     [Theory]
