@@ -273,22 +273,7 @@ internal sealed class RayQuery
         _candidateEnter[_candidateCount++] = enter;
     }
 
-    private void SortCandidates()
-    {
-        for (int i = 1; i < _candidateCount; i++)
-        {
-            var shape = _candidates[i];
-            float enter = _candidateEnter[i];
-            int j = i - 1;
-            for (; j >= 0 && _candidateEnter[j] > enter; j--)
-            {
-                _candidates[j + 1] = _candidates[j];
-                _candidateEnter[j + 1] = _candidateEnter[j];
-            }
-            _candidates[j + 1] = shape;
-            _candidateEnter[j + 1] = enter;
-        }
-    }
+    private void SortCandidates() => NearestFirst.Sort(_candidates, _candidateEnter, _candidateCount);
 
     /// <summary>The shape's own ray test and the post filter, as the walk applies them to a leaf it reaches.</summary>
     private void Test(RigidBodyShape shape, float enter, in JVector origin, in JVector direction, float max)

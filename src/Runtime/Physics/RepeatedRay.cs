@@ -81,22 +81,10 @@ internal sealed class RepeatedRay
         Count++;
     }
 
-    /// <summary>Sorts the shapes nearest box first, keeping the order they were met in among equal boxes, as the cast sorts its own.</summary>
+    /// <summary>Sorts the shapes nearest box first, as the cast sorts its own.</summary>
     public void EndRecording()
     {
-        for (int i = 1; i < Count; i++)
-        {
-            var shape = _shapes[i];
-            float enter = _enter[i];
-            int j = i - 1;
-            for (; j >= 0 && _enter[j] > enter; j--)
-            {
-                _shapes[j + 1] = _shapes[j];
-                _enter[j + 1] = _enter[j];
-            }
-            _shapes[j + 1] = shape;
-            _enter[j + 1] = enter;
-        }
+        NearestFirst.Sort(_shapes, _enter, Count);
         Recorded = true;
     }
 
