@@ -356,11 +356,15 @@ public sealed partial class PhysicsWorld
         var t = rb.Transform;
         if (rb.IsKinematic)
         {
-            // The transform leads a kinematic body; put it back exactly where the transform says.
-            b.Jitter!.Position = rb.WorldCenterOfMass;
-            b.Jitter.Orientation = t.Rotation;
-            b.Jitter.Velocity = JVector.Zero;
-            b.Jitter.AngularVelocity = JVector.Zero;
+            // The transform leads a kinematic body; put it back exactly where the transform says. Each pose write files
+            // the body in Jitter's tree and pair table again; straight after the position's, an unchanged orientation
+            // would file it again in the very same places, so only a changed one is written (a prop at rest: never).
+            var body = b.Jitter!;
+            body.Position = rb.WorldCenterOfMass;
+            JQuaternion lead = t.Rotation;
+            if (!SameBits(body.Orientation, lead)) body.Orientation = lead;
+            body.Velocity = JVector.Zero;
+            body.AngularVelocity = JVector.Zero;
             b.PoseVersion = ChainVersion(t);
             return;
         }
@@ -370,6 +374,10 @@ public sealed partial class PhysicsWorld
         t.Position = com - Vector3.Transform(rb.CenterOfMass * t.LossyScale, rotation);
         b.PoseVersion = ChainVersion(t);
     }
+
+    private static bool SameBits(in JQuaternion a, in JQuaternion b) =>
+        BitConverter.SingleToInt32Bits(a.X) == BitConverter.SingleToInt32Bits(b.X) && BitConverter.SingleToInt32Bits(a.Y) == BitConverter.SingleToInt32Bits(b.Y)
+        && BitConverter.SingleToInt32Bits(a.Z) == BitConverter.SingleToInt32Bits(b.Z) && BitConverter.SingleToInt32Bits(a.W) == BitConverter.SingleToInt32Bits(b.W);
 
     // Lists, not interfaces: the step walks them every time and an interface's enumerator would be a new object each walk.
     internal List<PhysicsBody> Bodies => _bodies;
