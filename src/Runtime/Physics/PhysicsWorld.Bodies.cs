@@ -362,7 +362,7 @@ public sealed partial class PhysicsWorld
             var body = b.Jitter!;
             body.Position = rb.WorldCenterOfMass;
             JQuaternion lead = t.Rotation;
-            if (!SameBits(body.Orientation, lead)) body.Orientation = lead;
+            if (!SameBits.Of(body.Orientation, lead)) body.Orientation = lead;
             body.Velocity = JVector.Zero;
             body.AngularVelocity = JVector.Zero;
             b.PoseVersion = ChainVersion(t);
@@ -374,10 +374,6 @@ public sealed partial class PhysicsWorld
         t.Position = com - Vector3.Transform(rb.CenterOfMass * t.LossyScale, rotation);
         b.PoseVersion = ChainVersion(t);
     }
-
-    private static bool SameBits(in JQuaternion a, in JQuaternion b) =>
-        BitConverter.SingleToInt32Bits(a.X) == BitConverter.SingleToInt32Bits(b.X) && BitConverter.SingleToInt32Bits(a.Y) == BitConverter.SingleToInt32Bits(b.Y)
-        && BitConverter.SingleToInt32Bits(a.Z) == BitConverter.SingleToInt32Bits(b.Z) && BitConverter.SingleToInt32Bits(a.W) == BitConverter.SingleToInt32Bits(b.W);
 
     // Lists, not interfaces: the step walks them every time and an interface's enumerator would be a new object each walk.
     internal List<PhysicsBody> Bodies => _bodies;

@@ -204,8 +204,11 @@ internal sealed class RayQuery
     /// <summary>Whether the tree's walk could reach the shape's leaf: through its box, entered within the ray, and past the filter.</summary>
     private bool Reached(ReadOnlySpan<DynamicTree.Node> nodes, RigidBodyShape shape, in JVector origin, in JVector direction, float max, out float enter)
     {
-        return Enters(nodes, shape, origin, direction, max, out enter) && shape is IRayCastable && Accept(shape);
+        return Enters(nodes, shape, origin, direction, max, out enter) && Admits(shape);
     }
+
+    /// <summary>Whether the walk would test a shape whose box it reached: one with a ray test, past the filter as it stands now.</summary>
+    private bool Admits(RigidBodyShape shape) => shape is IRayCastable && Accept(shape);
 
     /// <summary>Whether the ray enters the shape's box in the tree within its length: the part of the walk that only geometry decides.</summary>
     private bool Enters(ReadOnlySpan<DynamicTree.Node> nodes, RigidBodyShape shape, in JVector origin, in JVector direction, float max, out float enter)
@@ -234,7 +237,7 @@ internal sealed class RayQuery
             int node = ((IDynamicTreeProxy)shape).NodePtr;
             if ((uint)node >= (uint)nodes.Length || nodes[node].Proxy != shape
                 || !nodes[node].ExpandedBox.RayIntersect(origin, direction, out float enter)
-                || BitConverter.SingleToInt32Bits(enter) != BitConverter.SingleToInt32Bits(repeat.Enter(i)))
+                || !SameBits.Of(enter, repeat.Enter(i)))
             {
                 repeat.Forget();
                 return false;
@@ -254,7 +257,7 @@ internal sealed class RayQuery
             float enter = repeat.Enter(i);
             if (enter > _bestLambda + Overreach) break;
             var shape = repeat.Shape(i);
-            if (shape is not IRayCastable || !Accept(shape)) continue;
+            if (!Admits(shape)) continue;
             if (repeat.Test(i, origin, direction, out var normal, out float lambda)) Consider(shape, normal, lambda, enter, max);
         }
     }
@@ -263,7 +266,7 @@ internal sealed class RayQuery
     {
         if (!Enters(nodes, shape, origin, direction, max, out float enter)) return;
         record?.Add(shape, enter);
-        if (shape is not IRayCastable || !Accept(shape)) return;
+        if (!Admits(shape)) return;
         if (_candidateCount == _candidates.Length)
         {
             Array.Resize(ref _candidates, _candidates.Length * 2);

@@ -40,8 +40,8 @@ internal sealed class RepeatedRay
     /// </summary>
     public bool Repeats(RayQuery query, int filing, Vector3 origin, Vector3 direction, float max, int mask, bool triggers)
     {
-        if (ReferenceEquals(query, _query) && filing == _filing && Same(origin, _origin) && Same(direction, _direction)
-            && Same(max, _max) && mask == _mask && triggers == _triggers)
+        if (ReferenceEquals(query, _query) && filing == _filing && SameBits.Of(origin, _origin) && SameBits.Of(direction, _direction)
+            && SameBits.Of(max, _max) && mask == _mask && triggers == _triggers)
             return true;
         Forget();
         _query = query;
@@ -100,8 +100,4 @@ internal sealed class RepeatedRay
         lambda = _lambda[index];
         return _tested[index] == 2;
     }
-
-    private static bool Same(float a, float b) => BitConverter.SingleToInt32Bits(a) == BitConverter.SingleToInt32Bits(b);
-
-    private static bool Same(Vector3 a, Vector3 b) => Same(a.X, b.X) && Same(a.Y, b.Y) && Same(a.Z, b.Z);
 }
