@@ -6,11 +6,13 @@ namespace ThreeLaps.Game.Tests.CommandLine;
 public sealed class VirtualScreen : IDisposable
 {
     private readonly Process _server;
+    private readonly int _number;
 
-    private VirtualScreen(Process server, string name)
+    private VirtualScreen(Process server, int number)
     {
         _server = server;
-        Name = name;
+        _number = number;
+        Name = $":{number}";
     }
 
     /// <summary>The DISPLAY value that names it.</summary>
@@ -34,9 +36,11 @@ public sealed class VirtualScreen : IDisposable
             server.BeginErrorReadLine();
             var clock = Stopwatch.StartNew();
             while (!server.HasExited && !File.Exists(Socket(number)) && clock.Elapsed < TimeSpan.FromSeconds(10)) Thread.Sleep(20);
-            if (!server.HasExited && File.Exists(Socket(number))) return new VirtualScreen(server, $":{number}");
+            if (!server.HasExited && File.Exists(Socket(number))) return new VirtualScreen(server, number);
             if (!server.HasExited) server.Kill();
+            server.WaitForExit(5000);
             server.Dispose();
+            LetGoOf(number);
         }
         throw new InvalidOperationException("no free display number for a virtual screen");
     }
@@ -73,6 +77,18 @@ public sealed class VirtualScreen : IDisposable
             _server.WaitForExit(5000);
         }
         _server.Dispose();
+        LetGoOf(_number);
+    }
+
+    // A killed server cannot remove its lock and socket; left behind, every run would take display numbers for good.
+    private static void LetGoOf(int number)
+    {
+        foreach (var path in new[] { $"/tmp/.X{number}-lock", Socket(number) })
+        {
+            try { File.Delete(path); }
+            catch (IOException) { }
+            catch (UnauthorizedAccessException) { }
+        }
     }
 }
 
